@@ -1,0 +1,38 @@
+namespace Nursery.Engine.Rendering;
+
+/// <summary>
+/// Base of everything drawn. Within a camera, renderers draw by <see cref="SortingOrder"/> (lower first),
+/// then by depth (larger world z is farther and drawn first), then in creation order.
+/// </summary>
+public abstract class Renderer : Component
+{
+    public int SortingOrder { get; set; }
+
+    /// <summary>True when the renderer draws this frame.</summary>
+    public bool IsVisible => Enabled && !Destroyed && SceneObject.ActiveInHierarchy;
+
+    protected internal override void Awake() => World.Rendering.Register(this);
+
+    protected internal override void OnDestroy() => World.Rendering.Unregister(this);
+}
+
+/// <summary>How a sprite fills its renderer.</summary>
+public enum SpriteDrawMode
+{
+    /// <summary>The sprite at its own size (times the transform's scale).</summary>
+    Simple,
+
+    /// <summary>Nine-sliced to <see cref="SpriteRenderer.Size"/>: corners keep their size, edges and centre stretch.</summary>
+    Sliced,
+
+    /// <summary>Repeated to fill <see cref="SpriteRenderer.Size"/>.</summary>
+    Tiled,
+}
+
+/// <summary>Whether a sprite is clipped by the sprite masks in the scene.</summary>
+public enum SpriteMaskInteraction
+{
+    None,
+    VisibleInsideMask,
+    VisibleOutsideMask,
+}
