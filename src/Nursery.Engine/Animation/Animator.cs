@@ -96,9 +96,9 @@ public sealed class Animator : Component
 
     public bool IsTriggerArmed(string name) => _armed.Contains(name);
 
-    protected internal override void Awake() => World.Animators.Register(this);
+    protected override void Awake() => World.Animators.Register(this);
 
-    protected internal override void OnDestroy() => World.Animators.Unregister(this);
+    protected override void OnDestroy() => World.Animators.Unregister(this);
 
     private void Restart()
     {

@@ -41,16 +41,24 @@ public abstract class Component
     protected Rng Random => World.Random;
 
     /// <summary>Runs when the component is added to its object.</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
     /// <summary>Runs once, before the first <see cref="Update"/>.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
     /// <summary>Runs every frame while active and enabled.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
     /// <summary>Runs when the object is destroyed (a scene load).</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
+
+    internal void RunAwake() => Awake();
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunOnDestroy() => OnDestroy();
 
     /// <summary>Starts a routine by name on this component's object; see <see cref="SceneObject.StartRoutine"/>.</summary>
     public Routine? StartRoutine(string name, IEnumerator routine) => SceneObject.StartRoutine(name, routine);

@@ -94,7 +94,7 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         World.RegisterComponent(component);
-        component.Awake();
+        component.RunAwake();
         return component;
     }
 
@@ -173,7 +173,7 @@ public sealed class SceneObject
         {
             if (c.Destroyed) continue;
             c.Destroyed = true;
-            try { c.OnDestroy(); }
+            try { c.RunOnDestroy(); }
             catch (Exception ex) { World.Log.Error($"{c}: OnDestroy failed: {ex}"); }
         }
         IsDestroyed = true;

@@ -180,10 +180,10 @@ public sealed class World
                 if (!c.Started)
                 {
                     c.Started = true;
-                    c.Start();
+                    c.RunStart();
                     if (c.Destroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
                 }
-                c.Update();
+                c.RunUpdate();
             }
             catch (Exception ex)
             {

@@ -46,7 +46,7 @@ public static class JsonRecords
         }
         catch (FormatException ex)
         {
-            record = new T();
+            record = (T)ZeroValue(typeof(T));
             error = ex.Message;
             return false;
         }
@@ -70,8 +70,7 @@ public static class JsonRecords
         if (IsList(type, out _)) return Activator.CreateInstance(type)!;
         var record = Activator.CreateInstance(type)
             ?? throw new InvalidOperationException($"{type.Name} needs a public parameterless constructor");
-        foreach (var f in Fields(type))
-            if (f.GetValue(record) is null) f.SetValue(record, ZeroValue(f.FieldType));
+        foreach (var f in Fields(type)) f.SetValue(record, ZeroValue(f.FieldType));
         return record;
     }
 

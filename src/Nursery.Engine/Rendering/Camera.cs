@@ -47,7 +47,7 @@ public sealed class Camera : Component
 
     public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    protected internal override void Awake() => World.Rendering.Register(this);
+    protected override void Awake() => World.Rendering.Register(this);
 
-    protected internal override void OnDestroy() => World.Rendering.Unregister(this);
+    protected override void OnDestroy() => World.Rendering.Unregister(this);
 }

@@ -11,9 +11,9 @@ public abstract class Renderer : Component
     /// <summary>True when the renderer draws this frame.</summary>
     public bool IsVisible => Enabled && !Destroyed && SceneObject.ActiveInHierarchy;
 
-    protected internal override void Awake() => World.Rendering.Register(this);
+    protected override void Awake() => World.Rendering.Register(this);
 
-    protected internal override void OnDestroy() => World.Rendering.Unregister(this);
+    protected override void OnDestroy() => World.Rendering.Unregister(this);
 }
 
 /// <summary>How a sprite fills its renderer.</summary>
