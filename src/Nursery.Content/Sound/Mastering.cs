@@ -18,11 +18,11 @@ internal static class Mastering
         _ => (0.16, 0.89),
     };
 
-    public static void Finish(float[] x, SoundFamily family, bool loop)
+    public static void Finish(float[] x, SoundFamily family, bool loop, double loudnessDb = 0)
     {
         if (x.Length == 0) return;
         RemoveDc(x, loop);
-        Normalise(x, family);
+        Normalise(x, family, loudnessDb);
         if (loop) StartOnZeroCrossing(x);
         else Fade(x);
     }
@@ -79,14 +79,14 @@ internal static class Mastering
         }
     }
 
-    private static void Normalise(float[] x, SoundFamily family)
+    private static void Normalise(float[] x, SoundFamily family, double loudnessDb)
     {
         var (rmsTarget, peakCap) = Target(family);
         double rms = GatedRms(x);
         float peak = 0;
         foreach (float v in x) peak = Math.Max(peak, Math.Abs(v));
         if (peak <= 0 || rms <= 0) throw new InvalidOperationException("the clip rendered silent");
-        double gain = Math.Min(rmsTarget / rms, peakCap / peak);
+        double gain = Math.Min(rmsTarget * Math.Pow(10, loudnessDb / 20) / rms, peakCap / peak);
         for (int i = 0; i < x.Length; i++) x[i] = (float)(x[i] * gain);
     }
 
@@ -103,13 +103,14 @@ internal static class Mastering
     }
 
     /// <summary>
-    /// Rotates a loop so it starts on the gentlest upward zero crossing just before its downbeat. The loop
-    /// is circular, so the joint stays seamless, and starting it from silence-level never clicks.
+    /// Rotates a loop so it starts at its quietest, flattest point just before its downbeat (a zero
+    /// crossing or a moment of silence). The loop is circular, so the joint stays seamless, and starting
+    /// it there never clicks.
     /// </summary>
     private static void StartOnZeroCrossing(float[] x)
     {
         int n = x.Length;
-        int before = Math.Min(n / 2, Rate / 40);
+        int before = Math.Min(n / 2, Rate / 30);
         int after = Math.Min(n / 2, Rate / 500);
         int best = 0;
         double bestScore = double.MaxValue;
@@ -117,7 +118,6 @@ internal static class Mastering
         {
             int i = (k + n) % n;
             float prev = x[(i - 1 + n) % n], cur = x[i];
-            if (!(prev < 0 && cur >= 0)) continue;
             double score = Math.Abs(cur) + Math.Abs(cur - prev);
             if (score < bestScore)
             {

@@ -74,8 +74,7 @@ public sealed partial class Score
         for (int ln = 0; ln < lines.Length; ln++)
         {
             string line = lines[ln];
-            int hash = line.IndexOf('#', StringComparison.Ordinal);
-            if (hash >= 0) line = line[..hash];
+            line = StripComment(line);
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
             string Where() => $"score line {ln + 1}";
@@ -129,9 +128,22 @@ public sealed partial class Score
         {
             if (!p.Repeat && p.Cursor > length + 1e-9)
                 throw new FormatException($"part '{p.Name}' lasts {p.Cursor} beats, longer than the score's {length}");
+            // In a loop a part that stops short leaves a hole every time round, which is never meant.
+            if (loop && !p.Repeat && Math.Abs(p.Cursor - length) > 1e-9)
+                throw new FormatException($"part '{p.Name}' lasts {p.Cursor} beats but the loop is {length}");
+            if (loop && p.Repeat && (p.Cursor <= 0 || Math.Abs(length / p.Cursor - Math.Round(length / p.Cursor)) > 1e-9))
+                throw new FormatException($"part '{p.Name}' repeats every {p.Cursor} beats, which does not divide the loop's {length}");
             built.Add(p.Build(length));
         }
         return new Score(tempo, meter, length, loop, reverbWet, reverbSize, built);
+    }
+
+    /// <summary>A comment is a '#' at the start of a line or after a space; a '#' after a letter is a sharp.</summary>
+    private static string StripComment(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i];
+        return line;
     }
 
     private static double Number(string[] words, int i, string where)

@@ -24,6 +24,7 @@ public sealed class Synth
     private int _length;
     private int _noiseCount;
     private double _tail;
+    private double _loudness;
 
     internal Synth(string name, bool render)
     {
@@ -65,6 +66,14 @@ public sealed class Synth
     {
         Log($"length {Fmt.D(seconds)}");
         _length = (int)Math.Round(seconds * SampleRate);
+        return this;
+    }
+
+    /// <summary>Sets this clip's loudness relative to its family's target, in dB (a sleepy breath sits below a laugh).</summary>
+    public Synth Loudness(double db)
+    {
+        Log($"loudness {Fmt.D(db)}");
+        _loudness = db;
         return this;
     }
 
@@ -253,7 +262,7 @@ public sealed class Synth
         var x = new float[n];
         Array.Copy(_buf, x, Math.Min(n, _buf.Length));
         if (_loop == 0 && _length == 0) x = Mastering.TrimSilence(x);
-        Mastering.Finish(x, family, _loop > 0);
+        Mastering.Finish(x, family, _loop > 0, _loudness);
         var pcm = new short[x.Length];
         for (int i = 0; i < x.Length; i++) pcm[i] = (short)Math.Clamp(Math.Round(x[i] * 32767.0), -32767, 32767);
         return new AudioClip(Name, pcm, SampleRate, 1);
