@@ -67,15 +67,18 @@ public static class SoundBank
         return recipe;
     }
 
-    private static Description Describe(string path) => Descriptions.GetOrAdd(path, p =>
+    private static Description Describe(string path) => Descriptions.GetOrAdd(path, Compose);
+
+    /// <summary>Runs the recipe without rendering to collect its text; the bank remembers the result.</summary>
+    internal static Description Compose(string path)
     {
-        var recipe = Get(p);
-        var synth = new Synth(p, render: false);
+        var recipe = Get(path);
+        var synth = new Synth(path, render: false);
         recipe.Build(synth);
-        string text = $"nursery-synth {SynthVersion}\n{p}\n{recipe.Family}\n{synth.Text}";
+        string text = $"nursery-synth {SynthVersion}\n{path}\n{recipe.Family}\n{synth.Text}";
         string hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
         return new Description(text, hash, synth.IsLoop);
-    });
+    }
 
-    private sealed record Description(string Text, string Hash, bool Loop);
+    internal sealed record Description(string Text, string Hash, bool Loop);
 }
