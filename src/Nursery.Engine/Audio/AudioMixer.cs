@@ -28,7 +28,8 @@ public static class AudioMixer
         float a = Math.Abs(x);
         if (a <= LimitKnee) return x;
         const float room = 1 - LimitKnee;
-        float bent = LimitKnee + room * MathF.Tanh((a - LimitKnee) / room);
+        // Held a hair under 1 so float rounding can never land on full scale.
+        float bent = MathF.Min(LimitKnee + room * MathF.Tanh((a - LimitKnee) / room), 0.99997f);
         return x < 0 ? -bent : bent;
     }
 
