@@ -150,8 +150,15 @@ public static partial class FormantVoice
         };
         double codaLen = s.Coda == '\0' ? 0 : Math.Min(0.12, d * 0.3);
         double burstHz = s.Onset switch { 'b' or 'p' => 1000, 'd' or 't' => 3800, _ => 2200 };
+        // The release of a stop is a short puff of noise coloured by where the mouth was closed.
+        var burst = new Svf();
+        burst.Set(burstHz, 1.2, Rate);
         double breath = Math.Clamp(sp.Breath + (s.Breathy ? 0.35 : 0), 0, 0.95);
         double j = 0, sh = 0;
+        // Voicing and hiss change level smoothly (a few milliseconds), as the vocal folds and breath do;
+        // a sudden step would click.
+        double glide = 1 - Math.Exp(-2 * Math.PI * 120 / Rate);
+        double voiceNow = s.Onset is '\0' or 'm' or 'n' or 'w' or 'y' or 'l' ? 1 : 0, noiseNow = breath;
 
         for (int i = 0; i < n; i++)
         {
@@ -197,13 +204,15 @@ public static partial class FormantVoice
                 subPhase += f0 * 0.5 / Rate;
                 buzz *= 1 + sp.Rough * Math.Sin(2 * Math.PI * subPhase) + sp.Rough * 0.5 * ns.White();
             }
-            double src = tilt.LowPass(buzz) * 3.0 * voice * (1 + 0.15 * sh);
-            src += ns.White() * noise * 0.35;
+            voiceNow += (voice - voiceNow) * glide;
+            noiseNow += (noise - noiseNow) * glide;
+            double src = tilt.LowPass(buzz) * 3.0 * voiceNow * (1 + 0.15 * sh);
+            src += ns.White() * noiseNow * 0.35;
             double outv = f1.Process(src, FilterMode.BandPass) * fm.A1
                 + f2.Process(src, FilterMode.BandPass) * fm.A2
                 + f3.Process(src, FilterMode.BandPass) * fm.A3;
-            if (stop && t >= onsetLen - 0.008 && t < onsetLen + 0.004)
-                outv += ns.White() * 0.5 * Math.Exp(-(t - onsetLen + 0.008) * 300) * (burstHz > 3000 ? 0.8 : 1);
+            if (stop && t >= onsetLen - 0.008 && t < onsetLen + 0.006)
+                outv += burst.Process(ns.White(), FilterMode.BandPass) * 0.6 * Math.Exp(-(t - onsetLen + 0.008) * 250);
 
             double attack = stop ? 0.004 : 0.012;
             double env = Math.Min(1, t / attack) * Math.Min(1, (d - t) / 0.035);
