@@ -23,8 +23,7 @@ internal static class Layers
             double t = (double)i / Rate;
             if (i % ControlStep == 0)
             {
-                freq = hz.At(t);
-                if (vib != null) freq *= Math.Pow(2, vib.Semitones(t) / 12);
+                freq = PitchAt(hz, vib, t);
                 if (flt != null) f.Set(flt.Cutoff.At(t), flt.Q, Rate);
             }
             double y = osc.Next(wave, freq, width, Rate);
@@ -62,11 +61,7 @@ internal static class Layers
         for (int i = 0; i < n; i++)
         {
             double t = (double)i / Rate;
-            if (i % ControlStep == 0)
-            {
-                freq = hz.At(t);
-                if (vib != null) freq *= Math.Pow(2, vib.Semitones(t) / 12);
-            }
+            if (i % ControlStep == 0) freq = PitchAt(hz, vib, t);
             double m = Math.Sin(2 * Math.PI * pm) * index * indexEnv.At(t, dur);
             double y = Math.Sin(2 * Math.PI * pc + m);
             pc += freq / Rate;
@@ -175,6 +170,8 @@ internal static class Layers
             dst[idx] += src[i] * gain;
         }
     }
+
+    private static double PitchAt(Curve hz, Vib? vib, double t) => vib == null ? hz.At(t) : hz.At(t) * Math.Pow(2, vib.Semitones(t) / 12);
 
     /// <summary>Multiplies a buffer in place and returns it.</summary>
     public static float[] Scale(float[] y, double gain)
