@@ -112,3 +112,31 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(["star", "star"], contacts.Entered);
     }
 }
+
+public sealed class LayeredTouchTests
+{
+    [Fact]
+    public void A_touch_on_a_collider_of_an_upper_camera_layer_is_covered_and_elsewhere_it_is_not()
+    {
+        using var host = new TestHost();
+        var world = host.World;
+        var gameCam = world.CreateObject("GameCamera").AddComponent<Nursery.Engine.Rendering.Camera>();
+        gameCam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        gameCam.IsMain = true;
+        gameCam.CullingMask = 1;
+        var sdkRoot = world.CreateObject("Sdk");
+        sdkRoot.Transform.LocalPosition = new Vector3(20, 20, -20);
+        var sdkCam = sdkRoot.CreateChild("Camera").AddComponent<Nursery.Engine.Rendering.Camera>();
+        sdkCam.Depth = 10;
+        sdkCam.CullingMask = 1 << 8;
+        var blocker = sdkRoot.CreateChild("Blocker");
+        blocker.Layer = 8;
+        var box = blocker.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(1, 1); // the middle of the screen only
+        var centre = new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f);
+        Assert.True(world.Physics.IsCoveredAbove(gameCam, centre));
+        Assert.False(world.Physics.IsCoveredAbove(gameCam, new Vector2(5, 5)));
+        box.Enabled = false;
+        Assert.False(world.Physics.IsCoveredAbove(gameCam, centre));
+    }
+}

@@ -15,6 +15,9 @@ public enum AnimatedProperty
     Scale,
     /// <summary>Alpha of the target's sprite renderer.</summary>
     Alpha,
+
+    /// <summary>Sorting order of the target's renderer (rounded), e.g. a hand brought in front of the face.</summary>
+    SortingOrder,
 }
 
 /// <summary>A curve that drives one property of the object at <see cref="Path"/> (relative to the animator's object; "" is the object itself).</summary>

@@ -285,6 +285,7 @@ public sealed class Animator : Component
         AnimatedProperty.ScaleX or AnimatedProperty.Scale => t.LocalScale.X,
         AnimatedProperty.ScaleY => t.LocalScale.Y,
         AnimatedProperty.Alpha => t.SceneObject.GetComponent<SpriteRenderer>()?.Alpha ?? 1f,
+        AnimatedProperty.SortingOrder => t.SceneObject.GetComponent<Renderer>()?.SortingOrder ?? 0,
         _ => 0f,
     };
 
@@ -303,6 +304,9 @@ public sealed class Animator : Component
             case AnimatedProperty.Scale: if (scale.X != v || scale.Y != v) t.LocalScale = new Vector3(v, v, scale.Z); break;
             case AnimatedProperty.Alpha:
                 if (t.SceneObject.GetComponent<SpriteRenderer>() is { } r) r.Alpha = v;
+                break;
+            case AnimatedProperty.SortingOrder:
+                if (t.SceneObject.GetComponent<Renderer>() is { } sr) sr.SortingOrder = (int)MathF.Round(v);
                 break;
         }
     }

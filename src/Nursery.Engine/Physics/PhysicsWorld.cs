@@ -146,6 +146,22 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// True when a screen point lands on a collider of a layer drawn above <paramref name="below"/> (the SDK's
+    /// views, their blocker, the SDK fader): such a touch belongs to that layer and must not reach the game.
+    /// </summary>
+    public bool IsCoveredAbove(Rendering.Camera below, Vector2 screen)
+    {
+        foreach (var cam in _world.Rendering.Cameras)
+        {
+            if (ReferenceEquals(cam, below) || cam.Destroyed || !cam.SceneObject.ActiveInHierarchy || cam.Depth <= below.Depth) continue;
+            var p = cam.ScreenToWorld(screen, cam.Transform.Position.Z);
+            if (OverlapPoint2D(new Vector2(p.X, p.Y), cam.CullingMask) is not null) return true;
+            if (Raycast3D(p - Vector3.UnitZ * 1000f, Vector3.UnitZ, 2000f, cam.CullingMask) is not null) return true;
+        }
+        return false;
+    }
+
     internal void RunTriggerContacts()
     {
         _contactsNow.Clear();
