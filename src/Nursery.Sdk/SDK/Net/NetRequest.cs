@@ -93,12 +93,8 @@ public sealed class NetRequest : NetBase, INetRequest, INetRequestLoadSprite
         SendAdEvent(Commands.E._EVENT_LOAD_FAILED, form);
     }
 
-    public void SendEventShowing(EAdNetworkType.E network, EAdUnitType.E adUnitType, int price, int ruleId, string oxliAdId)
-    {
-        var form = SendEventDefault(network, price, oxliAdId, adUnitType);
-        AddPostParams(form, Keys._ID_RULE, ruleId);
-        SendAdEvent(Commands.E._EVENT_SHOWING, form);
-    }
+    public void SendEventShowing(EAdNetworkType.E network, EAdUnitType.E adUnitType, int price, int ruleId, string oxliAdId) =>
+        SendRuleEvent(Commands.E._EVENT_SHOWING, network, adUnitType, price, ruleId, oxliAdId);
 
     public void SendEventShowingError(EAdNetworkType.E network, int price, string oxliAdId, EAdUnitType.E adUnitType, string messageError)
     {
@@ -107,11 +103,14 @@ public sealed class NetRequest : NetBase, INetRequest, INetRequestLoadSprite
         SendAdEvent(Commands.E._EVENT_SHOW_ERROR, form);
     }
 
-    public void SendEventClick(EAdNetworkType.E network, EAdUnitType.E adUnitType, int price, int ruleId, string oxliAdId)
+    public void SendEventClick(EAdNetworkType.E network, EAdUnitType.E adUnitType, int price, int ruleId, string oxliAdId) =>
+        SendRuleEvent(Commands.E._EVENT_CLICK, network, adUnitType, price, ruleId, oxliAdId);
+
+    private void SendRuleEvent(Commands.E command, EAdNetworkType.E network, EAdUnitType.E adUnitType, int price, int ruleId, string oxliAdId)
     {
         var form = SendEventDefault(network, price, oxliAdId, adUnitType);
         AddPostParams(form, Keys._ID_RULE, ruleId);
-        SendAdEvent(Commands.E._EVENT_CLICK, form);
+        SendAdEvent(command, form);
     }
 
     public void SendEventRewarded(DL_OnReceive? onReceive, EAdNetworkType.E network, int price, int ruleId, string oxliAdId, bool isIgnore)
