@@ -40,10 +40,6 @@ public static class Commands
         _ => "",
     };
 
-    /// <summary>True for the reports that wait in the retry queue (ad events and crash reports).</summary>
-    public static bool IsQueued(E command) => command is not (E._DOZUVAR_INIT or E._DOZUVAR_SCENARIO_GET
-        or E._EVENT_INSTALL or E._EVENT_RATE_APP or E._EVENT_REWARD or E._SESSION_TIME);
-
     /// <summary>Configuration replies are asked for gzip-compressed.</summary>
     public static bool IsCompressed(E command) => command is E._DOZUVAR_INIT or E._DOZUVAR_SCENARIO_GET;
 }

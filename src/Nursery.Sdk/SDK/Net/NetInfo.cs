@@ -41,7 +41,4 @@ public sealed class NetInfo
         var store = DevInfo.@this?.STORE_TYPE ?? "0";
         m_urlRequest = BuildConfig._URL_DOZUVAR_RESERVE + store + "/" + Uri.EscapeDataString(OxliLinks.Ads.oxliAdsAccountId ?? "");
     }
-
-    /// <summary>True when a form field's name contains <paramref name="part"/>.</summary>
-    public bool HasField(string part) => ml_postParams.Exists(p => p.Key.Contains(part, StringComparison.Ordinal));
 }
