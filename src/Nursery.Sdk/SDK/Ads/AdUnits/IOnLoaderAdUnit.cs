@@ -1,0 +1,21 @@
+using Oxli.SDK.Net;
+
+namespace Oxli.SDK.Ads;
+
+/// <summary>What an own-ad view reads from the loader whose ad it draws.</summary>
+public interface IOnLoaderAdUnit
+{
+    string GetTitle();
+
+    string GetDescription();
+
+    Texture2D? GetIcon();
+
+    Texture2D? GetScreen();
+
+    /// <summary>The single picture of a banner that has no icon.</summary>
+    Texture2D? GetScreenOnly();
+
+    /// <summary>The rewarded ad's video, as downloaded.</summary>
+    byte[]? GetVideoClip();
+}

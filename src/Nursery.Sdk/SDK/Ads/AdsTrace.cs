@@ -1,0 +1,30 @@
+using Nursery.Engine;
+
+namespace Oxli.SDK.Ads;
+
+/// <summary>
+/// The advertising half's lines in the run's trace (kind "ads"): rules applied per placement, loads, fills,
+/// failures, locks, shows and the events sent. The world is the one whose hub runs the SDK's routines.
+/// </summary>
+internal static class AdsTrace
+{
+    static AdsTrace() => StaticReset.Register(() => World = null);
+
+    public static World? World { get; set; }
+
+    public static bool Enabled => World?.Trace.Enabled == true;
+
+    public static void Write(string what, params ReadOnlySpan<(string Key, object? Value)> fields)
+    {
+        var world = World;
+        if (world is null || !world.Trace.Enabled) return;
+        var all = new (string, object?)[fields.Length + 1];
+        all[0] = ("what", what);
+        fields.CopyTo(all.AsSpan(1));
+        world.Trace.Write("ads", all);
+    }
+
+    public static string Type(EAdUnitType.E type) => EAdUnitType.GetString(type);
+
+    public static string Network(EAdNetworkType.E network) => EAdNetworkType.GetString(network);
+}
