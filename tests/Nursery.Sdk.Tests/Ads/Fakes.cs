@@ -58,7 +58,7 @@ public sealed class FakeSdk : IOxliSDK
     public void AddNetworkInit(EAdNetworkType.E network)
     {
         Asked.Add(network);
-        if (EAdNetworkType.IsOwn(network) || network == EAdNetworkType.E._GAME_OFFERS) Dozuvar.@this!.OnAddNetworkInit(network, true);
+        if (AdNetworkKinds.IsOwn(network) || network == EAdNetworkType.E._GAME_OFFERS) Dozuvar.@this!.OnAddNetworkInit(network, true);
     }
 
     public void Answer(EAdNetworkType.E network, bool granted) => Dozuvar.@this!.OnAddNetworkInit(network, granted);

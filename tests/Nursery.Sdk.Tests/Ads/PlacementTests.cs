@@ -19,7 +19,7 @@ public sealed class PlacementTests : IDisposable
         ScenarioReward.Create();
         ScenarioGameTop.Create();
         _w.Dozuvar.OnInit(config, EAdUnitType.E._SELECT);
-        foreach (var n in _w.Sdk.Asked.Where(EAdNetworkType.IsOutside).ToList()) _w.Sdk.Answer(n, true);
+        foreach (var n in _w.Sdk.Asked.Where(AdNetworkKinds.IsOutside).ToList()) _w.Sdk.Answer(n, true);
         _w.Next!();
     }
 

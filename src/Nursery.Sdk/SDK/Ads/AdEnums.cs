@@ -32,12 +32,6 @@ public static class EAdNetworkType
     public static int GetIndex(E value) => (int)value is >= 0 and <= 9 ? (int)value : (int)E._ERROR;
 
     public static string GetString(E value) => (int)value is >= 0 and <= 9 ? Names[(int)value] : "error";
-
-    /// <summary>The maker's own networks, served by the SDK's own loaders and views.</summary>
-    public static bool IsOwn(E value) => value is E._CROSS_PROMOTION or E._EXCHANGE or E._OXLI_ADVERTISING;
-
-    /// <summary>The outside networks, served through the native plugin.</summary>
-    public static bool IsOutside(E value) => (int)value is >= 3 and <= 8;
 }
 
 /// <summary>The ad-unit types (placements). −2 stands for "all types" in requests.</summary>

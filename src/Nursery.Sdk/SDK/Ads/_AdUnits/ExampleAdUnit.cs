@@ -43,7 +43,7 @@ public abstract class ExampleAdUnit : IExampleAdUnit, IOnClientAdUnit
 
     protected EAdUnitType.E AdUnitType => mc_scenario.me_adUnitType;
 
-    protected bool IsOwnNetwork => EAdNetworkType.IsOwn(me_adNetworkType) || me_adNetworkType == EAdNetworkType.E._GAME_OFFERS;
+    protected bool IsOwnNetwork => AdNetworkKinds.IsOwn(me_adNetworkType) || me_adNetworkType == EAdNetworkType.E._GAME_OFFERS;
 
     protected static long Now => ThreadTimer.GetUnixTimeStampSeconds();
 

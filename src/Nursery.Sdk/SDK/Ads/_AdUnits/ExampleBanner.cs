@@ -14,7 +14,7 @@ public sealed class ExampleBanner : ExampleAdUnit
         mi_clientAdUnit = network switch
         {
             EAdNetworkType.E._ERROR => null,
-            _ when EAdNetworkType.IsOwn(network) => new LoaderBanner(this),
+            _ when AdNetworkKinds.IsOwn(network) => new LoaderBanner(this),
             _ => ClientAdUnitType.Create(this, EAdUnitType.E._BANNER, network, (int)(OxliAds.thisGet?.eBannerGravity ?? EGravity.BOTTOM)),
         };
     }

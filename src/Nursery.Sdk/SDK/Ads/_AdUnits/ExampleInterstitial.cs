@@ -14,7 +14,7 @@ public sealed class ExampleInterstitial : ExampleFullScreenAdUnit
         mi_clientAdUnit = network switch
         {
             EAdNetworkType.E._ERROR => null,
-            _ when EAdNetworkType.IsOwn(network) => new LoaderInterstitial(this),
+            _ when AdNetworkKinds.IsOwn(network) => new LoaderInterstitial(this),
             _ => ClientAdUnitType.Create(this, EAdUnitType.E._INTERSTITIAL, network, 0),
         };
     }

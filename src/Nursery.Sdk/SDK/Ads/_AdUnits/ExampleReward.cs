@@ -17,7 +17,7 @@ public sealed class ExampleReward : ExampleFullScreenAdUnit
         mi_clientAdUnit = network switch
         {
             EAdNetworkType.E._ERROR => null,
-            _ when EAdNetworkType.IsOwn(network) => new LoaderReward(this),
+            _ when AdNetworkKinds.IsOwn(network) => new LoaderReward(this),
             _ => ClientAdUnitType.Create(this, EAdUnitType.E._REWARD, network, 0),
         };
     }

@@ -63,7 +63,7 @@ public abstract class Scenario
             ml_listRules.Add(rule);
             var network = rule.GetAdNetworkType();
             if (md_adUnitExample.ContainsKey(network)) continue;
-            string[]? ids = EAdNetworkType.IsOutside(network) ? data?.GetUnitIds(network, me_adUnitType) ?? ["", "", ""] : null;
+            string[]? ids = AdNetworkKinds.IsOutside(network) ? data?.GetUnitIds(network, me_adUnitType) ?? ["", "", ""] : null;
             md_adUnitExample[network] = CreateTemplateAdUnit(network, ids);
         }
         AdsTrace.Write("rules", ("type", AdsTrace.Type(me_adUnitType)), ("count", ml_listRules.Count),
