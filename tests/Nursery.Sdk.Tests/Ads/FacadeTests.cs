@@ -104,6 +104,31 @@ public sealed class FacadeTests
         Assert.Equal(["ETShow admob Reward 2 0 ", "ETReward admob 2 0  1"], w.Net.Events);
     }
 
+    [Fact]
+    public void The_ads_section_of_the_settings_file_sets_the_facade_and_bad_values_keep_their_defaults()
+    {
+        using var w = new AdsWorld();
+        var path = Path.Combine(Path.GetTempPath(), "nursery-ads-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, """
+            { "server": "ignored here",
+              "ads": { "isKidsMode": false, "storeType": "_AMAZON", "isAdmob": false, "bannerGravity": "TOP_LEFT",
+                       "bannerBackgroundColor": "not a colour", "interstitialPeriodShow": 0 } }
+            """);
+        try
+        {
+            var settings = OxliAdsSettings.Load(path, w.Host.World.Log);
+            settings.ApplyTo(w.Ads, new OxliSettings { AccountId = "acc", Token = "tok" }, w.Host.World.Log);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+
+        Assert.Equal((false, EStoreType._AMAZON, false, true, EGravity.TOP_LEFT), (w.Ads.isKidsMode, w.Ads.eStoreType, w.Ads.isAdmob, w.Ads.isFacebook, w.Ads.eBannerGravity));
+        Assert.Equal(("acc", "tok", 60, "#FFFFFFFF"), (w.Ads.oxliAdsAccountId, w.Ads.oxliAdsToken, w.Ads.interstitialPeriodShow, w.Ads.backgroungColor.ToHex()));
+        Assert.Contains(w.Host.World.Log.Errors, e => e.Contains("not a colour", StringComparison.Ordinal));
+    }
+
     private sealed class RecordingFon : IViewBannerFon
     {
         public List<string> Calls { get; } = [];

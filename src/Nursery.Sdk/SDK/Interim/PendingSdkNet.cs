@@ -13,6 +13,7 @@ namespace Oxli.SDK
     public delegate void DL_OnRewardFinished(bool _isFinish, string _key, string _value);
     public enum EStoreType { _GOOGLE_PLAY = 0, _HUAWEI = 1, _APPLE = 2, _AMAZON = 3 }
     public enum EContentRating { _CHILDREN = 0, _TEEN = 1, _ADULT = 2 }
+    public sealed class OxliSettings { public string AccountId { get; set; } = ""; public string Token { get; set; } = ""; }
 }
 
 namespace Oxli.SDK.Ads
