@@ -67,6 +67,8 @@ public sealed class OxliAds : Component, IOxliAds, IOxliAdsGet
     {
         @this = this;
         thisGet = this;
+        OxliLinks.Ads = this;
+        OxliLinks.AdsGet = this;
     }
 
     public static void SetContentRating(EContentRating rating)
@@ -78,6 +80,10 @@ public sealed class OxliAds : Component, IOxliAds, IOxliAdsGet
     {
         if (@this is OxliAds ads) ads.m_isKidsMode = isKidsMode;
     }
+
+    void IOxliAdsState.SetContentRating(EContentRating rating) => me_contentRating = rating;
+
+    void IOxliAdsState.SetKidsMode(bool isKidsMode) => m_isKidsMode = isKidsMode;
 
     /// <summary>The unit ids for this build: the test ids in testing mode, the normal ones otherwise (both live on the hub).</summary>
     public AdUnitsData? GetAdUnitsData()

@@ -21,8 +21,9 @@ public sealed class AdsWorld : IDisposable
         var hub = Host.World.CreateObject("oxliCenter");
         Routines = hub.AddComponent<RoutineHost>();
         Ads = hub.AddComponent<OxliAds>();
-        hub.AddComponent<AdUnitsAndroid>();
-        hub.AddComponent<AdUnitsDummyAndroid>();
+        Fill(hub.AddComponent<AdUnitsAndroid>(), "desktop-");
+        Fill(hub.AddComponent<AdUnitsDummyAndroid>(), "test-");
+        OxliLinks.RoutineHost = Routines;
         configure?.Invoke(Ads);
         Ads.Publish();
         ThreadTimer.Clock = () => StartUnix + (long)Host.World.Time.TimeSinceStart;
@@ -32,7 +33,20 @@ public sealed class AdsWorld : IDisposable
         OxliSDK.@this = Sdk;
         dbLocal.@this = Db;
         ClientAdUnitType.Factory = (owner, type, network, gravity) => Plugin.Make(owner, type, network);
-        Dozuvar.Create(next => Next = next, Routines);
+        Dozuvar.Create(next => Next = next);
+    }
+
+    /// <summary>Gives every unit id a readable name: prefix + network + "-" + type + "-" + price.</summary>
+    private static void Fill(AdUnitsAndroid data, string prefix)
+    {
+        foreach (var (name, record) in new (string, AdUnitsDataShort)[]
+                 { ("admob", data.m_admobAds), ("facebook", data.m_facebookAds), ("engineads", data.m_engineAds), ("applovin", data.m_appLovinAds), ("ironsource", data.m_ironSource), ("huads", data.m_huaweiAds) })
+        {
+            string p = prefix + name + "-";
+            (record.m_bannerLow, record.m_bannerMedium, record.m_bannerHigh) = (p + "banner-low", p + "banner-medium", p + "banner-high");
+            (record.m_interstitialLow, record.m_interstitialMedium, record.m_interstitialHigh) = (p + "interstitial-low", p + "interstitial-medium", p + "interstitial-high");
+            (record.m_rewardLow, record.m_rewardMedium, record.m_rewardHigh) = (p + "reward-low", p + "reward-medium", p + "reward-high");
+        }
     }
 
     public TestHost Host { get; }

@@ -1,3 +1,4 @@
+using Oxli.SDK;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Net;
 using Oxli.SDK.Platforms;
@@ -91,11 +92,11 @@ public sealed class FakeDb : IdbLocal
 /// <summary>The tick timer's banner side: each tick counts the shown banner down by one second.</summary>
 public sealed class FakeTimer : IThreadTimer
 {
-    public AdUnitLoader? Banner { get; private set; }
+    public IAdUnitLoaderShowTime? Banner { get; private set; }
 
     public void SetSessionPeriod(int period) { }
 
-    public void SetBannerREF(AdUnitLoader loader) => Banner = loader;
+    public void SetBannerREF(IAdUnitLoaderShowTime loader) => Banner = loader;
 
     public void BannerFinishTimer()
     {

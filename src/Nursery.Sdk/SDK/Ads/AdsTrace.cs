@@ -8,9 +8,8 @@ namespace Oxli.SDK.Ads;
 /// </summary>
 internal static class AdsTrace
 {
-    static AdsTrace() => StaticReset.Register(() => World = null);
-
-    public static World? World { get; set; }
+    /// <summary>The world of the hub's routine host.</summary>
+    public static World? World => OxliLinks.RoutineHost?.World;
 
     public static bool Enabled => World?.Trace.Enabled == true;
 

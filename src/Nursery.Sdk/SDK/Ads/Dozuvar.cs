@@ -11,7 +11,7 @@ namespace Oxli.SDK.Ads;
 /// initialised (each network is asked once per run), and only then hands the rules to the placements. The
 /// first completed configuration also releases the SDK start-up, through the hub's one-time callback.
 /// </summary>
-public sealed class Dozuvar
+public sealed class Dozuvar : IDozuvarAnswers
 {
     /// <summary>Where one network's initialisation stands.</summary>
     public enum EAdNetworkInitStatus
@@ -43,16 +43,12 @@ public sealed class Dozuvar
 
     static Dozuvar() => StaticReset.Register(() => @this = null);
 
-    private Dozuvar(DL_OnDoneOnDone? onDone, Component routineHost)
-    {
-        mDL_onDone = onDone;
-        this.routineHost = routineHost;
-    }
+    private Dozuvar(DL_OnDoneOnDone? onDone) => mDL_onDone = onDone;
 
     public static Dozuvar? @this { get; private set; }
 
     /// <summary>The hub's component on which the re-fetch waits run.</summary>
-    public Component routineHost { get; }
+    public static Component? routineHost => OxliLinks.RoutineHost;
 
     /// <summary>The last non-empty configuration reply was read.</summary>
     public bool isInitDone => m_isInitDone;
@@ -61,12 +57,12 @@ public sealed class Dozuvar
     /// Creates the fetcher once. <paramref name="onDone"/> is called once, with the step that hands the first
     /// rules to the placements, when the first configuration is complete.
     /// </summary>
-    public static Dozuvar Create(DL_OnDoneOnDone? onDone, Component routineHost)
+    public static Dozuvar Create(DL_OnDoneOnDone? onDone)
     {
-        ArgumentNullException.ThrowIfNull(routineHost);
         if (@this is not null) return @this;
-        AdsTrace.World = routineHost.World;
-        return @this = new Dozuvar(onDone, routineHost);
+        @this = new Dozuvar(onDone);
+        OxliLinks.Dozuvar = @this;
+        return @this;
     }
 
     /// <summary>Reply handler of the configuration request (and of its fallback copy).</summary>
@@ -169,7 +165,7 @@ public sealed class Dozuvar
         if (sdk is null)
         {
             // Nobody can initialise the networks: they count as refused, and their rules still reach the placements.
-            routineHost.World.Log.Error("Dozuvar: no platform services to initialise the ad networks with.");
+            routineHost?.World.Log.Error("Dozuvar: no platform services to initialise the ad networks with.");
             foreach (var (_, status) in toAsk) status.me_adNetworkInitStatus = EAdNetworkInitStatus._REJECTED;
             return IsAnyNetworkWaiting();
         }

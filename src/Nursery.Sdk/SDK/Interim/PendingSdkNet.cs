@@ -14,6 +14,45 @@ namespace Oxli.SDK
     public enum EStoreType { _GOOGLE_PLAY = 0, _HUAWEI = 1, _APPLE = 2, _AMAZON = 3 }
     public enum EContentRating { _CHILDREN = 0, _TEEN = 1, _ADULT = 2 }
     public sealed class OxliSettings { public string AccountId { get; set; } = ""; public string Token { get; set; } = ""; }
+
+    public interface IOxliAdsState
+    {
+        string oxliAdsAccountId { get; }
+        string oxliAdsToken { get; }
+        bool isKidsMode { get; }
+        EStoreType eStoreType { get; }
+        EContentRating eContentRating { get; }
+        string GetPackageName();
+        void SetContentRating(EContentRating rating);
+        void SetKidsMode(bool isKidsMode);
+    }
+
+    public static class OxliLinks
+    {
+        public static Nursery.Engine.Component? RoutineHost { get; set; }
+        public static IOxliAdsState? Ads { get; set; }
+        public static IOxliAdsGet? AdsGet { get; set; }
+        public static IDozuvarAnswers? Dozuvar { get; set; }
+        public static IScenarioBannerTimer? Banner { get; set; }
+    }
+
+    public interface IDozuvarAnswers
+    {
+        void OnInit(string json, EAdUnitType.E type);
+        void OnAddNetworkInit(EAdNetworkType.E network, bool isPermissionReceived);
+    }
+
+    public interface IScenarioBannerTimer
+    {
+        bool isShowing { get; }
+        bool isPause { get; }
+        void OnTimerFinish();
+    }
+
+    public interface IAdUnitLoaderShowTime
+    {
+        int showTime { get; set; }
+    }
 }
 
 namespace Oxli.SDK.Ads
@@ -44,7 +83,7 @@ namespace Oxli.SDK.Ads
     public interface IThreadTimer
     {
         void SetSessionPeriod(int period);
-        void SetBannerREF(AdUnitLoader loader);
+        void SetBannerREF(IAdUnitLoaderShowTime loader);
         void BannerFinishTimer();
     }
 

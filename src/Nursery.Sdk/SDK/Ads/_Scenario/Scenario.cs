@@ -63,7 +63,7 @@ public abstract class Scenario
             ml_listRules.Add(rule);
             var network = rule.GetAdNetworkType();
             if (md_adUnitExample.ContainsKey(network)) continue;
-            string[]? ids = AdNetworkKinds.IsOutside(network) ? data?.GetUnitIds(network, me_adUnitType) ?? ["", "", ""] : null;
+            string[]? ids = AdNetworkKinds.IsOutside(network) ? AdUnitIds.For(data, network, me_adUnitType) : null;
             md_adUnitExample[network] = CreateTemplateAdUnit(network, ids);
         }
         AdsTrace.Write("rules", ("type", AdsTrace.Type(me_adUnitType)), ("count", ml_listRules.Count),
@@ -179,7 +179,7 @@ public abstract class Scenario
     /// <summary>Waits <paramref name="seconds"/> on the hub's routine host, then asks again.</summary>
     public void WaitingGetNewScenario(int seconds)
     {
-        var host = Dozuvar.@this?.routineHost;
+        var host = Dozuvar.routineHost;
         if (host is null || !host.SceneObject.ActiveInHierarchy)
         {
             host?.World.Log.Error($"Scenario {me_adUnitType}: no routine host to wait {seconds} s for new rules on.");
