@@ -26,7 +26,7 @@ public sealed class AdsWorld : IDisposable
         OxliLinks.RoutineHost = Routines;
         configure?.Invoke(Ads);
         Ads.Publish();
-        ThreadTimer.Clock = () => StartUnix + (long)Host.World.Time.TimeSinceStart;
+        AdsClock.Use(() => StartUnix + (long)Host.World.Time.TimeSinceStart);
         ThreadTimer.@this = Timer;
         NetRequest.@this = Net;
         NetRequest.this_LoadSprite = Net;
@@ -70,7 +70,7 @@ public sealed class AdsWorld : IDisposable
 
     public Dozuvar Dozuvar => Dozuvar.@this!;
 
-    public long Now => ThreadTimer.GetUnixTimeStampSeconds();
+    public long Now => AdsClock.Now;
 
     public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
 

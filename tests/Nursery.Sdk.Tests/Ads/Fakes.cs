@@ -96,7 +96,7 @@ public sealed class FakeTimer : IThreadTimer
 
     public void SetSessionPeriod(int period) { }
 
-    public void SetBannerREF(IAdUnitLoaderShowTime loader) => Banner = loader;
+    public void SetBannerREF(IAdUnitLoaderShowTime? loader) => Banner = loader;
 
     public void BannerFinishTimer()
     {

@@ -83,15 +83,14 @@ namespace Oxli.SDK.Ads
     public interface IThreadTimer
     {
         void SetSessionPeriod(int period);
-        void SetBannerREF(IAdUnitLoaderShowTime loader);
+        void SetBannerREF(IAdUnitLoaderShowTime? loader);
         void BannerFinishTimer();
     }
 
     public static class ThreadTimer
     {
         public static IThreadTimer? @this { get; set; }
-        public static Func<long> Clock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        public static int GetUnixTimeStampSeconds() => (int)Clock();
+        public static int GetUnixTimeStampSeconds() => (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
     }
 }
 

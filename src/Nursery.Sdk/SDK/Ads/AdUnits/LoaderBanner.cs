@@ -48,8 +48,6 @@ public sealed class LoaderBanner : LoaderAdUnit
         });
     }
 
-    public override void SetGravity(int gravity) => OwnAdViews.banner?.SetGravity((EGravity)gravity);
-
     public override void Show(int time)
     {
         var view = OwnAdViews.banner;

@@ -23,8 +23,6 @@ public sealed class LoaderGameTop : LoaderAdUnit
         });
     }
 
-    public override void SetGravity(int gravity) => OwnAdViews.gameTop?.SetGravity((EGravity)gravity);
-
     public override void Show(int time)
     {
         var view = OwnAdViews.gameTop;

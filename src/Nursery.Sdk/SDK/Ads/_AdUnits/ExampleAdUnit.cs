@@ -45,7 +45,7 @@ public abstract class ExampleAdUnit : IExampleAdUnit, IOnClientAdUnit
 
     protected bool IsOwnNetwork => AdNetworkKinds.IsOwn(me_adNetworkType) || me_adNetworkType == EAdNetworkType.E._GAME_OFFERS;
 
-    protected static long Now => ThreadTimer.GetUnixTimeStampSeconds();
+    protected static long Now => AdsClock.Now;
 
     private static bool IsPriceLevel(int price) => price is >= 0 and <= 2;
 

@@ -37,7 +37,7 @@ public abstract class Scenario
     protected Scenario(EAdUnitType.E type)
     {
         me_adUnitType = type;
-        long now = ThreadTimer.GetUnixTimeStampSeconds();
+        long now = AdsClock.Now;
         m_timeNextLoadScenarioDozuvar = now + BuildConfig._TIMER_NEXT_LOAD_SCENARIO_DOZUVAR;
         m_timeNextLoadScenarioLocal = now + BuildConfig._TIMER_NEXT_LOAD_SCENARIO_LOCAL;
     }
@@ -143,7 +143,7 @@ public abstract class Scenario
             return;
         }
         m_taskWaitingGetNewScenario = null;
-        long now = ThreadTimer.GetUnixTimeStampSeconds();
+        long now = AdsClock.Now;
         bool isLocal = m_timeNextLoadScenarioLocal < m_timeNextLoadScenarioDozuvar;
         long due = isLocal ? m_timeNextLoadScenarioLocal : m_timeNextLoadScenarioDozuvar;
         if (now <= due)

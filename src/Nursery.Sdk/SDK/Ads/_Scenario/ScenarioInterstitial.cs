@@ -44,7 +44,7 @@ public sealed class ScenarioInterstitial : Scenario
             return;
         }
         var flags = OxliAds.thisGet;
-        long now = ThreadTimer.GetUnixTimeStampSeconds();
+        long now = AdsClock.Now;
         bool isDisplaying = mDL_onInterstitialClosed is not null || mDL_onBeforeShowing is not null;
         if (flags is { interstitialIsUse: true } && !isDisplaying && now - m_timeShowingLast >= flags.interstitialPeriodShow)
         {
