@@ -180,3 +180,34 @@ public sealed class RoutineTests : IDisposable
         Assert.Contains("ok:1@2", _log);
     }
 }
+
+public sealed class RoutineWaitTests : IDisposable
+{
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Probe : Component;
+
+    [Fact]
+    public void Waiting_for_another_started_routine_continues_in_the_frame_it_ends()
+    {
+        var log = new List<string>();
+        var level = _host.World.CreateObject("level").AddComponent<Probe>();
+        var manager = _host.World.CreateObject("manager").AddComponent<Probe>();
+        IEnumerator Exit()
+        {
+            yield return new WaitSeconds(0.5f);
+            log.Add($"exit done@{_host.World.Time.FrameCount}");
+        }
+        IEnumerator Switch()
+        {
+            var exit = level.StartRoutine("IEDiactiv", Exit());
+            yield return exit;
+            log.Add($"switch goes on@{_host.World.Time.FrameCount}");
+        }
+        manager.StartRoutine("IEChangeLevel", Switch());
+        _host.Frames(40);
+        Assert.Equal(["exit done@30", "switch goes on@30"], log);
+    }
+}

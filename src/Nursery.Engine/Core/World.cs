@@ -7,6 +7,7 @@ using Nursery.Engine.Prefs;
 using Nursery.Engine.Resources;
 using Nursery.Engine.Scenes;
 using Nursery.Engine.Threading;
+using Nursery.Engine.Web;
 
 namespace Nursery.Engine;
 
@@ -61,6 +62,7 @@ public sealed class World
         Rendering = new Rendering.RenderSystem();
         Animators = new Animation.AnimatorSystem();
         App = options.App ?? new HeadlessAppServices();
+        Web = new WebRequests(Dispatcher, Log);
         MainThreadDispatcher.SetCurrent(Dispatcher);
     }
 
@@ -80,6 +82,9 @@ public sealed class World
     public Rendering.RenderSystem Rendering { get; }
     public Animation.AnimatorSystem Animators { get; }
     public IAppServices App { get; }
+
+    /// <summary>HTTP requests whose results arrive on the main thread.</summary>
+    public WebRequests Web { get; }
 
     /// <summary>The scene's top-level objects.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -197,10 +202,12 @@ public sealed class World
         }
     }
 
-    /// <summary>Flushes what must survive the process (preferences) and stops every routine.</summary>
+    /// <summary>Flushes what must survive the process (preferences), stops every routine and ends the web requests.</summary>
     public void Shutdown()
     {
         Routines.StopAll();
+        Web.Shutdown(Web.ShutdownGrace);
+        Web.Dispose();
         Prefs.Save();
         MainThreadDispatcher.ClearCurrent(Dispatcher);
     }

@@ -135,6 +135,18 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>A routine that waits for another continues the moment that one ends (in the same frame).</summary>
+    private void ResumeWaitersOf(Routine ended)
+    {
+        long frame = _world.Time.FrameCount;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var w = _routines[i];
+            if (w.IsRunning && w.Wait == Routine.WaitKind.OtherRoutine && ReferenceEquals(w.WaitRoutine, ended) && w.LastStepFrame != frame)
+                Step(w);
+        }
+    }
+
     private void Step(Routine r)
     {
         long frame = _world.Time.FrameCount;
@@ -161,6 +173,7 @@ public sealed class RoutineScheduler
                 {
                     r.IsRunning = false;
                     _needsCompaction = true;
+                    ResumeWaitersOf(r);
                     return;
                 }
                 continue; // the caller goes on in the same frame
