@@ -29,7 +29,7 @@ public sealed class AdsWorld : IDisposable
         AdsClock.Use(() => StartUnix + (long)Host.World.Time.TimeSinceStart);
         ThreadTimer.@this = Timer;
         NetRequest.@this = Net;
-        NetRequest.this_LoadSprite = Net;
+        NetRequest.thisLoadSprite = Net;
         OxliSDK.@this = Sdk;
         dbLocal.@this = Db;
         ClientAdUnitType.Factory = (owner, type, network, gravity) => Plugin.Make(owner, type, network);

@@ -1,3 +1,4 @@
+using Nursery.Engine.Web;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Net;
@@ -41,7 +42,7 @@ public sealed class FakeNet : INetRequest, INetRequestLoadSprite
     public void LoadTexture(string url, Dl_OnLoadTexture cb)
     {
         Downloads.Add(url);
-        cb(FailingUrls.Contains(url) ? null : new Texture2D());
+        cb(FailingUrls.Contains(url) ? null : TinyPng.Image());
     }
 
     public void LoadVideo(string url, Dl_OnLoadVideo cb)

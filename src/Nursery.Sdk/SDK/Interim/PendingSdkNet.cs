@@ -97,13 +97,9 @@ namespace Oxli.SDK.Ads
 namespace Oxli.SDK.Net
 {
     public delegate void DL_OnReceive(string json, object? extra);
-    public delegate void Dl_OnLoadTexture(Texture2D? texture);
+    public delegate void Dl_OnLoadTexture(Nursery.Engine.Web.WebImage? texture);
     public delegate void Dl_OnLoadVideo(byte[]? bytes);
 
-    public sealed class Texture2D
-    {
-        public byte[] bytes = [];
-    }
 
     public sealed class TBlock
     {
@@ -169,7 +165,7 @@ namespace Oxli.SDK.Net
     public static class NetRequest
     {
         public static INetRequest? @this { get; set; }
-        public static INetRequestLoadSprite? this_LoadSprite { get; set; }
+        public static INetRequestLoadSprite? thisLoadSprite { get; set; }
     }
 }
 

@@ -1,3 +1,4 @@
+using Nursery.Engine.Web;
 using Oxli.SDK.Net;
 
 namespace Oxli.SDK.Ads;
@@ -9,12 +10,12 @@ public interface IOnLoaderAdUnit
 
     string GetDescription();
 
-    Texture2D? GetIcon();
+    WebImage? GetIcon();
 
-    Texture2D? GetScreen();
+    WebImage? GetScreen();
 
     /// <summary>The single picture of a banner that has no icon.</summary>
-    Texture2D? GetScreenOnly();
+    WebImage? GetScreenOnly();
 
     /// <summary>The rewarded ad's video, as downloaded.</summary>
     byte[]? GetVideoClip();

@@ -1,3 +1,4 @@
+using Nursery.Engine.Web;
 using Nursery.Engine;
 using Oxli.SDK.Net;
 using Oxli.SDK.Platforms;
@@ -35,8 +36,8 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
     }
 
     public RuleCrossData? m_ruleCrossData;
-    public Texture2D? m_icon;
-    public Texture2D? m_screen;
+    public WebImage? m_icon;
+    public WebImage? m_screen;
 
     /// <summary>The ad unit this loader serves.</summary>
     protected readonly IOnClientAdUnit mi_adUnit;
@@ -88,11 +89,11 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
 
     public string GetDescription() => m_ruleCrossData?.m_description ?? "";
 
-    public Texture2D? GetIcon() => m_icon;
+    public WebImage? GetIcon() => m_icon;
 
-    public Texture2D? GetScreen() => m_screen;
+    public WebImage? GetScreen() => m_screen;
 
-    public virtual Texture2D? GetScreenOnly() => null;
+    public virtual WebImage? GetScreenOnly() => null;
 
     public virtual byte[]? GetVideoClip() => null;
 
@@ -102,10 +103,10 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
     /// Downloads one picture from the image host. The answer reaches <paramref name="done"/> only if no newer
     /// load has started meanwhile; without a transport the download fails at once.
     /// </summary>
-    protected void LoadImage(string path, Action<Texture2D?> done)
+    protected void LoadImage(string path, Action<WebImage?> done)
     {
         int generation = m_loadGeneration;
-        var net = NetRequest.this_LoadSprite;
+        var net = NetRequest.thisLoadSprite;
         if (net is null)
         {
             done(null);
@@ -121,7 +122,7 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
     protected void LoadVideo(string path, Action<byte[]?> done)
     {
         int generation = m_loadGeneration;
-        var net = NetRequest.this_LoadSprite;
+        var net = NetRequest.thisLoadSprite;
         if (net is null)
         {
             done(null);

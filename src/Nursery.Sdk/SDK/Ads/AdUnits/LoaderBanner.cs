@@ -1,3 +1,4 @@
+using Nursery.Engine.Web;
 using Oxli.SDK.Net;
 using Oxli.SDK.Platforms;
 using Oxli.SDK.UI;
@@ -10,11 +11,11 @@ namespace Oxli.SDK.Ads;
 /// </summary>
 public sealed class LoaderBanner : LoaderAdUnit
 {
-    private Texture2D? m_screenOnly;
+    private WebImage? m_screenOnly;
 
     public LoaderBanner(IOnClientAdUnit adUnit) : base(adUnit) { }
 
-    public override Texture2D? GetScreenOnly() => m_screenOnly;
+    public override WebImage? GetScreenOnly() => m_screenOnly;
 
     protected override void OnLoadStart() => m_screenOnly = null;
 
