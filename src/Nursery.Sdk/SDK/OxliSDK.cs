@@ -1,0 +1,199 @@
+using Nursery.Engine;
+using Nursery.Engine.Threading;
+using Oxli.SDK.Ads;
+using Oxli.SDK.Net;
+using Oxli.SDK.Platforms;
+
+namespace Oxli.SDK;
+
+/// <summary>
+/// Platform services: wraps the native plugin for the rest of the SDK. It asks for the client id and carries
+/// start-up on when it comes, reports the install once, initialises outside networks for the configuration
+/// fetch, forwards orientation, sharing and the camera question, sends the plugin's crash reports, and quits.
+/// Answers that may arrive on another thread are handed to the main thread before anything acts on them.
+/// </summary>
+public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
+{
+    private static OxliSDK? mi_this;
+
+    static OxliSDK() => StaticReset.Register(() => mi_this = null);
+
+    private readonly World m_world;
+    private readonly Client m_client;
+    private DL_OnButtonResponce? mDL_onButtonResponce_CheckPermissionCamera;
+    private bool m_isCameraQuestionPending;
+
+    private OxliSDK(World world, Func<IOnClient, IClientSDK>? plugin)
+    {
+        m_world = world;
+        m_client = new Client(this, OxliLinks.AdsGet.isTesting, (int)OxliLinks.Ads.eContentRating, world, plugin);
+    }
+
+    public static IOxliSDK? @this => mi_this;
+
+    /// <summary>The services themselves (start-up steps and the plugin bridge).</summary>
+    public static OxliSDK? Instance => mi_this;
+
+    /// <summary>Creates the services once with the plugin bridge; <paramref name="plugin"/> null gives the desktop plugin.</summary>
+    public static OxliSDK Create(World world, Func<IOnClient, IClientSDK>? plugin = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return mi_this ??= new OxliSDK(world, plugin);
+    }
+
+    public Client Client => m_client;
+
+    /// <summary>Asks the plugin for the client id; its answer carries start-up on.</summary>
+    public void GetClientID() => m_client.GetClientID();
+
+    /// <summary>Sends the first configuration request for every placement in use.</summary>
+    public void Starting()
+    {
+        var ads = OxliLinks.AdsGet;
+        var types = new List<string>(4);
+        if (ads.bannerIsUse) types.Add("0");
+        if (ads.interstitialIsUse) types.Add("1");
+        if (ads.rewardIsUse) types.Add("2");
+        if (ads.gameTopIsUse) types.Add("3");
+        var api = NetRequest.@this;
+        if (api is null)
+        {
+            m_world.Log.Error("The configuration request was not sent: the server API does not exist.");
+            return;
+        }
+        api.DozuvarInit(OnConfiguration, EAdUnitType.E._SELECT, string.Join(",", types), true);
+    }
+
+    private void OnConfiguration(string json, object? extra)
+    {
+        var type = extra is EAdUnitType.E t ? t : EAdUnitType.E._SELECT;
+        if (OxliLinks.Dozuvar is { } dozuvar) dozuvar.OnInit(json, type);
+        else m_world.Log.Warning($"A configuration reply ({json.Length} characters) arrived before the configuration fetcher exists.");
+    }
+
+    /// <summary>Asks for the install referrer until the server has confirmed one install event.</summary>
+    public void GetInstallRefferer()
+    {
+        if (dbLocal.@this?.firstStart != true) return;
+        m_client.GetInstallRefferer((int)OxliLinks.Ads.eStoreType);
+    }
+
+    public void ChangeOrientation(int screenOrientation) => m_client.ChangeOrientation(screenOrientation);
+
+    public void SetContentRating(int contentRating)
+    {
+        m_client.SetContentRating(contentRating);
+        OxliLinks.Ads.SetContentRating((EContentRating)contentRating);
+    }
+
+    public void AddNetworkInit(EAdNetworkType.E network)
+    {
+        bool huawei = OxliLinks.Ads.eStoreType == EStoreType._HUAWEI;
+        var data = Platform.GetAdUnitsData();
+        switch (network)
+        {
+            case EAdNetworkType.E._ADMOB:
+                if (huawei) OnAddNetworkInit((int)network, false, "");
+                else m_client.AddNetworkInit((int)network, data?.GetAdmob().GetAppId() ?? "");
+                break;
+            case EAdNetworkType.E._FACEBOOK:
+                m_client.AddNetworkInit((int)network, data?.GetFacebook().GetAppId() ?? "");
+                break;
+            case EAdNetworkType.E._ENGINE_ADS:
+                m_client.AddNetworkInit((int)network, data?.GetEngineAds().GetAppId() ?? "");
+                break;
+            case EAdNetworkType.E._HUADS:
+                if (!huawei) OnAddNetworkInit((int)network, false, "");
+                else m_client.AddNetworkInit((int)network, "");
+                break;
+            case EAdNetworkType.E._APPLOVIN:
+                m_client.AddNetworkInit((int)network, "");
+                break;
+            case EAdNetworkType.E._IRON_SOURCE:
+                m_client.AddNetworkInit((int)network, data?.GetIronSource().GetAppId() ?? "");
+                break;
+            case EAdNetworkType.E._CROSS_PROMOTION:
+            case EAdNetworkType.E._EXCHANGE:
+            case EAdNetworkType.E._OXLI_ADVERTISING:
+            case EAdNetworkType.E._GAME_OFFERS:
+                OnAddNetworkInit((int)network, true, "");
+                break;
+        }
+    }
+
+    public float BannerGetHeight() => m_client.BannerGetHeight();
+
+    public float BannerGetHeightExtra(EGravity gravity) => m_client.BannerGetHeightExtra((int)gravity);
+
+    public void SharedLink(string title, string link) => m_client.SharedLink(title, link);
+
+    public void SharedImage(string titleOrUrl, string imageName, string imageType) => m_client.SharedImage(titleOrUrl, imageName, imageType);
+
+    public void CheckPermissionCamera(DL_OnButtonResponce? onButtonResponce)
+    {
+        if (m_isCameraQuestionPending) return;
+        m_isCameraQuestionPending = true;
+        mDL_onButtonResponce_CheckPermissionCamera = onButtonResponce;
+        m_client.CheckPermissionCamera();
+    }
+
+    /// <summary>Stops the timer and every SDK routine, sends the final session time, tells the plugin and quits.</summary>
+    public void AppQuit()
+    {
+        var timer = ThreadTimer.Instance;
+        timer?.Stop();
+        NetRequest.@this?.SendSessionTime(timer?.GetActiveTimeInSecond(0) ?? 0);
+        m_client.AppQuit();
+        m_world.App.Quit();
+        m_world.RequestQuit();
+    }
+
+    // ---- the plugin's answers ----
+
+    /// <summary>Runs an answer on the main thread. Without a running world there is nowhere to go: that is logged, not lost silently.</summary>
+    private void OnMainThread(string what, Action action)
+    {
+        try
+        {
+            MainThreadDispatcher.Current.Enqueue(action);
+        }
+        catch (InvalidOperationException ex)
+        {
+            m_world.Log.Error($"The plugin's {what} answer was lost: {ex.Message}");
+        }
+    }
+
+    public void OnAddNetworkInit(int network, bool isPermissionReceived, string messageError)
+    {
+        var name = EAdNetworkType.GetName(network);
+        if (!string.IsNullOrEmpty(messageError))
+            NetRequest.@this?.CrashWarn(nameof(OxliSDK), nameof(OnAddNetworkInit), name + "= " + (isPermissionReceived ? "True" : "False"), messageError);
+        if (OxliLinks.Dozuvar is { } dozuvar) dozuvar.OnAddNetworkInit(name, isPermissionReceived);
+        else m_world.Log.Warning($"The initialisation answer of {name} arrived before the configuration fetcher exists.");
+    }
+
+    public void OnChangeOrientation(int screenOrientation) => OxliLinks.Views?.ChangeOrientation(screenOrientation);
+
+    public void OnGetClientID(int clientType, string clientId, string operating_system_version, string bundle_code) =>
+        OnMainThread("client id", () =>
+        {
+            DevInfo.thisW?.OnCreate(clientType, clientId, operating_system_version, bundle_code);
+            Starting();
+            GetInstallRefferer();
+        });
+
+    public void OnGetInstallRefferer(string installRefferer) =>
+        OnMainThread("install referrer", () => NetRequest.@this?.OnInstallRefferer(installRefferer ?? ""));
+
+    public void OnCheckPermissionCamera(int buttonResponse) =>
+        OnMainThread("camera permission", () =>
+        {
+            var callback = mDL_onButtonResponce_CheckPermissionCamera;
+            mDL_onButtonResponce_CheckPermissionCamera = null;
+            m_isCameraQuestionPending = false;
+            callback?.Invoke((EButtonResponse)buttonResponse);
+        });
+
+    public void OnCrashReport(string crashDetails, string messageError) =>
+        OnMainThread("crash report", () => NetRequest.@this?.SendCrashReport(crashDetails ?? "", messageError ?? ""));
+}

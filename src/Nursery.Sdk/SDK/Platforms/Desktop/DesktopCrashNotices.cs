@@ -1,0 +1,79 @@
+using System.Text.Json;
+using Nursery.Engine.Diagnostics;
+
+namespace Oxli.SDK.Platforms.Desktop;
+
+/// <summary>
+/// Crash notices for unhandled exceptions. A crash that ends the process cannot wait for the network, so its
+/// notice is written to the plugin's file and reported at the next start; an exception that does not end the
+/// process (an unobserved task failure) is reported at once. The file keeps the last few notices only.
+/// </summary>
+public sealed class DesktopCrashNotices
+{
+    /// <summary>A crash loop cannot grow the file past this many notices.</summary>
+    public const int MaxKept = 20;
+
+    public sealed record Notice(string Details, string Message, string Time);
+
+    private readonly string m_path;
+    private readonly Log m_log;
+
+    public DesktopCrashNotices(string path, Log log)
+    {
+        m_path = path;
+        m_log = log;
+    }
+
+    public static string DefaultPath => Path.Combine(OxliSettings.ConfigFolder, "crash-notices.json");
+
+    public static Notice From(Exception ex) =>
+        new(ex.ToString(), ex.GetType().Name + ": " + ex.Message, DateTimeOffset.Now.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Adds a notice to the file (called while the process is going down).</summary>
+    public void Keep(Notice notice)
+    {
+        try
+        {
+            var list = ReadFile();
+            list.Add(notice);
+            if (list.Count > MaxKept) list.RemoveRange(0, list.Count - MaxKept);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(m_path))!);
+            var temp = m_path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(list));
+            File.Move(temp, m_path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            m_log.Error($"The crash notice could not be kept in '{m_path}': {ex.Message}");
+        }
+    }
+
+    /// <summary>Takes the kept notices out of the file (it is removed).</summary>
+    public List<Notice> TakeAll()
+    {
+        var list = ReadFile();
+        try
+        {
+            if (File.Exists(m_path)) File.Delete(m_path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            m_log.Error($"The crash notices in '{m_path}' could not be removed: {ex.Message}");
+        }
+        return list;
+    }
+
+    private List<Notice> ReadFile()
+    {
+        try
+        {
+            if (!File.Exists(m_path)) return [];
+            return JsonSerializer.Deserialize<List<Notice>>(File.ReadAllText(m_path)) ?? [];
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            m_log.Warning($"The crash notices in '{m_path}' were unreadable ({ex.Message}) and are dropped.");
+            return [];
+        }
+    }
+}
