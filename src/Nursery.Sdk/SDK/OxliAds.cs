@@ -85,18 +85,6 @@ public sealed class OxliAds : Component, IOxliAds, IOxliAdsGet
 
     void IOxliAdsState.SetKidsMode(bool isKidsMode) => m_isKidsMode = isKidsMode;
 
-    /// <summary>The unit ids for this build: the test ids in testing mode, the normal ones otherwise (both live on the hub).</summary>
-    public AdUnitsData? GetAdUnitsData()
-    {
-        AdUnitsData? normal = null;
-        foreach (var c in SceneObject.Components)
-        {
-            if (c is AdUnitsDummyAndroid dummy && m_isTesting) return dummy;
-            if (c is AdUnitsData d && c is not AdUnitsDummyAndroid) normal ??= d;
-        }
-        return normal;
-    }
-
     // ---- IOxliAds ----
 
     public string oxliAdsAccountId => m_oxliAdsAccountId;
@@ -149,7 +137,7 @@ public sealed class OxliAds : Component, IOxliAds, IOxliAdsGet
     public float BannerGetHeight()
     {
         if (!m_bannerIsUse) return 0f;
-        var sdk = Platforms.OxliSDK.@this;
+        var sdk = OxliSDK.@this;
         return sdk is null ? 0f : sdk.BannerGetHeight() + sdk.BannerGetHeightExtra(me_bannerGravity);
     }
 

@@ -3,38 +3,70 @@ using Nursery.Engine.Hosting;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Net;
-using Oxli.SDK.Platforms;
 
 namespace Nursery.Sdk.Tests.Ads;
 
 /// <summary>
-/// A test host with the hub's advertising half: the facade and ad-unit data on a hub object, the fetcher,
-/// a Unix clock that follows the host's game time, and recording stand-ins for the services it calls.
+/// The SDK's services as the hub creates them (<see cref="SdkRig"/>, talking to loopback servers), with the
+/// advertising half on top: the facade and its ad-unit data on the hub, the fetcher, a Unix clock that follows
+/// the host's game time, and a plugin whose outside networks answer when the test says so.
 /// </summary>
 public sealed class AdsWorld : IDisposable
 {
     public const long StartUnix = 1_700_000_000;
 
-    public AdsWorld(Action<OxliAds>? configure = null)
+    public AdsWorld(Action<OxliAds>? configure = null, Func<Received, Answer>? answer = null)
     {
-        Host = new TestHost();
-        var hub = Host.World.CreateObject("oxliCenter");
-        Routines = hub.AddComponent<RoutineHost>();
+        Rig = new SdkRig(answer ?? Serve, createPlugin: false);
+        var hub = Rig.Hub.SceneObject;
         Ads = hub.AddComponent<OxliAds>();
+        Ads.m_oxliAdsAccountId = SdkRig.Account;
+        Ads.m_oxliAdsToken = SdkRig.Token;
         Fill(hub.AddComponent<AdUnitsAndroid>(), "desktop-");
         Fill(hub.AddComponent<AdUnitsDummyAndroid>(), "test-");
-        OxliLinks.RoutineHost = Routines;
         configure?.Invoke(Ads);
         Ads.Publish();
         AdsClock.Use(() => StartUnix + (long)Host.World.Time.TimeSinceStart);
-        ThreadTimer.@this = Timer;
-        NetRequest.@this = Net;
-        NetRequest.thisLoadSprite = Net;
-        OxliSDK.@this = Sdk;
-        dbLocal.@this = Db;
-        ClientAdUnitType.Factory = (owner, type, network, gravity) => Plugin.Make(owner, type, network);
+        OxliSDK.Create(Host.World, client => Plugin = new FakePlugin(client));
+        Rig.Identify();
         Dozuvar.Create(next => Next = next);
     }
+
+    public SdkRig Rig { get; }
+
+    public TestHost Host => Rig.Host;
+
+    public OxliAds Ads { get; }
+
+    public FakePlugin Plugin { get; private set; } = null!;
+
+    /// <summary>The start-up continuation the fetcher handed the hub, once the first configuration was complete.</summary>
+    public DL_OnDone? Next { get; private set; }
+
+    public Dozuvar Dozuvar => Dozuvar.@this!;
+
+    public long Now => AdsClock.Now;
+
+    /// <summary>Icons and screenshots under the image host are small pictures; everything else is an empty success.</summary>
+    public static Answer Serve(Received r) =>
+        r.Path.EndsWith(".png", StringComparison.Ordinal) ? new Answer(200, TinyPng.Bytes()) : Answer.Ok("{}");
+
+    /// <summary>Runs game time forward, holding still while downloads are on their way.</summary>
+    public void RunSeconds(double seconds) => Rig.RunSeconds(seconds);
+
+    /// <summary>Lets every download and reply in flight arrive.</summary>
+    public void Settle() => Rig.Settle();
+
+    /// <summary>The ad events the advertising half sent, as "name network type price rule ad".</summary>
+    public List<string> Events() =>
+        Host.EventsOf("ads").Where(e => e.Text("what") == "event")
+            .Select(e => $"{e.Text("event")} {e.Text("network")} {e.Text("type")} {e.Text("price")} {e.Text("rule")} {e.Text("ad")}".TrimEnd())
+            .ToList();
+
+    /// <summary>The crash reports the advertising half sent, as "class: method: code: message".</summary>
+    public List<string> Crashes() =>
+        Host.EventsOf("ads").Where(e => e.Text("what") == "crash-report")
+            .Select(e => $"{e.Text("class")}: {e.Text("method")}: {e.Text("code")}: {e.Text("message")}").ToList();
 
     /// <summary>Gives every unit id a readable name: prefix + network + "-" + type + "-" + price.</summary>
     private static void Fill(AdUnitsAndroid data, string prefix)
@@ -49,33 +81,5 @@ public sealed class AdsWorld : IDisposable
         }
     }
 
-    public TestHost Host { get; }
-
-    public RoutineHost Routines { get; }
-
-    public OxliAds Ads { get; }
-
-    public FakeNet Net { get; } = new();
-
-    public FakeSdk Sdk { get; } = new();
-
-    public FakeDb Db { get; } = new();
-
-    public FakeTimer Timer { get; } = new();
-
-    public FakePlugin Plugin { get; } = new();
-
-    /// <summary>The start-up continuation the fetcher handed the hub, once the first configuration was complete.</summary>
-    public DL_OnDone? Next { get; private set; }
-
-    public Dozuvar Dozuvar => Dozuvar.@this!;
-
-    public long Now => AdsClock.Now;
-
-    public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
-
-    public void Dispose() => Host.Dispose();
-
-    /// <summary>The component the SDK's routines run on (the hub's, in the product).</summary>
-    public sealed class RoutineHost : Component;
+    public void Dispose() => Rig.Dispose();
 }

@@ -23,6 +23,13 @@ internal static class AdsTrace
         world.Trace.Write("ads", all);
     }
 
+    /// <summary>Sends a crash report of the advertising half, and notes it in the trace.</summary>
+    public static void Crash(string className, string methodName, string code, string message)
+    {
+        Write("crash-report", ("class", className), ("method", methodName), ("code", code), ("message", message));
+        Oxli.SDK.Net.NetRequest.@this?.CrashError(className, methodName, code, message);
+    }
+
     public static string Type(EAdUnitType.E type) => EAdUnitType.GetString(type);
 
     public static string Network(EAdNetworkType.E network) => EAdNetworkType.GetString(network);

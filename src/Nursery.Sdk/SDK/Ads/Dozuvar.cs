@@ -89,7 +89,7 @@ public sealed class Dozuvar : IDozuvarAnswers
     {
         if (string.IsNullOrEmpty(json))
         {
-            NetRequest.@this?.CrashError("Dozuvar", "OnRewardData", "403", "_json.Length = 0");
+            AdsTrace.Crash("Dozuvar", "OnRewardData", "403", "_json.Length = 0");
             return;
         }
         TDozuvar_Reward.Parse(json);
@@ -133,7 +133,7 @@ public sealed class Dozuvar : IDozuvarAnswers
             // A reply for one type stages only that type: another type's list left staged would stand in for
             // that type's next fresh answer.
             if (type != EAdUnitType.E._SELECT && itemType != type) continue;
-            var rules = ScenarioRules.CreateRulesInScenario(item);
+            var rules = TDozuvar_Scenario.CreateRulesInScenario(item);
             if (rules.Count == 0 || md_scenarioRulesAdType.ContainsKey(itemType)) continue;
             md_scenarioRulesAdType[itemType] = rules;
             AdsTrace.Write("staged", ("type", AdsTrace.Type(itemType)), ("count", rules.Count), ("default", isDefault));

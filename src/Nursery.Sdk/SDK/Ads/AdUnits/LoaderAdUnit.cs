@@ -12,27 +12,39 @@ namespace Oxli.SDK.Ads;
 /// </summary>
 public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
 {
-    /// <summary>Built-in image content host, used until the configuration names another.</summary>
-    public const string DefaultDomenUrlImage = "https://img.oxliads.example/";
-
-    /// <summary>Built-in video content host, used until the configuration names another.</summary>
-    public const string DefaultDomenUrlVideo = "https://video.oxliads.example/";
+    private static string? s_domenUrlImage;
+    private static string? s_domenUrlVideo;
 
     static LoaderAdUnit() => StaticReset.Register(() =>
     {
-        m_domenUrlImage = DefaultDomenUrlImage;
-        m_domenUrlVideo = DefaultDomenUrlVideo;
+        s_domenUrlImage = null;
+        s_domenUrlVideo = null;
     });
 
-    public static string m_domenUrlImage { get; private set; } = DefaultDomenUrlImage;
+    /// <summary>The image content host: the configuration's, else the built-in one of the SDK settings.</summary>
+    public static string m_domenUrlImage => s_domenUrlImage ?? BuildConfig._URL_IMAGE;
 
-    public static string m_domenUrlVideo { get; private set; } = DefaultDomenUrlVideo;
+    /// <summary>The video content host: the configuration's, else the built-in one of the SDK settings.</summary>
+    public static string m_domenUrlVideo => s_domenUrlVideo ?? BuildConfig._URL_VIDEO;
 
     /// <summary>Replaces the content hosts; an empty value keeps the one in force.</summary>
     public static void SetUrlDomins(string? urlImage, string? urlVideo)
     {
-        if (!string.IsNullOrEmpty(urlImage)) m_domenUrlImage = urlImage;
-        if (!string.IsNullOrEmpty(urlVideo)) m_domenUrlVideo = urlVideo;
+        if (!string.IsNullOrEmpty(urlImage)) s_domenUrlImage = urlImage;
+        if (!string.IsNullOrEmpty(urlVideo)) s_domenUrlVideo = urlVideo;
+    }
+
+    /// <summary>
+    /// A content address: host + the item's path, with one slash between them whether or not either side
+    /// brings its own (the settings keep hosts without a trailing slash).
+    /// </summary>
+    public static string Join(string host, string path)
+    {
+        bool hostSlash = host.EndsWith('/');
+        bool pathSlash = path.StartsWith('/');
+        if (hostSlash && pathSlash) return host + path[1..];
+        if (hostSlash || pathSlash || path.Length == 0) return host + path;
+        return host + "/" + path;
     }
 
     public RuleCrossData? m_ruleCrossData;
@@ -112,7 +124,7 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
             done(null);
             return;
         }
-        net.LoadTexture(m_domenUrlImage + path, texture =>
+        net.LoadTexture(Join(m_domenUrlImage, path), texture =>
         {
             if (generation == m_loadGeneration) done(texture);
         });
@@ -128,7 +140,7 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
             done(null);
             return;
         }
-        net.LoadVideo(m_domenUrlVideo + path, bytes =>
+        net.LoadVideo(Join(m_domenUrlVideo, path), bytes =>
         {
             if (generation == m_loadGeneration) done(bytes);
         });

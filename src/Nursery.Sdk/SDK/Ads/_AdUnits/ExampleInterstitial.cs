@@ -15,7 +15,7 @@ public sealed class ExampleInterstitial : ExampleFullScreenAdUnit
         {
             EAdNetworkType.E._ERROR => null,
             _ when AdNetworkKinds.IsOwn(network) => new LoaderInterstitial(this),
-            _ => ClientAdUnitType.Create(this, EAdUnitType.E._INTERSTITIAL, network, 0),
+            _ => PluginAdClient.Create(this, ClientAdUnitType.InterstitialClass, network),
         };
     }
 

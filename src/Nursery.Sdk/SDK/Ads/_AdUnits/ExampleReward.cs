@@ -18,7 +18,7 @@ public sealed class ExampleReward : ExampleFullScreenAdUnit
         {
             EAdNetworkType.E._ERROR => null,
             _ when AdNetworkKinds.IsOwn(network) => new LoaderReward(this),
-            _ => ClientAdUnitType.Create(this, EAdUnitType.E._REWARD, network, 0),
+            _ => PluginAdClient.Create(this, ClientAdUnitType.RewardClass, network),
         };
     }
 

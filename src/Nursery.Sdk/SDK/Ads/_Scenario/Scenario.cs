@@ -57,7 +57,7 @@ public abstract class Scenario
         ml_listRules.Clear();
         mc_adUnitLoader.Clear();
         m_isWaitingRules = false;
-        var data = OxliAds.@this is OxliAds ads ? ads.GetAdUnitsData() : null;
+        var data = Platform.GetAdUnitsData();
         foreach (var rule in rules)
         {
             ml_listRules.Add(rule);
@@ -123,7 +123,7 @@ public abstract class Scenario
         }
         catch (Exception ex)
         {
-            NetRequest.@this?.CrashError("Scenario", "OnShowing: " + me_adUnitType, "401", ex.Message);
+            AdsTrace.Crash("Scenario", "OnShowing: " + me_adUnitType, "401", ex.Message);
         }
     }
 
@@ -139,7 +139,7 @@ public abstract class Scenario
     {
         if (m_taskWaitingGetNewScenario is { IsRunning: true })
         {
-            NetRequest.@this?.CrashError("Scenario", "GetNewScenario TWO ", "421", "try two scenario me_adUnitType = " + me_adUnitType);
+            AdsTrace.Crash("Scenario", "GetNewScenario TWO ", "421", "try two scenario me_adUnitType = " + me_adUnitType);
             return;
         }
         m_taskWaitingGetNewScenario = null;

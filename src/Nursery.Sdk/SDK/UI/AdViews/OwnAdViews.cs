@@ -9,9 +9,6 @@ namespace Oxli.SDK.UI;
 /// </summary>
 public static class OwnAdViews
 {
-    /// <summary>The built-in click-redirect endpoint, used until the configuration names another.</summary>
-    public const string DefaultDomenUrlClick = "https://click.oxliads.com/r/";
-
     static OwnAdViews() => StaticReset.Register(Reset);
 
     public static IViewBanner? banner { get; set; }
@@ -24,13 +21,15 @@ public static class OwnAdViews
 
     public static IViewGameTop? gameTop { get; set; }
 
-    /// <summary>Base address that own-ad click paths are appended to.</summary>
-    public static string domenUrlClick { get; private set; } = DefaultDomenUrlClick;
+    private static string? s_domenUrlClick;
+
+    /// <summary>Base address that own-ad click paths are appended to: the configuration's, else the settings' built-in one.</summary>
+    public static string domenUrlClick => s_domenUrlClick ?? Ads.BuildConfig._URL_CLICK;
 
     /// <summary>Replaces the click-redirect address; an empty value keeps the one in force.</summary>
     public static void SetUrlDomins(string? urlClick)
     {
-        if (!string.IsNullOrEmpty(urlClick)) domenUrlClick = urlClick;
+        if (!string.IsNullOrEmpty(urlClick)) s_domenUrlClick = urlClick;
     }
 
     private static void Reset()
@@ -40,6 +39,6 @@ public static class OwnAdViews
         interstitial = null;
         reward = null;
         gameTop = null;
-        domenUrlClick = DefaultDomenUrlClick;
+        s_domenUrlClick = null;
     }
 }

@@ -1,9 +1,9 @@
-using Oxli.SDK.Net;
+using Oxli.SDK.Ads;
 
-namespace Oxli.SDK.Ads;
+namespace Oxli.SDK.Net;
 
 /// <summary>Turns one queue item of a configuration reply into the rules a placement can work through.</summary>
-public static class ScenarioRules
+public sealed partial class TDozuvar_Scenario
 {
     /// <summary>
     /// The item's rules in reply order. Switched-off rules (limit 0), unknown networks and networks whose flag
@@ -13,8 +13,8 @@ public static class ScenarioRules
     public static List<ARule> CreateRulesInScenario(TQueueAdUnit item)
     {
         var result = new List<ARule>();
-        var flags = OxliAds.thisGet;
-        if (flags is null || item.R is null) return result;
+        var flags = OxliLinks.AdsGet;
+        if (item?.R is null) return result;
         if (item.A == (int)EAdUnitType.E._GAME_TOP)
         {
             if (!flags.isGameOffers) return result;
