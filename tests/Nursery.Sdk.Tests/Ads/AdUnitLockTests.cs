@@ -1,4 +1,5 @@
 using Oxli.SDK.Ads;
+using Oxli.SDK.Platforms;
 
 namespace Nursery.Sdk.Tests.Ads;
 
@@ -10,59 +11,71 @@ public sealed class AdUnitLockTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private FakeClient Client(EAdUnitType.E type) => _w.Plugin.Of(type, EAdNetworkType.E._ADMOB);
+    private FakeAdObject Plugin(string kind) => _w.Plugin.Of(kind, EAdNetworkType.E._ADMOB);
 
     [Fact]
     public void A_failure_at_one_price_level_locks_only_that_level_for_37_seconds()
     {
         var unit = new ExampleBanner(ScenarioBanner.Create(), EAdNetworkType.E._ADMOB, Ids);
-        var client = Client(EAdUnitType.E._BANNER);
+        var ad = Plugin(ClientAdUnitType.BannerClass);
         unit.Load(2, 0, null);
-        unit.OnFailedToLoad(3, "no fill");
+        ad.Owner.OnFailedToLoad(3, "no fill");
 
         _w.RunSeconds(10);
         unit.Load(2, 0, null); // refused: the plugin is not asked
         unit.Load(0, 0, null);
-        Assert.Equal(["load id-high", "hide", "destroy", "hide", "destroy", "load id-low"], client.Calls);
+        Assert.Equal(["load id-high", "hide", "destroy", "hide", "destroy", "load id-low"], ad.Calls);
 
         _w.RunSeconds(28); // 38 s after the failure
         unit.Load(2, 0, null);
-        Assert.Equal("load id-high", client.Calls[^1]);
-        Assert.Empty(_w.Net.Events); // an outside network's failure is the network's business, not an event
+        Assert.Equal("load id-high", ad.Calls[^1]);
+        Assert.Empty(_w.Events()); // an outside network's failure locks; it is not reported as an event
     }
 
     [Fact]
     public void A_failure_while_locked_does_not_extend_the_lock()
     {
         var unit = new ExampleInterstitial(ScenarioInterstitial.Create(), EAdNetworkType.E._ADMOB, Ids);
-        var client = Client(EAdUnitType.E._INTERSTITIAL);
+        var ad = Plugin(ClientAdUnitType.InterstitialClass);
         unit.Load(2, 0, null);
-        unit.OnFailedToLoad(3, "no fill");
+        ad.Owner.OnFailedToLoad(3, "no fill");
         long lockedAt = unit.mm_timeLock[2];
 
         _w.RunSeconds(20);
-        unit.Load(2, 0, null); // a failed unit may load while locked
-        unit.OnFailedToLoad(3, "no fill");
+        unit.Load(2, 0, null); // a unit whose last load failed may load while locked
+        ad.Owner.OnFailedToLoad(3, "no fill");
         Assert.Equal(lockedAt, unit.mm_timeLock[2]);
 
-        _w.RunSeconds(18); // 38 s after the first failure: free again, and free
+        _w.RunSeconds(18); // 38 s after the first failure
         Assert.False(unit.IsLock());
-        Assert.Equal(2, client.Loads);
+        Assert.Equal(2, ad.Loads);
     }
 
     [Fact]
-    public void A_free_interstitial_refuses_a_locked_price_level_and_the_rule_is_dropped()
+    public void A_free_interstitial_refuses_a_locked_price_level_and_drops_the_rule()
     {
-        var placement = ScenarioInterstitial.Create();
-        var unit = new ExampleInterstitial(placement, EAdNetworkType.E._ADMOB, Ids);
+        var unit = new ExampleInterstitial(ScenarioInterstitial.Create(), EAdNetworkType.E._ADMOB, Ids);
         unit.Load(1, 0, null);
         unit.OnFailedToLoad(3, "no fill");
-        unit.OnClosed(); // back to nothing loaded
+        unit.OnClosed(); // nothing loaded any more
 
         unit.Load(1, 0, null);
 
         Assert.Equal(EAdUnitStatus._FAILED, unit.eAdUnitStatus);
-        Assert.Equal(1, Client(EAdUnitType.E._INTERSTITIAL).Loads);
+        Assert.Equal(1, Plugin(ClientAdUnitType.InterstitialClass).Loads);
+    }
+
+    [Fact]
+    public void A_busy_interstitial_keeps_its_ready_ad_when_new_rules_ask_it_to_load()
+    {
+        var unit = new ExampleInterstitial(ScenarioInterstitial.Create(), EAdNetworkType.E._ADMOB, Ids);
+        unit.Load(2, 0, null);
+        unit.OnLoaded();
+
+        unit.Load(0, 0, null);
+
+        Assert.Equal(EAdUnitStatus._READY, unit.eAdUnitStatus);
+        Assert.Equal(["load id-high"], Plugin(ClientAdUnitType.InterstitialClass).Calls);
     }
 
     [Theory]
@@ -75,7 +88,7 @@ public sealed class AdUnitLockTests : IDisposable
 
         unit.OnFailedToLoad(code, "failed");
 
-        Assert.Equal(reported ? [$"ETLoadFailed oxlicrosspromotion Banner 2 ad7 {code}"] : [], _w.Net.Events);
+        Assert.Equal(reported ? [$"ETLoadFailed oxlicrosspromotion Banner 2 7 ad7 {code}"] : [], _w.Events());
         Assert.False(unit.IsLock());
     }
 
@@ -87,6 +100,6 @@ public sealed class AdUnitLockTests : IDisposable
         unit.Load(7, 0, null);
 
         Assert.Equal(EAdUnitStatus._NULL, unit.eAdUnitStatus); // failed, then let go of
-        Assert.DoesNotContain(Client(EAdUnitType.E._BANNER).Calls, c => c.StartsWith("load", StringComparison.Ordinal));
+        Assert.DoesNotContain(Plugin(ClientAdUnitType.BannerClass).Calls, c => c.StartsWith("load", StringComparison.Ordinal));
     }
 }

@@ -57,11 +57,22 @@ public sealed class AdsWorld : IDisposable
     /// <summary>Lets every download and reply in flight arrive.</summary>
     public void Settle() => Rig.Settle();
 
-    /// <summary>The ad events the advertising half sent, as "name network type price rule ad".</summary>
+    /// <summary>The ad events the advertising half sent, as "name network type price rule ad code".</summary>
     public List<string> Events() =>
         Host.EventsOf("ads").Where(e => e.Text("what") == "event")
-            .Select(e => $"{e.Text("event")} {e.Text("network")} {e.Text("type")} {e.Text("price")} {e.Text("rule")} {e.Text("ad")}".TrimEnd())
+            .Select(e => $"{e.Text("event")} {e.Text("network")} {e.Text("type")} {e.Text("price")} {e.Text("rule")} {e.Text("ad")} {e.Text("code")}".TrimEnd())
             .ToList();
+
+    /// <summary>The networks the fetcher asked platform services to initialise, in order.</summary>
+    public List<EAdNetworkType.E> Asked() =>
+        Host.EventsOf("ads").Where(e => e.Text("what") == "network-ask")
+            .Select(e => Enumerable.Range(0, 10).Select(i => (EAdNetworkType.E)i).First(n => EAdNetworkType.GetString(n) == e.Text("network"))).ToList();
+
+    /// <summary>Answers every outside network asked so far.</summary>
+    public void GrantOutsideNetworks()
+    {
+        foreach (var n in Plugin.AskedNetworks.ToList()) Plugin.Answer(n, true);
+    }
 
     /// <summary>The crash reports the advertising half sent, as "class: method: code: message".</summary>
     public List<string> Crashes() =>

@@ -67,7 +67,7 @@ public sealed class FacadeTests
         OxliAds.@this.BannerFonColor(new Nursery.Engine.Rendering.Color(1, 0, 0));
 
         Assert.Equal(["active False", "color #FF0000FF"], fon.Calls);
-        Assert.Equal(0.12f, OxliAds.@this.BannerGetHeight(), 5);
+        Assert.Equal((90f + 18f) / 720f, OxliAds.@this.BannerGetHeight(), 5); // the plugin's pixels over the screen height
     }
 
     [Fact]
@@ -86,9 +86,9 @@ public sealed class FacadeTests
         using var w = new AdsWorld(ads => ads.m_isKidsMode = false);
         ScenarioReward.Create();
         w.Dozuvar.OnInit(Config(Queue(2, Rule(31, 3, s: 30))), EAdUnitType.E._SELECT);
-        w.Sdk.Answer(EAdNetworkType.E._ADMOB, true);
+        w.Plugin.Answer(EAdNetworkType.E._ADMOB, true);
         w.Next!();
-        var admob = w.Plugin.Of(EAdUnitType.E._REWARD, EAdNetworkType.E._ADMOB);
+        var admob = w.Plugin.Of(Oxli.SDK.Platforms.ClientAdUnitType.RewardClass, EAdNetworkType.E._ADMOB);
         var answers = new List<string>();
         void Ask() => OxliAds.@this!.RewardShowIgnore((f, k, v) => answers.Add($"{f} {k} {v}"), "stars", "3");
 
@@ -101,7 +101,10 @@ public sealed class FacadeTests
         admob.Owner.OnClosed();
 
         Assert.Equal(["plain False", "False stars 3", "True stars 3"], answers);
-        Assert.Equal(["ETShow admob Reward 2 0 ", "ETReward admob 2 0  1"], w.Net.Events);
+        Assert.Equal(["ETShow admob Reward 2 0", "ETReward admob Reward 2 0"], w.Events());
+        w.Settle();
+        var reward = Assert.Single(w.Rig.Server.At("/api/ETReward"));
+        Assert.Equal(("3", "2", "1"), (reward.Field("AdNetworkId"), reward.Field("AdPriceLevel"), reward.Field("RewardIgnore")));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Oxli.SDK.Ads;
+using Oxli.SDK.Platforms;
 using static Nursery.Sdk.Tests.Ads.Replies;
 
 namespace Nursery.Sdk.Tests.Ads;
@@ -27,25 +28,27 @@ public sealed class NetworkInitTests : IDisposable
             Queue(3, Game("g", "g.png"))), EAdUnitType.E._SELECT);
 
         Assert.NotNull(_w.Next);
-        Assert.Equal([EAdNetworkType.E._CROSS_PROMOTION, EAdNetworkType.E._OXLI_ADVERTISING, EAdNetworkType.E._GAME_OFFERS], _w.Sdk.Asked);
+        Assert.Equal([EAdNetworkType.E._CROSS_PROMOTION, EAdNetworkType.E._OXLI_ADVERTISING, EAdNetworkType.E._GAME_OFFERS], _w.Asked());
+        Assert.Empty(_w.Plugin.AskedNetworks);
     }
 
     [Fact]
     public void Outside_networks_are_waited_for_and_a_refused_one_still_hands_its_rules_over()
     {
         _w.Dozuvar.OnInit(Config(Queue(0, Rule(1, 3), Rule(2, 0, blocks: Block("x"))), Queue(1, Rule(3, 7))), EAdUnitType.E._SELECT);
-        Assert.Equal([EAdNetworkType.E._ADMOB, EAdNetworkType.E._CROSS_PROMOTION, EAdNetworkType.E._APPLOVIN], _w.Sdk.Asked);
+        Assert.Equal([EAdNetworkType.E._ADMOB, EAdNetworkType.E._CROSS_PROMOTION, EAdNetworkType.E._APPLOVIN], _w.Asked());
+        Assert.Equal([EAdNetworkType.E._ADMOB, EAdNetworkType.E._APPLOVIN], _w.Plugin.AskedNetworks);
 
-        _w.Sdk.Answer(EAdNetworkType.E._ADMOB, true);
+        _w.Plugin.Answer(EAdNetworkType.E._ADMOB, true);
         Assert.Null(_w.Next);
-        _w.Sdk.Answer(EAdNetworkType.E._APPLOVIN, false);
+        _w.Plugin.Answer(EAdNetworkType.E._APPLOVIN, false);
         Assert.NotNull(_w.Next);
 
         CreatePlacements();
         _w.Next!();
         Assert.Equal([1, 2], ScenarioBanner.@this!.rules.Select(r => r.GetRuleId()));
         Assert.Equal([3], ScenarioInterstitial.@this!.rules.Select(r => r.GetRuleId()));
-        Assert.Equal(["load desktop-applovin-interstitial-high"], _w.Plugin.Of(EAdUnitType.E._INTERSTITIAL, EAdNetworkType.E._APPLOVIN).Calls);
+        Assert.Equal(["load desktop-applovin-interstitial-high"], _w.Plugin.Of(ClientAdUnitType.InterstitialClass, EAdNetworkType.E._APPLOVIN).Calls);
     }
 
     [Fact]
@@ -53,12 +56,12 @@ public sealed class NetworkInitTests : IDisposable
     {
         CreatePlacements();
         _w.Dozuvar.OnInit(Config(Queue(0, Rule(1, 3))), EAdUnitType.E._SELECT);
-        _w.Sdk.Answer(EAdNetworkType.E._ADMOB, true);
+        _w.Plugin.Answer(EAdNetworkType.E._ADMOB, true);
         _w.Next!();
 
         _w.Dozuvar.OnInit(Config(Queue(1, Rule(2, 3))), EAdUnitType.E._INTERSTITIAL);
 
-        Assert.Equal([EAdNetworkType.E._ADMOB], _w.Sdk.Asked);
+        Assert.Equal([EAdNetworkType.E._ADMOB], _w.Plugin.AskedNetworks);
         Assert.Equal([2], ScenarioInterstitial.@this!.rules.Select(r => r.GetRuleId()));
     }
 
@@ -66,7 +69,7 @@ public sealed class NetworkInitTests : IDisposable
     public void A_failed_fetch_goes_on_with_the_stored_rules_of_the_types_in_use()
     {
         _w.Dozuvar.OnInit("", EAdUnitType.E._SELECT);
-        _w.Sdk.Answer(EAdNetworkType.E._ADMOB, true);
+        _w.Plugin.Answer(EAdNetworkType.E._ADMOB, true);
         CreatePlacements();
         _w.Next!();
 

@@ -1,5 +1,6 @@
 using Oxli.SDK;
 using Oxli.SDK.Ads;
+using Oxli.SDK.Platforms;
 using static Nursery.Sdk.Tests.Ads.Replies;
 
 namespace Nursery.Sdk.Tests.Ads;
@@ -19,18 +20,15 @@ public sealed class PlacementTests : IDisposable
         ScenarioReward.Create();
         ScenarioGameTop.Create();
         _w.Dozuvar.OnInit(config, EAdUnitType.E._SELECT);
-        foreach (var n in _w.Sdk.Asked.Where(AdNetworkKinds.IsOutside).ToList()) _w.Sdk.Answer(n, true);
+        _w.GrantOutsideNetworks();
         _w.Next!();
+        _w.Rig.Timer.Init();
+        _w.Settle();
     }
 
-    private void Ticks(int seconds)
-    {
-        for (int i = 0; i < seconds; i++)
-        {
-            _w.RunSeconds(1);
-            _w.Timer.Tick();
-        }
-    }
+    private FakeAdObject Banner(EAdNetworkType.E network) => _w.Plugin.Of(ClientAdUnitType.BannerClass, network);
+
+    private double TimeOf(string what) => _w.Host.EventsOf("ads").Last(e => e.Text("what") == what).Time;
 
     [Fact]
     public void A_banner_stays_its_show_time_then_the_next_rule_follows_and_shows_itself()
@@ -38,19 +36,21 @@ public sealed class PlacementTests : IDisposable
         StartWith(Config(Queue(0, Rule(11, 3, s: 38), Rule(12, 7, s: 5))));
         var banner = ScenarioBanner.@this!;
         banner.Show();
-        var admob = _w.Plugin.Of(EAdUnitType.E._BANNER, EAdNetworkType.E._ADMOB);
+        var admob = Banner(EAdNetworkType.E._ADMOB);
         admob.Owner.OnLoaded();
         Assert.True(banner.isShowing);
-        Assert.Equal("show 38", admob.Calls[^1]);
+        Assert.Equal(38, _w.Host.EventsOf("ads").Last(e => e.Text("what") == "show")["time"]);
         admob.Owner.OnShowing();
+        double shownAt = _w.Host.World.Time.TimeSinceStart;
 
-        Ticks(37);
+        _w.RunSeconds(37);
         Assert.True(banner.isShowing);
-        Ticks(1);
+        _w.RunSeconds(3);
 
         Assert.False(banner.isShowing);
-        Assert.Equal(["load desktop-admob-banner-high", "show 38", "hide", "destroy", "load desktop-admob-banner-high"], admob.Calls);
-        Assert.Equal(["ETShow admob Banner 2 0 "], _w.Net.Events);
+        Assert.InRange(TimeOf("banner-time-up") - shownAt, 38, 39.5); // 38 ticks of the one-second timer
+        Assert.Equal(["load desktop-admob-banner-high", "show", "hide", "destroy", "load desktop-admob-banner-high"], admob.Calls);
+        Assert.Equal(["ETShow admob Banner 2 0"], _w.Events());
         admob.Owner.OnLoaded();
         Assert.True(banner.isShowing);
     }
@@ -61,18 +61,20 @@ public sealed class PlacementTests : IDisposable
         StartWith(Config(Queue(0, Rule(11, 3, l: 1, s: 38), Rule(12, 7, s: 5))));
         var banner = ScenarioBanner.@this!;
         banner.Show();
-        var admob = _w.Plugin.Of(EAdUnitType.E._BANNER, EAdNetworkType.E._ADMOB);
+        var admob = Banner(EAdNetworkType.E._ADMOB);
         admob.Owner.OnLoaded();
         admob.Owner.OnShowing();
-        Ticks(3);
+        _w.RunSeconds(3);
 
         admob.Owner.OnClicked();
+        double clickedAt = _w.Host.World.Time.TimeSinceStart;
         Assert.True(banner.isShowing);
-        Ticks(1);
+        _w.RunSeconds(1.1);
 
         Assert.False(banner.isShowing);
-        Assert.Equal(["load desktop-applovin-banner-high"], _w.Plugin.Of(EAdUnitType.E._BANNER, EAdNetworkType.E._APPLOVIN).Calls);
-        Assert.Equal(["ETShow admob Banner 2 0 ", "ETClick admob Banner 2 0 "], _w.Net.Events);
+        Assert.InRange(TimeOf("banner-time-up") - clickedAt, 0, 1.1);
+        Assert.Equal(["load desktop-applovin-banner-high"], Banner(EAdNetworkType.E._APPLOVIN).Calls);
+        Assert.Equal(["ETShow admob Banner 2 0", "ETClick admob Banner 2 0"], _w.Events());
     }
 
     [Fact]
@@ -82,20 +84,20 @@ public sealed class PlacementTests : IDisposable
         OxliAds.SetKidsMode(true);
         var banner = ScenarioBanner.@this!;
         banner.Show();
-        _w.Plugin.Of(EAdUnitType.E._BANNER, EAdNetworkType.E._ADMOB).Owner.OnLoaded();
+        Banner(EAdNetworkType.E._ADMOB).Owner.OnLoaded();
 
         Assert.False(banner.isShowing);
-        Assert.DoesNotContain(_w.Plugin.Of(EAdUnitType.E._BANNER, EAdNetworkType.E._ADMOB).Calls, c => c.StartsWith("show", StringComparison.Ordinal));
+        Assert.DoesNotContain("show", Banner(EAdNetworkType.E._ADMOB).Calls);
     }
 
     [Fact]
     public void A_banner_that_fails_to_load_is_dropped_and_the_next_rule_is_tried_at_once()
     {
         StartWith(Config(Queue(0, Rule(11, 3), Rule(12, 7))));
-        _w.Plugin.Of(EAdUnitType.E._BANNER, EAdNetworkType.E._ADMOB).Owner.OnFailedToLoad(3, "no fill");
+        Banner(EAdNetworkType.E._ADMOB).Owner.OnFailedToLoad(3, "no fill");
 
         Assert.Equal([12], ScenarioBanner.@this!.rules.Select(r => r.GetRuleId()));
-        Assert.Single(_w.Plugin.Of(EAdUnitType.E._BANNER, EAdNetworkType.E._APPLOVIN).Calls);
+        Assert.Single(Banner(EAdNetworkType.E._APPLOVIN).Calls);
     }
 
     private List<EAdUnitStatus> AskInterstitial()
@@ -110,7 +112,7 @@ public sealed class PlacementTests : IDisposable
     public void Interstitial_requests_inside_the_period_are_answered_wait_and_nothing_more_is_shown()
     {
         StartWith(Config(Queue(1, Rule(21, 3, s: 3))));
-        var admob = _w.Plugin.Of(EAdUnitType.E._INTERSTITIAL, EAdNetworkType.E._ADMOB);
+        var admob = _w.Plugin.Of(ClientAdUnitType.InterstitialClass, EAdNetworkType.E._ADMOB);
         Assert.Equal([EAdUnitStatus._LOADING], AskInterstitial());
         admob.Owner.OnLoaded();
 
@@ -126,14 +128,15 @@ public sealed class PlacementTests : IDisposable
         admob.Owner.OnLoaded();
         _w.RunSeconds(10);
         Assert.Equal([EAdUnitStatus._WAIT_PERIOD], AskInterstitial());
-        Assert.Single(admob.Calls, c => c.StartsWith("show", StringComparison.Ordinal));
+        Assert.Single(admob.Calls, c => c == "show");
     }
 
     [Fact]
     public void In_kids_mode_the_interstitial_answers_kids_mode_and_the_facade_never_shows_one()
     {
         StartWith(Config(Queue(1, Rule(21, 3, s: 3))));
-        _w.Plugin.Of(EAdUnitType.E._INTERSTITIAL, EAdNetworkType.E._ADMOB).Owner.OnLoaded();
+        var admob = _w.Plugin.Of(ClientAdUnitType.InterstitialClass, EAdNetworkType.E._ADMOB);
+        admob.Owner.OnLoaded();
         OxliAds.SetKidsMode(true);
 
         Assert.Equal([EAdUnitStatus._KIDS_MODE], AskInterstitial());
@@ -141,7 +144,7 @@ public sealed class PlacementTests : IDisposable
         OxliAds.@this!.InterstitialShow(null, fromFacade.Add);
         Assert.Equal([EAdUnitStatus._KIDS_MODE], fromFacade); // answered before the call returned
         Assert.Equal(EAdUnitStatus._KIDS_MODE, OxliAds.@this.IsInterstitialReady());
-        Assert.DoesNotContain(_w.Plugin.Of(EAdUnitType.E._INTERSTITIAL, EAdNetworkType.E._ADMOB).Calls, c => c.StartsWith("show", StringComparison.Ordinal));
+        Assert.DoesNotContain("show", admob.Calls);
     }
 
     [Fact]
@@ -149,16 +152,16 @@ public sealed class PlacementTests : IDisposable
     {
         StartWith(Config(Queue(3, Game("g1", "icons/g1.png"), Game("g2", "icons/g2.png"), Game("g3", "icons/g3.png"))));
         var gameTop = ScenarioGameTop.@this!;
-        var icons = new HashSet<string>();
         for (int i = 0; i < 12; i++)
         {
             Assert.Equal(EAdUnitStatus._READY, gameTop.mc_adUnitLoader.eAdUnitStatus);
-            icons.Add(_w.Net.Downloads[^1]);
             gameTop.RunLoadNextAdUnit();
+            _w.Settle();
         }
 
         Assert.Equal(3, gameTop.GetARules()!.Count);
-        Assert.Subset(new HashSet<string> { LoaderAdUnit.DefaultDomenUrlImage + "icons/g1.png", LoaderAdUnit.DefaultDomenUrlImage + "icons/g2.png", LoaderAdUnit.DefaultDomenUrlImage + "icons/g3.png" }, icons);
+        var icons = _w.Rig.Server.Received.Select(r => r.Path).Where(p => p.EndsWith(".png", StringComparison.Ordinal)).ToHashSet();
+        Assert.Subset(new HashSet<string> { "/content/image/icons/g1.png", "/content/image/icons/g2.png", "/content/image/icons/g3.png" }, icons);
         Assert.True(icons.Count > 1);
     }
 
@@ -174,7 +177,7 @@ public sealed class PlacementTests : IDisposable
         OxliAds.@this!.GameTopShow(b => log.Add("before " + b), () => log.Add("finish"));
         Assert.True(ScenarioGameTop.@this!.isShowing);
         Assert.Equal(["show g1 game /c/g1"], view.Calls);
-        Assert.Equal(["ETShow gameoffers gametop 0 0 "], _w.Net.Events);
+        Assert.Equal(["ETShow gameoffers gametop 0 0"], _w.Events());
 
         OxliAds.@this.GameTopHide();
         Assert.Equal(["before False", "finish"], log);
