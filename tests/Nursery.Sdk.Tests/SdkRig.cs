@@ -107,7 +107,8 @@ public sealed class SdkRig : IDisposable
             if (Outstanding > 0 && World.Dispatcher.Pending == 0)
             {
                 var signals = Plugin is { } p ? new[] { World.Web.HandOffSignal, p.AnswerSignal } : new[] { World.Web.HandOffSignal };
-                WaitHandle.WaitAny(signals, TimeSpan.FromSeconds(10));
+                // Short slices: the condition may also come true on the server's side while a reply is held.
+                WaitHandle.WaitAny(signals, TimeSpan.FromMilliseconds(20));
                 continue;
             }
             Host.Frame();
