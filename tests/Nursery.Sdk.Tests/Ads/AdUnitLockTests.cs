@@ -3,7 +3,6 @@ using Oxli.SDK.Platforms;
 
 namespace Nursery.Sdk.Tests.Ads;
 
-[Collection("SDK statics")]
 public sealed class AdUnitLockTests : IDisposable
 {
     private static readonly string[] Ids = ["id-low", "id-medium", "id-high"];

@@ -57,10 +57,10 @@ public sealed class AdsWorld : IDisposable
     /// <summary>Lets every download and reply in flight arrive.</summary>
     public void Settle() => Rig.Settle();
 
-    /// <summary>The ad events the advertising half sent, as "name network type price rule ad code".</summary>
+    /// <summary>The ad events the advertising half sent, as "name network type price rule ad code" (empty parts left out).</summary>
     public List<string> Events() =>
         Host.EventsOf("ads").Where(e => e.Text("what") == "event")
-            .Select(e => $"{e.Text("event")} {e.Text("network")} {e.Text("type")} {e.Text("price")} {e.Text("rule")} {e.Text("ad")} {e.Text("code")}".TrimEnd())
+            .Select(e => string.Join(" ", new[] { "event", "network", "type", "price", "rule", "ad", "code" }.Select(e.Text).Where(t => t.Length > 0)))
             .ToList();
 
     /// <summary>The networks the fetcher asked platform services to initialise, in order.</summary>

@@ -5,7 +5,6 @@ using static Nursery.Sdk.Tests.Ads.Replies;
 
 namespace Nursery.Sdk.Tests.Ads;
 
-[Collection("SDK statics")]
 public sealed class FacadeTests
 {
     [Theory]

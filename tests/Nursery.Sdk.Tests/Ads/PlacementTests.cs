@@ -5,7 +5,6 @@ using static Nursery.Sdk.Tests.Ads.Replies;
 
 namespace Nursery.Sdk.Tests.Ads;
 
-[Collection("SDK statics")]
 public sealed class PlacementTests : IDisposable
 {
     private readonly AdsWorld _w = new(ads => ads.m_isKidsMode = false);
@@ -129,6 +128,24 @@ public sealed class PlacementTests : IDisposable
         _w.RunSeconds(10);
         Assert.Equal([EAdUnitStatus._WAIT_PERIOD], AskInterstitial());
         Assert.Single(admob.Calls, c => c == "show");
+    }
+
+    [Fact]
+    public void A_request_while_an_interstitial_is_on_screen_is_answered_wait_and_the_shown_one_keeps_its_callbacks()
+    {
+        _w.Ads.m_interstitialPeriodShow = 1;
+        StartWith(Config(Queue(1, Rule(21, 3, s: 3))));
+        var admob = _w.Plugin.Of(ClientAdUnitType.InterstitialClass, EAdNetworkType.E._ADMOB);
+        admob.Owner.OnLoaded();
+        var first = new List<EAdUnitStatus>();
+        ScenarioInterstitial.@this!.Show(null, first.Add);
+        _w.RunSeconds(5);
+
+        Assert.Equal([EAdUnitStatus._WAIT_PERIOD], AskInterstitial());
+        admob.Owner.OnClosed();
+        admob.Owner.OnDestroy();
+        _w.Host.Frame();
+        Assert.Equal([EAdUnitStatus._SHOWED], first);
     }
 
     [Fact]

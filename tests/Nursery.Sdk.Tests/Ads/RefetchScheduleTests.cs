@@ -4,7 +4,6 @@ using static Nursery.Sdk.Tests.Ads.Replies;
 
 namespace Nursery.Sdk.Tests.Ads;
 
-[Collection("SDK statics")]
 public sealed class RefetchScheduleTests : IDisposable
 {
     private readonly AdsWorld _w = new(answer: r =>

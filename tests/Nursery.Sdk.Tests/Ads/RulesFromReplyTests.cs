@@ -3,7 +3,6 @@ using static Nursery.Sdk.Tests.Ads.Replies;
 
 namespace Nursery.Sdk.Tests.Ads;
 
-[Collection("SDK statics")]
 public sealed class RulesFromReplyTests : IDisposable
 {
     private readonly AdsWorld _w = new(ads => ads.m_isFacebook = false);

@@ -15,7 +15,6 @@ namespace Nursery.Sdk.Tests.Ads;
 /// the client id from the desktop plugin, the configuration, the networks, the placements, the tick timer, and
 /// the rules handed over last. Then the game asks for the game top, as it does when it starts.
 /// </summary>
-[Collection("SDK statics")]
 public sealed class StartUpTests : IDisposable
 {
     private static readonly string Configuration = Config(
