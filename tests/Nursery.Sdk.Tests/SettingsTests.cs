@@ -1,0 +1,82 @@
+using Nursery.Engine.Hosting;
+using Oxli.SDK;
+using Oxli.SDK.Ads;
+
+namespace Nursery.Sdk.Tests;
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "nursery-sdk-tests", Guid.NewGuid().ToString("N"));
+
+    public SettingsTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void By_default_every_server_is_a_loopback_port_where_nothing_listens()
+    {
+        using var host = new TestHost();
+        Assert.Equal("http://127.0.0.1:9", BuildConfig._URL_DOZUVAR);
+        Assert.Equal("http://127.0.0.1:9/stat/init/", BuildConfig._URL_DOZUVAR_RESERVE);
+        Assert.Equal("http://127.0.0.1:9/eventsNN", BuildConfig._URL_EVENTS);
+        Assert.All(new[] { BuildConfig._URL_SESSION, BuildConfig._URL_EVENT, BuildConfig._URL_CRASH_REPORT, BuildConfig._URL_IMAGE, BuildConfig._URL_VIDEO, BuildConfig._URL_CLICK },
+            u => Assert.StartsWith("http://127.0.0.1:9", u));
+    }
+
+    [Fact]
+    public void A_settings_file_sets_what_it_names_and_refuses_addresses_that_are_not_web_addresses()
+    {
+        using var host = new TestHost();
+        var path = Path.Combine(_dir, "sdk.json");
+        File.WriteAllText(path, """
+            {
+              // comments are allowed
+              "urlSession": "https://session.example",
+              "urlEvent": "file:///etc/passwd",
+              "urlDozuvarReserve": "https://static.example/stat/init",
+              "accountId": "acc",
+              "plugin": { "cameraPermission": true, "networks": { "admob": { "load": "fill" } } }
+            }
+            """);
+        var settings = OxliSettings.Load(path, host.World.Log);
+        Assert.Equal("https://session.example", settings.UrlSession);
+        Assert.Equal(new OxliSettings().UrlEvent, settings.UrlEvent);
+        Assert.Equal("https://static.example/stat/init/", settings.UrlDozuvarReserve);
+        Assert.Equal(("acc", ""), (settings.AccountId, settings.Token));
+        Assert.True(settings.Plugin.CameraPermission);
+        Assert.Equal("fill", settings.Plugin.Networks["admob"].Load);
+        Assert.Equal("no-fill", settings.Plugin.DefaultNetwork.Load);
+        Assert.False(settings.Notifications.Allowed);
+        Assert.Contains(host.World.Log.Errors, e => e.Contains("UrlEvent"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[]")]
+    public void An_unreadable_settings_file_gives_the_defaults(string content)
+    {
+        using var host = new TestHost();
+        var path = Path.Combine(_dir, "sdk.json");
+        File.WriteAllText(path, content);
+        var settings = OxliSettings.Load(path, host.World.Log);
+        Assert.Equal(new OxliSettings().UrlDozuvar, settings.UrlDozuvar);
+        Assert.NotEmpty(host.World.Log.Errors);
+    }
+
+    [Fact]
+    public void One_origin_serves_every_server_and_the_command_line_sets_the_account()
+    {
+        var settings = new OxliSettings().WithOrigin("http://localhost:8080/").WithAccount("a1", "t1");
+        Assert.Equal(("http://localhost:8080", "http://localhost:8080/stat/init/", "http://localhost:8080/eventsNN"),
+            (settings.UrlDozuvar, settings.UrlDozuvarReserve, settings.UrlEvents));
+        Assert.Equal(("a1", "t1"), (settings.AccountId, settings.Token));
+        Assert.Throws<ArgumentException>(() => new OxliSettings().WithOrigin("ftp://host"));
+        Assert.Throws<ArgumentException>(() => new OxliSettings().WithOrigin("http://host/path?q=1"));
+    }
+
+    [Fact]
+    public void The_account_query_is_escaped_so_a_token_cannot_add_to_it()
+    {
+        Assert.Equal("?id=acc%207&token=a%26id%3D8", Oxli.SDK.Net.NetBase.BuildAuthToken("acc 7", "a&id=8"));
+    }
+}
