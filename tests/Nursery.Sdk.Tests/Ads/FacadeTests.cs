@@ -112,14 +112,14 @@ public sealed class FacadeTests
         using var w = new AdsWorld();
         var path = Path.Combine(Path.GetTempPath(), "nursery-ads-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(path, """
-            { "server": "ignored here",
+            { "accountId": "acc-file", "token": "tok-file",
               "ads": { "isKidsMode": false, "storeType": "_AMAZON", "isAdmob": false, "bannerGravity": "TOP_LEFT",
                        "bannerBackgroundColor": "not a colour", "interstitialPeriodShow": 0 } }
             """);
         try
         {
-            var settings = OxliAdsSettings.Load(path, w.Host.World.Log);
-            settings.ApplyTo(w.Ads, new OxliSettings { AccountId = "acc", Token = "tok" }, w.Host.World.Log);
+            var sdk = OxliSettings.Load(path, w.Host.World.Log); // the SDK's own reader takes the same file
+            OxliAdsSettings.Load(path, w.Host.World.Log).ApplyTo(w.Ads, sdk, w.Host.World.Log);
         }
         finally
         {
@@ -127,7 +127,7 @@ public sealed class FacadeTests
         }
 
         Assert.Equal((false, EStoreType._AMAZON, false, true, EGravity.TOP_LEFT), (w.Ads.isKidsMode, w.Ads.eStoreType, w.Ads.isAdmob, w.Ads.isFacebook, w.Ads.eBannerGravity));
-        Assert.Equal(("acc", "tok", 60, "#FFFFFFFF"), (w.Ads.oxliAdsAccountId, w.Ads.oxliAdsToken, w.Ads.interstitialPeriodShow, w.Ads.backgroungColor.ToHex()));
+        Assert.Equal(("acc-file", "tok-file", 60, "#FFFFFFFF"), (w.Ads.oxliAdsAccountId, w.Ads.oxliAdsToken, w.Ads.interstitialPeriodShow, w.Ads.backgroungColor.ToHex()));
         Assert.Contains(w.Host.World.Log.Errors, e => e.Contains("not a colour", StringComparison.Ordinal));
     }
 
