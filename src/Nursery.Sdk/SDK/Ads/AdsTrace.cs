@@ -11,8 +11,6 @@ internal static class AdsTrace
     /// <summary>The world of the hub's routine host.</summary>
     public static World? World => OxliLinks.RoutineHost?.World;
 
-    public static bool Enabled => World?.Trace.Enabled == true;
-
     public static void Write(string what, params ReadOnlySpan<(string Key, object? Value)> fields)
     {
         var world = World;

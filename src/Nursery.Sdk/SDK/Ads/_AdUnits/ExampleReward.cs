@@ -24,8 +24,6 @@ public sealed class ExampleReward : ExampleFullScreenAdUnit
 
     private ScenarioReward Reward => (ScenarioReward)mc_scenario;
 
-    public bool isRewarded => m_isRewarded;
-
     public override void OnLoaded()
     {
         m_isRewarded = false;

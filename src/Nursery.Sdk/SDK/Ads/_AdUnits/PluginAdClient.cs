@@ -21,8 +21,6 @@ public sealed class PluginAdClient : IClientAdUnit
     public static PluginAdClient Create(IOnClientAdUnit owner, string kindClass, EAdNetworkType.E network, int bannerGravity = (int)EGravity.BOTTOM) =>
         new(new ClientAdUnitType(owner, kindClass, network, bannerGravity), owner);
 
-    public string ClassName => m_client.ClassName;
-
     public void SetGravity(int gravity) => m_client.SetGravity(gravity);
 
     public void Load(string adUnitId, int adUnitPrice) => m_client.Load(adUnitId, adUnitPrice);

@@ -45,8 +45,6 @@ public abstract class Scenario
     /// <summary>The rules still to serve (empty before the first list).</summary>
     public IReadOnlyList<ARule> rules => ml_listRules ?? (IReadOnlyList<ARule>)[];
 
-    public bool isWaitingRules => m_isWaitingRules;
-
     /// <summary>Makes this placement's kind of ad unit for a network; outside networks get their three unit ids.</summary>
     protected abstract IExampleAdUnit CreateTemplateAdUnit(EAdNetworkType.E network, string[]? adUnits);
 
