@@ -1,0 +1,71 @@
+using Nursery.Engine.Web;
+using Oxli.SDK.Net;
+using Oxli.SDK.Platforms;
+using Oxli.SDK.UI;
+
+namespace Oxli.SDK.Ads;
+
+/// <summary>
+/// The own banner's loader: icon and screenshot for the standard layout, or the screenshot alone for a
+/// single-picture banner.
+/// </summary>
+public sealed class LoaderBanner : LoaderAdUnit
+{
+    private WebImage? m_screenOnly;
+
+    public LoaderBanner(IOnClientAdUnit adUnit) : base(adUnit) { }
+
+    public override WebImage? GetScreenOnly() => m_screenOnly;
+
+    protected override void OnLoadStart() => m_screenOnly = null;
+
+    protected override void StartLoad(RuleCrossData data)
+    {
+        if (data.m_urlIcon.Length > 0)
+        {
+            LoadImage(data.m_urlIcon, icon =>
+            {
+                if (icon is null) { Failed(111, "rrrrrr"); return; }
+                m_icon = icon;
+                LoadImage(data.m_urlScreen, screen =>
+                {
+                    if (screen is null) { Failed(112, "tttttt"); return; }
+                    m_screen = screen;
+                    Loaded(isFirstShowCounted: true);
+                });
+            });
+            return;
+        }
+        if (data.m_urlScreen.Length == 0)
+        {
+            Failed(100, "eeeeee");
+            return;
+        }
+        LoadImage(data.m_urlScreen, screen =>
+        {
+            if (screen is null) { Failed(103, "yyyy"); return; }
+            m_screenOnly = screen;
+            Loaded(isFirstShowCounted: true);
+        });
+    }
+
+    public override void Show(int time)
+    {
+        var view = OwnAdViews.banner;
+        if (view is null)
+        {
+            TraceNoView("banner");
+            return;
+        }
+        view.Show(this, mi_adUnit, UrlClick);
+        CountFirstShow();
+    }
+
+    public override void Hide() => OwnAdViews.banner?.Hide();
+
+    public override void Destroy()
+    {
+        CancelDownloads();
+        OwnAdViews.banner?.Destroy();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Oxli.SDK.UI;
+
+/// <summary>An own-ad view as its loader sees it when the loader lets go of its ad.</summary>
+public interface IViewAdUnits
+{
+    /// <summary>Forgets the loader whose content the view was drawing.</summary>
+    void Destroy();
+}
