@@ -161,6 +161,7 @@ public sealed class World
         UpdateComponents();
         Routines.ResumeAll();
         Animators.Evaluate(Time.DeltaTime);
+        Rendering.Advance(Time.DeltaTime);
         Physics.RunTriggerContacts();
         Audio.Advance(Time.UnscaledDeltaTime);
         Scenes.ApplyPending();
