@@ -12,7 +12,7 @@ namespace Nursery.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    /// <summary>Vertices sent to raylib's batcher at a time (its buffer holds 32768).</summary>
+    /// <summary>Triangle corners sent to raylib's batcher at a time (each triangle takes four of its 32768 vertices).</summary>
     private const int ChunkIndices = 3 * 2048;
 
     private readonly TextureStore _store;
@@ -47,21 +47,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var texture = Upload(region.Page);
             float pw = region.Page.Width, ph = region.Page.Height;
             float rx = region.Rect.Left, ry = region.Rect.Top, rw = region.Rect.Width, rh = region.Rect.Height;
+            // Triangles go to raylib as quads with the last corner repeated, the way raylib draws its own
+            // textured triangles: its batcher keeps the texture only across draws of the same mode.
             Rlgl.SetTexture(texture.Id);
             for (int start = 0; start < batch.IndexCount; start += ChunkIndices)
             {
                 int count = Math.Min(ChunkIndices, batch.IndexCount - start);
-                Rlgl.CheckRenderBatchLimit(count);
-                Rlgl.Begin(DrawMode.Triangles);
+                Rlgl.CheckRenderBatchLimit(count / 3 * 4);
+                Rlgl.Begin(DrawMode.Quads);
                 for (int k = 0; k < count; k++)
                 {
                     ref readonly var v = ref vertices[batch.FirstVertex + indices[batch.FirstIndex + start + k]];
-                    uint col = v.Color;
-                    uint a = col >> 24;
-                    // Premultiply the tint to match the premultiplied pages.
-                    Rlgl.Color4ub((byte)((col & 0xFF) * a / 255), (byte)(((col >> 8) & 0xFF) * a / 255), (byte)(((col >> 16) & 0xFF) * a / 255), (byte)a);
-                    Rlgl.TexCoord2f((rx + v.U * rw) / pw, (ry + v.V * rh) / ph);
-                    Rlgl.Vertex2f(v.X, v.Y);
+                    Vertex(v, rx, ry, rw, rh, pw, ph);
+                    if (k % 3 == 2) Vertex(v, rx, ry, rw, rh, pw, ph);
                 }
                 Rlgl.End();
             }
@@ -69,6 +67,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.EndBlendMode();
+    }
+
+    private static void Vertex(in DrawVertex v, float rx, float ry, float rw, float rh, float pw, float ph)
+    {
+        uint col = v.Color;
+        uint a = col >> 24;
+        // Premultiply the tint to match the premultiplied pages.
+        Rlgl.Color4ub((byte)((col & 0xFF) * a / 255), (byte)(((col >> 8) & 0xFF) * a / 255), (byte)(((col >> 16) & 0xFF) * a / 255), (byte)a);
+        Rlgl.TexCoord2f((rx + v.U * rw) / pw, (ry + v.V * rh) / ph);
+        Rlgl.Vertex2f(v.X, v.Y);
     }
 
     /// <summary>The back buffer as it is now (call after <see cref="Draw"/>, before EndDrawing).</summary>
