@@ -19,19 +19,15 @@ public sealed class DrawPass
         public long Creation;
     }
 
-    private sealed class EntryOrder : IComparer<Entry>
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<Entry> EntryOrder = static (a, b) =>
     {
-        public static readonly EntryOrder Instance = new();
-
-        public int Compare(Entry a, Entry b)
-        {
-            int c = a.SortingOrder.CompareTo(b.SortingOrder);
-            if (c != 0) return c;
-            c = b.Z.CompareTo(a.Z); // farther (larger z) first
-            if (c != 0) return c;
-            return a.Creation.CompareTo(b.Creation);
-        }
-    }
+        int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = b.Z.CompareTo(a.Z); // farther (larger z) first
+        if (c != 0) return c;
+        return a.Creation.CompareTo(b.Creation);
+    };
 
     private readonly World _world;
     private readonly MaskClipper _clipper = new();
@@ -74,7 +70,7 @@ public sealed class DrawPass
             _clipper.Begin(this);
             for (int i = 0; i < n; i++)
                 if (_entries[i].Renderer is SpriteMask mask) _clipper.AddMask(mask);
-            Array.Sort(_entries, 0, n, EntryOrder.Instance);
+            _entries.AsSpan(0, n).Sort(EntryOrder);
             for (int i = 0; i < n; i++)
             {
                 var r = _entries[i].Renderer;
@@ -98,8 +94,10 @@ public sealed class DrawPass
     private int CollectCameras()
     {
         int n = 0;
-        foreach (var c in _world.Rendering.Cameras)
+        var cameras = _world.Rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (c.Destroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
             if (n == _cameras.Length) Array.Resize(ref _cameras, n * 2);
             _cameras[n++] = c;
