@@ -26,7 +26,8 @@ public sealed class SkiaTextLayout : TextLayout
         public float Width;
         public SKColor Color;
         public float X;
-        public bool RightToLeft;
+        /// <summary>Bidirectional level: odd reads right to left.</summary>
+        public int Level;
         public float Ascent;
         public float Descent;
     }

@@ -7,7 +7,7 @@ namespace Nursery.Engine.Skia;
 /// <summary>
 /// Shapes text meshes: rich-text spans, hard line breaks, font fallback per character (<see cref="FontSet"/>),
 /// HarfBuzz shaping per run (ligatures, Arabic joining, Thai and Devanagari clusters), right-to-left runs
-/// and lines, alignment. Lines are never wrapped: a text mesh breaks only where its text has a newline.
+/// and lines (<see cref="BidiLevels"/>), alignment. Lines are never wrapped: a text mesh breaks only where its text has a newline.
 /// Layouts are cached by style, so the same text in many places is shaped once.
 /// </summary>
 public sealed class SkiaTextLayouter : ITextLayouter, IDisposable
@@ -46,15 +46,40 @@ public sealed class SkiaTextLayouter : ITextLayouter, IDisposable
             : [new RichTextSpan(style.Text, style.Bold, false, 1f, null)];
         var baseColor = ToSk(style.BaseColor);
 
-        var lines = new List<SkiaTextLayout.Line> { new() };
+        // Split the spans into lines (only newlines break a line), keeping each piece's look.
+        var pieces = new List<List<(string Text, RichTextSpan Span, SKColor Color)>> { new() };
         foreach (var span in spans)
         {
             var parts = span.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
             for (int p = 0; p < parts.Length; p++)
             {
-                if (p > 0) lines.Add(new SkiaTextLayout.Line());
-                if (parts[p].Length > 0) AddRuns(lines[^1], parts[p], span, span.Color is { } c ? ToSk(c) : baseColor, refPx);
+                if (p > 0) pieces.Add([]);
+                if (parts[p].Length > 0) pieces[^1].Add((parts[p], span, span.Color is { } c ? ToSk(c) : baseColor));
             }
+        }
+
+        var lines = new List<SkiaTextLayout.Line>();
+        foreach (var linePieces in pieces)
+        {
+            var line = new SkiaTextLayout.Line();
+            lines.Add(line);
+            var text = string.Concat(linePieces.Select(p => p.Text));
+            bool rtl = BidiLevels.IsRightToLeftLine(text);
+            var levels = BidiLevels.Resolve(text, rtl);
+            int offset = 0;
+            foreach (var (pieceText, span, color) in linePieces)
+            {
+                // Each stretch of one direction is shaped on its own, in that direction.
+                int start = 0;
+                for (int i = 1; i <= pieceText.Length; i++)
+                {
+                    if (i < pieceText.Length && levels[offset + i] == levels[offset + start]) continue;
+                    AddRuns(line, pieceText[start..i], span, color, refPx, levels[offset + start]);
+                    start = i;
+                }
+                offset += pieceText.Length;
+            }
+            BidiLevels.Reorder(line.Runs, r => r.Level);
         }
 
         var primary = _fonts.Primary(false, false, out _, out _);
@@ -63,7 +88,13 @@ public sealed class SkiaTextLayouter : ITextLayouter, IDisposable
         float y = 0, width = 0;
         foreach (var line in lines)
         {
-            OrderRuns(line);
+            float x = 0;
+            foreach (var run in line.Runs)
+            {
+                run.X = x;
+                x += run.Width;
+            }
+            line.Width = x;
             float ascent = -pm.Ascent, descent = pm.Descent, leading = Math.Max(0, pm.Leading);
             foreach (var run in line.Runs)
             {
@@ -87,7 +118,7 @@ public sealed class SkiaTextLayouter : ITextLayouter, IDisposable
     }
 
     /// <summary>Splits a piece of one span into runs of one face each and shapes them.</summary>
-    private void AddRuns(SkiaTextLayout.Line line, string text, RichTextSpan span, SKColor color, float refPx)
+    private void AddRuns(SkiaTextLayout.Line line, string text, RichTextSpan span, SKColor color, float refPx, int level)
     {
         var primary = _fonts.Primary(span.Bold, span.Italic, out bool realBold, out bool realItalic);
         SKTypeface? face = null;
@@ -98,16 +129,16 @@ public sealed class SkiaTextLayouter : ITextLayouter, IDisposable
             if (face is null) face = next;
             else if (!ReferenceEquals(next, face))
             {
-                Shape(line, text[start..index], face, span, color, refPx, primary, realBold, realItalic);
+                Shape(line, text[start..index], face, span, color, refPx, level, primary, realBold, realItalic);
                 face = next;
                 start = index;
             }
         }
         if (face is not null && start < text.Length)
-            Shape(line, text[start..], face, span, color, refPx, primary, realBold, realItalic);
+            Shape(line, text[start..], face, span, color, refPx, level, primary, realBold, realItalic);
     }
 
-    private void Shape(SkiaTextLayout.Line line, string text, SKTypeface face, RichTextSpan span, SKColor color, float refPx,
+    private void Shape(SkiaTextLayout.Line line, string text, SKTypeface face, RichTextSpan span, SKColor color, float refPx, int level,
         SKTypeface primary, bool realBold, bool realItalic)
     {
         if (!_shapers.TryGetValue(face, out var shaper)) _shapers[face] = shaper = new SKShaper(face);
@@ -116,7 +147,11 @@ public sealed class SkiaTextLayouter : ITextLayouter, IDisposable
         bool fakeBold = span.Bold && (ReferenceEquals(face, primary) ? !realBold : face.FontWeight < (int)SKFontStyleWeight.SemiBold);
         bool fakeItalic = span.Italic && (ReferenceEquals(face, primary) ? !realItalic : face.FontSlant == SKFontStyleSlant.Upright);
         using var font = new SKFont(face, size) { Embolden = fakeBold, SkewX = fakeItalic ? -0.2f : 0f, Subpixel = true, Hinting = SKFontHinting.None };
-        var result = shaper.Shape(text, font);
+        using var buffer = new HarfBuzzSharp.Buffer();
+        buffer.AddUtf16(text);
+        buffer.Direction = (level & 1) == 1 ? HarfBuzzSharp.Direction.RightToLeft : HarfBuzzSharp.Direction.LeftToRight;
+        buffer.GuessSegmentProperties();
+        var result = shaper.Shape(buffer, font);
         var glyphs = new ushort[result.Codepoints.Length];
         for (int i = 0; i < glyphs.Length; i++) glyphs[i] = (ushort)result.Codepoints[i];
         var m = font.Metrics;
@@ -130,44 +165,10 @@ public sealed class SkiaTextLayouter : ITextLayouter, IDisposable
             Positions = result.Points,
             Width = result.Width,
             Color = color,
-            RightToLeft = IsRightToLeft(text),
+            Level = level,
             Ascent = -m.Ascent,
             Descent = m.Descent,
         });
-    }
-
-    /// <summary>
-    /// Places a line's runs. A line whose first strong character is right-to-left (Arabic, Hebrew) reads
-    /// from the right, so its runs are laid out in reverse; each run was already shaped in its own direction.
-    /// </summary>
-    private static void OrderRuns(SkiaTextLayout.Line line)
-    {
-        bool rtlLine = false;
-        foreach (var run in line.Runs)
-        {
-            var d = StrongDirection(run);
-            if (d is not null) { rtlLine = d.Value; break; }
-        }
-        if (rtlLine) line.Runs.Reverse();
-        float x = 0;
-        foreach (var run in line.Runs)
-        {
-            run.X = x;
-            x += run.Width;
-        }
-        line.Width = x;
-    }
-
-    private static bool? StrongDirection(SkiaTextLayout.Run run) => run.Glyphs.Length == 0 ? null : run.RightToLeft;
-
-    private static bool IsRightToLeft(string text)
-    {
-        foreach (var (cp, _, _) in FontSet.CodePoints(text))
-        {
-            if (cp is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF) return true;
-            if (char.IsLetter((char)Math.Min(cp, 0xFFFF)) || cp > 0xFFFF) return false;
-        }
-        return false;
     }
 
     private static SKColor ToSk(Color c) => new(To8(c.R), To8(c.G), To8(c.B), To8(c.A));
