@@ -30,8 +30,12 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     public static RaylibAudioOutput? TryOpen(IAudioRenderer renderer, Log log)
     {
         ArgumentNullException.ThrowIfNull(renderer);
+        // raylib would explain a missing device over several lines; one line of our own says it.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib_cs.Raylib.InitAudioDevice();
-        if (!Raylib_cs.Raylib.IsAudioDeviceReady())
+        bool ready = Raylib_cs.Raylib.IsAudioDeviceReady();
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!ready)
         {
             log.Warning("No sound device: the game runs on silently.");
             return null;

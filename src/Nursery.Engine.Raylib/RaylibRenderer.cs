@@ -140,7 +140,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void Release(TexturePage page)
     {
-        if (_textures.Remove(page.Id, out var known)) Raylib_cs.Raylib.UnloadTexture(known.Texture);
+        if (!_textures.Remove(page.Id, out var known)) return;
+        // Triangles already queued may still sample it: draw them before the texture goes.
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.UnloadTexture(known.Texture);
     }
 
     private static byte To8(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);

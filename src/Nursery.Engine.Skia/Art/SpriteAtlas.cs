@@ -20,7 +20,7 @@ public sealed class SpriteAtlas : IDisposable
     private const int MaxBucket = PageSize - 2 * Padding;
 
     /// <summary>Pages kept before the atlas starts over (each is 16 MB).</summary>
-    private const int MaxPages = 12;
+    private const int MaxPages = 8;
 
     private readonly Func<string, ArtImage?> _load;
     private readonly Log? _log;
