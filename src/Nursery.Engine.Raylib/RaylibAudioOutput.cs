@@ -32,8 +32,10 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         ArgumentNullException.ThrowIfNull(renderer);
         // raylib would explain a missing device over several lines; one line of our own says it.
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        AlsaQuiet.Begin();
         Raylib_cs.Raylib.InitAudioDevice();
         bool ready = Raylib_cs.Raylib.IsAudioDeviceReady();
+        AlsaQuiet.End();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready)
         {

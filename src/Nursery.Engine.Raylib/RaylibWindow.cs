@@ -30,6 +30,11 @@ public sealed class RaylibWindow : IDisposable
     public static RaylibWindow? TryOpen(int width, int height, string title, out string? error)
     {
         error = null;
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            error = $"no window can be opened: {reason}. Run with --headless, or under xvfb-run.";
+            return null;
+        }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(width, height, title);
