@@ -44,7 +44,7 @@ internal sealed class FrameStats
         using var process = Process.GetCurrentProcess();
         process.Refresh();
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats ({mode}): {work.Length} frames; frame work median {Percentile(work, 0.5) * 1000:0.000} ms, p95 {Percentile(work, 0.95) * 1000:0.000} ms; " +
+            $"stats ({mode}): {work.Length} frames; frame work median {Percentile(work, 0.5) * 1000:0.000} ms, p95 {Percentile(work, 0.95) * 1000:0.000} ms, max {Percentile(work, 1.0) * 1000:0.000} ms; " +
             $"frame interval median {Percentile(interval, 0.5) * 1000:0.000} ms, p95 {Percentile(interval, 0.95) * 1000:0.000} ms; " +
             $"peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB; GC heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MB; " +
             $"gen0 collections {GC.CollectionCount(0)}");
