@@ -1,10 +1,26 @@
+using Nursery.Desktop.Running;
+
 namespace Nursery.Desktop;
 
 public static class Program
 {
+    public const int ExitUsage = 2;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Nursery: the desktop runner is not assembled yet.");
-        return args.Length == 0 ? 1 : 1;
+        var options = RunOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Nursery: {error}");
+            Console.Error.WriteLine("Run with --help for the options.");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(RunOptions.Usage);
+            return 0;
+        }
+        if (options.ArtExportFolder is { } folder) return ArtExport.Run(folder, Console.Out, Console.Error);
+        return GameRunner.Run(options, GameModules.Create(options));
     }
 }

@@ -33,7 +33,7 @@ public sealed class WorldOptions
 /// One running game: the scene objects, their components and routines, and the services they use.
 /// A frame (<see cref="Step"/>) runs in a fixed order: advance time; take this frame's touches; run the
 /// work handed over from other threads; <c>Update</c> every active component in creation order; resume
-/// routines; evaluate animators; run trigger contacts; advance audio; apply a requested scene load. Drawing is the host's
+/// routines; evaluate animators; advance particles and trails; run trigger contacts; advance audio; apply a requested scene load. Drawing is the host's
 /// business after the step.
 /// </summary>
 public sealed class World
@@ -166,6 +166,7 @@ public sealed class World
         UpdateComponents();
         Routines.ResumeAll();
         Animators.Evaluate(Time.DeltaTime);
+        Rendering.Advance(Time.DeltaTime);
         Physics.RunTriggerContacts();
         Audio.Advance(Time.UnscaledDeltaTime);
         Scenes.ApplyPending();

@@ -42,4 +42,6 @@ public sealed class LineRenderer : Renderer
         _points.Clear();
         foreach (var p in points) _points.Add(p);
     }
+
+    internal override void Draw(DrawPass pass) => pass.DrawLine(this);
 }

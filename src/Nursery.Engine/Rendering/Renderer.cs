@@ -8,12 +8,18 @@ public abstract class Renderer : Component
 {
     public int SortingOrder { get; set; }
 
+    /// <summary>Whether the sprite masks of the camera clip this renderer.</summary>
+    public SpriteMaskInteraction MaskInteraction { get; set; }
+
     /// <summary>True when the renderer draws this frame.</summary>
     public bool IsVisible => Enabled && !Destroyed && SceneObject.ActiveInHierarchy;
 
     protected override void Awake() => World.Rendering.Register(this);
 
     protected override void OnDestroy() => World.Rendering.Unregister(this);
+
+    /// <summary>Adds this renderer's triangles to the frame.</summary>
+    internal abstract void Draw(DrawPass pass);
 }
 
 /// <summary>How a sprite fills its renderer.</summary>
@@ -29,7 +35,7 @@ public enum SpriteDrawMode
     Tiled,
 }
 
-/// <summary>Whether a sprite is clipped by the sprite masks in the scene.</summary>
+/// <summary>Whether a renderer is clipped by the sprite masks its camera sees.</summary>
 public enum SpriteMaskInteraction
 {
     None,

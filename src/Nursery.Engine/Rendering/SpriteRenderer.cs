@@ -18,12 +18,12 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Size in world units for sliced and tiled modes.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
 
-    public SpriteMaskInteraction MaskInteraction { get; set; }
-
     /// <summary>Sets only the alpha of <see cref="Color"/>.</summary>
     public float Alpha
     {
         get => Color.A;
         set => Color = Color.WithAlpha(value);
     }
+
+    internal override void Draw(DrawPass pass) => pass.DrawSprite(this);
 }

@@ -1,0 +1,28 @@
+using Nursery.Desktop.Scripting;
+using Nursery.Engine;
+using Nursery.Engine.Raylib;
+
+namespace Nursery.Desktop;
+
+/// <summary>
+/// What a game brings to the desktop runner. The runner makes the world (art already registered, the text
+/// shaper set), then the module registers its resources and scenes, names the scene to load first, adds its
+/// own script conditions ("level 1", "clik true") and, if it makes sound, the renderer the sound device pulls from.
+/// </summary>
+public interface IGameModule
+{
+    /// <summary>The window title.</summary>
+    string Title { get; }
+
+    /// <summary>Registers resources, templates and scenes on a fresh world.</summary>
+    void Register(World world);
+
+    /// <summary>The scene loaded when the run starts.</summary>
+    int FirstScene { get; }
+
+    /// <summary>Adds the game's own conditions for <c>wait-until</c> and <c>assert</c>.</summary>
+    void RegisterConditions(ScriptConditions conditions, World world);
+
+    /// <summary>What the sound device plays, or null for a silent game.</summary>
+    IAudioRenderer? CreateAudio(World world);
+}

@@ -1,0 +1,152 @@
+using System.Globalization;
+
+namespace Nursery.Desktop;
+
+/// <summary>One screenshot to take when game time reaches <see cref="Seconds"/>.</summary>
+public readonly record struct TimedScreenshot(double Seconds, string File);
+
+/// <summary>What the command line asked for.</summary>
+public sealed class RunOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public bool Headless { get; set; }
+    public int Seed { get; set; }
+    public int Fps { get; set; } = 60;
+    public double? MaxSeconds { get; set; }
+    public string? AssetsFolder { get; set; }
+    public string? PreferencesFile { get; set; }
+    public bool Fast { get; set; }
+    public string? ScriptFile { get; set; }
+    public string? TraceFile { get; set; }
+    public List<TimedScreenshot> Screenshots { get; } = [];
+    public bool Gallery { get; set; }
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+    public bool Stats { get; set; }
+    public bool Help { get; set; }
+
+    /// <summary>"art export DIR": the folder, when that subcommand was given.</summary>
+    public string? ArtExportFolder { get; set; }
+
+    public const string Usage = """
+        Usage: Nursery [options]
+               Nursery art export DIR
+
+        Runs the game in a window (default) or headless.
+
+          --headless             no window; frames advance by a fixed step
+          --seed N               seed of all randomness (default 0)
+          --fps N                frames per second: the headless step, the window's pace (default 60)
+          --max-seconds S        stop after S seconds of game time
+          --assets DIR           folder whose files replace built-in assets of the same path
+          --prefs FILE           preferences file (default: the user's for a window, none when headless)
+          --fast                 headless: run frames back to back instead of keeping pace with the clock
+          --script FILE          play a script of taps, drags, keys, waits and checks (see docs/scripting.md)
+          --trace FILE           write what happens as JSON lines
+          --screenshot-at T:FILE save a screenshot at T seconds of game time (repeatable)
+          --gallery              show every picture, page by page (arrow keys or a tap on either half)
+          --size WxH             window or screen size in pixels (default 1280x720)
+          --stats                print frame-time median and 95th percentile and peak memory at exit
+          --help                 this text
+
+          art export DIR         write every picture as a PNG into DIR, plus contact-sheet.png
+
+        Exit code: 0 success, 1 the run failed (a script step, a window), 2 a bad command line.
+        """;
+
+    /// <summary>Parses the arguments; on a mistake returns null and says why.</summary>
+    public static RunOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new RunOptions();
+        if (args.Count >= 1 && args[0] == "art")
+        {
+            if (args.Count != 3 || args[1] != "export")
+            {
+                error = "usage: Nursery art export DIR";
+                return null;
+            }
+            o.ArtExportFolder = args[2];
+            return o;
+        }
+        string? missing = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count) { missing = $"{a} needs a value"; return null; }
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--fast": o.Fast = true; break;
+                case "--gallery": o.Gallery = true; break;
+                case "--stats": o.Stats = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--seed":
+                    if (Value() is not { } seed) return Fail(missing!, out error);
+                    if (!int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s)) return Fail($"--seed: '{seed}' is not a whole number", out error);
+                    o.Seed = s;
+                    break;
+                case "--fps":
+                    if (Value() is not { } fps) return Fail(missing!, out error);
+                    if (!int.TryParse(fps, NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 1 || f > 1000) return Fail($"--fps: '{fps}' is not a frame rate from 1 to 1000", out error);
+                    o.Fps = f;
+                    break;
+                case "--max-seconds":
+                    if (Value() is not { } max) return Fail(missing!, out error);
+                    if (!TrySeconds(max, out double m) || m <= 0) return Fail($"--max-seconds: '{max}' is not a positive number of seconds", out error);
+                    o.MaxSeconds = m;
+                    break;
+                case "--assets":
+                    if (Value() is not { } assets) return Fail(missing!, out error);
+                    o.AssetsFolder = assets;
+                    break;
+                case "--prefs":
+                    if (Value() is not { } prefs) return Fail(missing!, out error);
+                    o.PreferencesFile = prefs;
+                    break;
+                case "--script":
+                    if (Value() is not { } script) return Fail(missing!, out error);
+                    o.ScriptFile = script;
+                    break;
+                case "--trace":
+                    if (Value() is not { } trace) return Fail(missing!, out error);
+                    o.TraceFile = trace;
+                    break;
+                case "--screenshot-at":
+                    if (Value() is not { } shot) return Fail(missing!, out error);
+                    int colon = shot.IndexOf(':');
+                    if (colon <= 0 || colon == shot.Length - 1 || !TrySeconds(shot[..colon], out double t) || t < 0)
+                        return Fail($"--screenshot-at: '{shot}' is not T:FILE (seconds, a colon, a file)", out error);
+                    o.Screenshots.Add(new TimedScreenshot(t, shot[(colon + 1)..]));
+                    break;
+                case "--size":
+                    if (Value() is not { } size) return Fail(missing!, out error);
+                    var parts = size.ToLowerInvariant().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) || w < 16 || h < 16 || w > 16384 || h > 16384)
+                        return Fail($"--size: '{size}' is not WIDTHxHEIGHT in pixels", out error);
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                default:
+                    return Fail($"unknown option '{a}' (see --help)", out error);
+            }
+        }
+        return o;
+    }
+
+    private static bool TrySeconds(string text, out double seconds) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds);
+
+    private static RunOptions? Fail(string message, out string? error)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Globalization;
+using Nursery.Content.Art;
+using Nursery.Desktop.Scripting;
+using Nursery.Engine;
+using Nursery.Engine.App;
+using Nursery.Engine.Diagnostics;
+using Nursery.Engine.Prefs;
+using Nursery.Engine.Rendering;
+using Nursery.Engine.Resources;
+using Nursery.Engine.Skia;
+
+namespace Nursery.Desktop.Running;
+
+/// <summary>
+/// Runs a game module in a window or headless: builds the world and its art and text services, loads the
+/// first scene, then each frame plays the script, steps the world, builds the draw list, shows it and takes
+/// the screenshots that are due. The run ends when the game quits, the window closes, the game time reaches
+/// <c>--max-seconds</c>, or (without <c>--max-seconds</c>) the script has run to its end.
+/// </summary>
+public static class GameRunner
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+
+    public static int Run(RunOptions options, IGameModule module, TextWriter? output = null, TextWriter? errors = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(module);
+        output ??= Console.Out;
+        errors ??= Console.Error;
+
+        var app = options.Headless ? new HeadlessAppServices() : new DesktopAppServices();
+        app.TargetFrameRate = options.Fps;
+        var world = new World(new WorldOptions
+        {
+            Seed = options.Seed,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            PreferencesPath = options.PreferencesFile ?? (options.Headless ? null : Preferences.DefaultPath),
+            AssetOverrideFolder = options.AssetsFolder ?? ResourceRegistry.DefaultOverrideFolder,
+            App = app,
+        });
+        app.OnQuit = world.RequestQuit;
+        if (options.AssetsFolder is not null && !Directory.Exists(options.AssetsFolder))
+            world.Log.Warning($"Asset folder '{options.AssetsFolder}' does not exist; the built-in assets are used.");
+
+        FileTraceSink? traceFile = null;
+        IFrameBackend? backend = null;
+        var stats = new FrameStats();
+        try
+        {
+            if (options.TraceFile is not null)
+            {
+                try
+                {
+                    traceFile = new FileTraceSink(options.TraceFile);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    errors.WriteLine($"Nursery: the trace file '{options.TraceFile}' cannot be written: {ex.Message}");
+                    return ExitFailed;
+                }
+                world.Trace.AddSink(traceFile);
+            }
+
+            ArtCatalog.RegisterWith(world.Resources);
+            using var layouter = new SkiaTextLayouter();
+            world.Rendering.TextLayouter = layouter;
+            using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log);
+
+            var conditions = new ScriptConditions();
+            module.RegisterConditions(conditions, world);
+            module.Register(world);
+
+            Script? script = null;
+            if (options.ScriptFile is not null)
+            {
+                try
+                {
+                    script = Script.Load(options.ScriptFile, conditions);
+                }
+                catch (ScriptException ex)
+                {
+                    world.Log.ToConsole = false;
+                    world.Log.Error($"Script not run: {ex.Message}");
+                    errors.WriteLine(ex.Message);
+                    return ExitFailed;
+                }
+            }
+
+            if (options.Headless)
+            {
+                backend = new HeadlessBackend(store, 1.0 / options.Fps, options.Fast, world.Log);
+            }
+            else
+            {
+                backend = WindowBackend.TryOpen(options, module.Title, store, module.CreateAudio(world), world.Log, out var error);
+                if (backend is null)
+                {
+                    errors.WriteLine($"Nursery: {error}");
+                    return ExitFailed;
+                }
+            }
+
+            var shots = options.Screenshots.OrderBy(s => s.Seconds).ToList();
+            var pending = new List<string>();
+            var player = script is null ? null : new ScriptPlayer(script, world, pending.Add);
+            world.Scenes.LoadNow(module.FirstScene);
+
+            var pass = new DrawPass(world);
+            var list = new DrawList();
+            var clock = Stopwatch.StartNew();
+            double lastStart = 0;
+            int nextShot = 0;
+            int exit = ExitOk;
+            while (true)
+            {
+                double dt = backend.BeginFrame(world);
+                double start = clock.Elapsed.TotalSeconds;
+                if (backend.CloseRequested) world.App.Quit();
+                player?.Tick();
+                world.Step(dt);
+                pass.Build(list);
+                while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);
+                foreach (var file in pending) world.Trace.Write("screenshot", ("file", file));
+                backend.Present(list, pending);
+                pending.Clear();
+                double end = clock.Elapsed.TotalSeconds;
+                backend.EndFrame();
+                store.EndFrame();
+                stats.Add(end - start, lastStart == 0 ? dt : start - lastStart);
+                lastStart = start;
+
+                if (player?.Failure is { } failure)
+                {
+                    errors.WriteLine(failure.Message);
+                    exit = ExitFailed;
+                    break;
+                }
+                if (world.QuitRequested) break;
+                if (options.MaxSeconds is { } max && world.Time.TimeSinceStart >= max - 1e-9)
+                {
+                    if (player is { Done: false })
+                    {
+                        var message = $"{script!.File}:{player.CurrentLine}: the script had not finished when --max-seconds {max.ToString(CultureInfo.InvariantCulture)} was reached";
+                        world.Log.Error(message);
+                        errors.WriteLine(message);
+                        exit = ExitFailed;
+                    }
+                    break;
+                }
+                if (player is { Finished: true } && options.MaxSeconds is null) break;
+            }
+
+            for (; nextShot < shots.Count; nextShot++)
+            {
+                var message = $"Screenshot '{shots[nextShot].File}' at {shots[nextShot].Seconds.ToString(CultureInfo.InvariantCulture)} s was not taken: the run ended at {world.Time.TimeSinceStart.ToString("0.###", CultureInfo.InvariantCulture)} s.";
+                world.Log.Error(message);
+                exit = ExitFailed;
+            }
+            if (options.Stats) output.WriteLine(stats.Report(options.Headless ? "headless" : "window"));
+            return exit;
+        }
+        finally
+        {
+            world.Shutdown();
+            backend?.Dispose();
+            traceFile?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Nursery.Engine;
+using Nursery.Engine.Diagnostics;
+using Nursery.Engine.Raylib;
+using Nursery.Engine.Rendering;
+using Nursery.Engine.Skia;
+
+namespace Nursery.Desktop.Running;
+
+/// <summary>
+/// A real window: real frame times, mouse and keys, the GPU renderer, the sound device, and screenshots read
+/// back from the window's own back buffer. Frames are paced to the target rate (the display's vertical sync
+/// does it where there is one).
+/// </summary>
+internal sealed class WindowBackend : IFrameBackend
+{
+    private readonly RaylibWindow _window;
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudioOutput? _audio;
+    private readonly Log _log;
+    private readonly double _interval;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _lastFrame;
+    private double _frameStart;
+
+    private WindowBackend(RaylibWindow window, TextureStore store, RaylibAudioOutput? audio, int fps, Log log)
+    {
+        _window = window;
+        _renderer = new RaylibRenderer(store);
+        _audio = audio;
+        _log = log;
+        _interval = 1.0 / fps;
+    }
+
+    public static WindowBackend? TryOpen(RunOptions options, string title, TextureStore store, IAudioRenderer? audio, Log log, out string? error)
+    {
+        var window = RaylibWindow.TryOpen(options.Width, options.Height, title, out error);
+        if (window is null) return null;
+        var output = audio is null ? null : RaylibAudioOutput.TryOpen(audio, log);
+        return new WindowBackend(window, store, output, options.Fps, log);
+    }
+
+    public bool CloseRequested => _window.CloseRequested;
+
+    public double BeginFrame(World world)
+    {
+        // Pace: with working vertical sync the swap already waited; otherwise sleep out the rest of the frame.
+        double now = _clock.Elapsed.TotalSeconds;
+        double wait = _lastFrame + _interval - now;
+        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
+        while (_lastFrame > 0 && _clock.Elapsed.TotalSeconds < _lastFrame + _interval) Thread.SpinWait(64);
+        now = _clock.Elapsed.TotalSeconds;
+        double dt = _lastFrame == 0 ? _interval : now - _lastFrame;
+        _lastFrame = now;
+        _frameStart = now;
+        _window.Poll(world);
+        _audio?.Pump();
+        return dt;
+    }
+
+    public void Present(DrawList list, IReadOnlyList<string> screenshots)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        _renderer.Draw(list);
+        foreach (var file in screenshots)
+        {
+            try
+            {
+                using var shot = RaylibRenderer.CaptureScreen();
+                SoftwareRenderer.SavePng(shot, file);
+                _log.Info($"Screenshot of the window saved to '{file}'.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"Screenshot '{file}' could not be written: {ex.Message}");
+            }
+        }
+    }
+
+    public void EndFrame() => Raylib_cs.Raylib.EndDrawing();
+
+    /// <summary>Seconds since this frame began.</summary>
+    public double SinceFrameStart => _clock.Elapsed.TotalSeconds - _frameStart;
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _renderer.Dispose();
+        _window.Dispose();
+    }
+}

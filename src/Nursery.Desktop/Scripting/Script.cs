@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Numerics;
+using Nursery.Engine.Input;
+
+namespace Nursery.Desktop.Scripting;
+
+/// <summary>
+/// A script read from a file: one command a line, <c>#</c> comments. Reading checks every line first, so a
+/// mistake stops the run before it starts, with "file:line: reason".
+/// </summary>
+public sealed class Script
+{
+    /// <summary>How long <c>wait-until</c> waits without a <c>timeout</c>, in seconds of game time.</summary>
+    public const double DefaultTimeout = 30;
+
+    private Script(string file, List<ScriptCommand> commands)
+    {
+        File = file;
+        Commands = commands;
+    }
+
+    public string File { get; }
+
+    public IReadOnlyList<ScriptCommand> Commands { get; }
+
+    /// <summary>True when a condition reads the trace.</summary>
+    public bool UsesTrace => Commands.Any(c => c.Condition?.UsesTrace == true);
+
+    public static Script Load(string path, ScriptConditions conditions)
+    {
+        string text;
+        try
+        {
+            text = System.IO.File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException(path, 0, $"cannot be read ({ex.Message})");
+        }
+        return Parse(path, text, conditions);
+    }
+
+    public static Script Parse(string file, string text, ScriptConditions conditions)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var raw = lines[i].TrimEnd('\r');
+            List<string> words;
+            try
+            {
+                words = ScriptTokenizer.Tokenize(raw);
+            }
+            catch (FormatException ex)
+            {
+                throw new ScriptException(file, i + 1, ex.Message);
+            }
+            if (words.Count == 0) continue;
+            try
+            {
+                commands.Add(ParseLine(words, i + 1, raw.Trim(), conditions));
+            }
+            catch (FormatException ex)
+            {
+                throw new ScriptException(file, i + 1, ex.Message);
+            }
+        }
+        return new Script(file, commands);
+    }
+
+    private static ScriptCommand ParseLine(List<string> w, int line, string text, ScriptConditions conditions)
+    {
+        var args = w.Skip(1).ToList();
+        switch (w[0])
+        {
+            case "wait":
+                Expect(args, 1, "wait S");
+                return new ScriptCommand { Kind = ScriptCommandKind.Wait, Line = line, Text = text, Seconds = Seconds(args[0]) };
+            case "wait-until":
+            {
+                double timeout = DefaultTimeout;
+                if (args.Count >= 2 && args[^2] == "timeout")
+                {
+                    timeout = Seconds(args[^1]);
+                    args.RemoveRange(args.Count - 2, 2);
+                }
+                return new ScriptCommand { Kind = ScriptCommandKind.WaitUntil, Line = line, Text = text, Seconds = timeout, Condition = conditions.Parse(args) };
+            }
+            case "assert":
+                return new ScriptCommand { Kind = ScriptCommandKind.Assert, Line = line, Text = text, Condition = conditions.Parse(args) };
+            case "tap":
+                return new ScriptCommand { Kind = ScriptCommandKind.Tap, Line = line, Text = text, Target = Target(args, "tap PATH|X Y") };
+            case "down":
+            {
+                int finger = TakeFinger(args);
+                return new ScriptCommand { Kind = ScriptCommandKind.Down, Line = line, Text = text, Target = Target(args, "down PATH|X Y [finger N]"), Finger = finger };
+            }
+            case "move":
+            {
+                int finger = TakeFinger(args);
+                var target = Target(args, "move X Y [finger N]");
+                return new ScriptCommand { Kind = ScriptCommandKind.Move, Line = line, Text = text, Target = target, Finger = finger };
+            }
+            case "up":
+            {
+                int finger = TakeFinger(args);
+                if (args.Count != 0) throw new FormatException("expected: up [finger N]");
+                return new ScriptCommand { Kind = ScriptCommandKind.Up, Line = line, Text = text, Finger = finger };
+            }
+            case "drag":
+            {
+                const string form = "drag PATH|X Y to PATH|X Y over S";
+                int to = args.IndexOf("to"), over = args.LastIndexOf("over");
+                if (to < 1 || over < to + 2 || over != args.Count - 2) throw new FormatException($"expected: {form}");
+                return new ScriptCommand
+                {
+                    Kind = ScriptCommandKind.Drag, Line = line, Text = text,
+                    Target = Target(args[..to], form), To = Target(args[(to + 1)..over], form), Seconds = Seconds(args[^1]),
+                };
+            }
+            case "key":
+                Expect(args, 1, "key NAME");
+                if (!Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || int.TryParse(args[0], out _))
+                    throw new FormatException($"unknown key '{args[0]}' (known: {string.Join(", ", Enum.GetNames<Key>().Select(n => n.ToLowerInvariant()))})");
+                return new ScriptCommand { Kind = ScriptCommandKind.Key, Line = line, Text = text, Key = key };
+            case "screenshot":
+                Expect(args, 1, "screenshot FILE");
+                return new ScriptCommand { Kind = ScriptCommandKind.Screenshot, Line = line, Text = text, File = args[0] };
+            case "quit":
+                Expect(args, 0, "quit");
+                return new ScriptCommand { Kind = ScriptCommandKind.Quit, Line = line, Text = text };
+            default:
+                throw new FormatException($"unknown command '{w[0]}' (known: wait, wait-until, tap, down, move, drag, up, key, screenshot, assert, quit)");
+        }
+    }
+
+    private static void Expect(List<string> args, int count, string form)
+    {
+        if (args.Count != count) throw new FormatException($"expected: {form}");
+    }
+
+    private static int TakeFinger(List<string> args)
+    {
+        if (args.Count >= 2 && args[^2] == "finger")
+        {
+            if (!int.TryParse(args[^1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0)
+                throw new FormatException($"'{args[^1]}' is not a finger number");
+            args.RemoveRange(args.Count - 2, 2);
+            return n;
+        }
+        return 0;
+    }
+
+    private static ScriptTarget Target(List<string> args, string form)
+    {
+        if (args.Count == 2 && Number(args[0], out float x) && Number(args[1], out float y)) return new ScriptTarget(null, new Vector2(x, y));
+        if (args.Count == 1 && !Number(args[0], out _)) return new ScriptTarget(args[0], default);
+        throw new FormatException($"expected: {form}");
+    }
+
+    private static bool Number(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    private static double Seconds(string s)
+    {
+        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v) || v < 0)
+            throw new FormatException($"'{s}' is not a number of seconds");
+        return v;
+    }
+}

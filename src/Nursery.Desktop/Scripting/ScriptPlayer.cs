@@ -1,0 +1,233 @@
+using System.Numerics;
+using Nursery.Engine;
+using Nursery.Engine.Hosting;
+
+namespace Nursery.Desktop.Scripting;
+
+/// <summary>
+/// Plays a script against a running world, one frame at a time: call <see cref="Tick"/> before each frame's
+/// step. Commands run in order; one that needs frames (a tap, a wait, a drag) resumes on later ticks. Every
+/// command is traced as a "script" event when it starts. A failed check, a timed-out wait or a missing
+/// object stops the script with "file:line: reason" in <see cref="Failure"/>.
+/// </summary>
+public sealed class ScriptPlayer
+{
+    private readonly Script _script;
+    private readonly World _world;
+    private readonly Action<string> _screenshot;
+    private readonly Dictionary<int, Vector2> _fingers = [];
+    private IEnumerator<bool>? _current;
+    private ScriptCommand? _command;
+    private int _next;
+
+    /// <param name="requestScreenshot">Takes a screenshot of the frame about to be drawn into the named file.</param>
+    public ScriptPlayer(Script script, World world, Action<string> requestScreenshot)
+    {
+        _script = script ?? throw new ArgumentNullException(nameof(script));
+        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _screenshot = requestScreenshot ?? throw new ArgumentNullException(nameof(requestScreenshot));
+        Context = new ScriptContext(world);
+        if (script.UsesTrace) world.Trace.AddSink(Context);
+    }
+
+    public ScriptContext Context { get; }
+
+    /// <summary>Every command has run.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Why the script stopped early, or null.</summary>
+    public ScriptException? Failure { get; private set; }
+
+    /// <summary>The script ran <c>quit</c>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool Done => Finished || Failure is not null;
+
+    /// <summary>Line of the command running now (0 before the first).</summary>
+    public int CurrentLine => _command?.Line ?? 0;
+
+    /// <summary>Runs commands until one has to wait for a frame.</summary>
+    public void Tick()
+    {
+        while (!Done)
+        {
+            if (_current is null)
+            {
+                if (_next >= _script.Commands.Count)
+                {
+                    Finished = true;
+                    return;
+                }
+                _command = _script.Commands[_next++];
+                _world.Trace.Write("script", ("file", _script.File), ("line", _command.Line), ("command", _command.Text));
+                _current = Run(_command);
+            }
+            bool waiting;
+            try
+            {
+                waiting = _current.MoveNext();
+            }
+            catch (ScriptException ex)
+            {
+                Stop(ex);
+                return;
+            }
+            catch (Exception ex)
+            {
+                Stop(new ScriptException(_script.File, _command!.Line, ex.Message));
+                return;
+            }
+            if (waiting) return;
+            _current = null;
+        }
+    }
+
+    private void Stop(ScriptException failure)
+    {
+        Failure = failure;
+        _world.Log.Error($"Script stopped: {failure.Message}");
+    }
+
+    private double Now => _world.Time.TimeSinceStart;
+
+    private ScriptException Fail(ScriptCommand c, string reason) => new(_script.File, c.Line, reason);
+
+    private IEnumerator<bool> Run(ScriptCommand c)
+    {
+        var input = _world.Input;
+        switch (c.Kind)
+        {
+            case ScriptCommandKind.Wait:
+            {
+                double end = Now + c.Seconds - 1e-9;
+                while (Now < end) yield return true;
+                break;
+            }
+            case ScriptCommandKind.WaitUntil:
+            {
+                double deadline = Now + c.Seconds;
+                while (!Holds(c))
+                {
+                    if (Now >= deadline) throw Fail(c, $"timed out after {c.Seconds:0.###} s waiting for: {ConditionText(c)}");
+                    yield return true;
+                }
+                break;
+            }
+            case ScriptCommandKind.Assert:
+                if (!Holds(c)) throw Fail(c, $"assertion failed: {ConditionText(c)}");
+                break;
+            case ScriptCommandKind.Tap:
+            {
+                var p = ScreenPoint(c, c.Target);
+                input.PostDown(0, p);
+                yield return true;
+                input.PostUp(0, p);
+                yield return true;
+                break;
+            }
+            case ScriptCommandKind.Down:
+            {
+                var p = ScreenPoint(c, c.Target);
+                _fingers[c.Finger] = p;
+                input.PostDown(c.Finger, p);
+                yield return true;
+                break;
+            }
+            case ScriptCommandKind.Move:
+            {
+                var p = ScreenPoint(c, c.Target);
+                if (!_fingers.ContainsKey(c.Finger)) throw Fail(c, $"finger {c.Finger} is not down");
+                _fingers[c.Finger] = p;
+                input.PostMove(c.Finger, p);
+                yield return true;
+                break;
+            }
+            case ScriptCommandKind.Up:
+            {
+                if (!_fingers.Remove(c.Finger, out var p)) throw Fail(c, $"finger {c.Finger} is not down");
+                input.PostUp(c.Finger, p);
+                yield return true;
+                break;
+            }
+            case ScriptCommandKind.Drag:
+            {
+                var from = WorldPoint(c, c.Target);
+                var to = WorldPoint(c, c.To);
+                input.PostDown(0, ToScreen(from));
+                yield return true;
+                double start = Now;
+                while (true)
+                {
+                    float t = c.Seconds <= 0 ? 1f : (float)Math.Min(1.0, (Now - start) / c.Seconds);
+                    input.PostMove(0, ToScreen(Vector2.Lerp(from, to, t)));
+                    yield return true;
+                    if (t >= 1f) break;
+                }
+                input.PostUp(0, ToScreen(to));
+                yield return true;
+                break;
+            }
+            case ScriptCommandKind.Key:
+                input.PostKey(c.Key);
+                yield return true;
+                break;
+            case ScriptCommandKind.Screenshot:
+                _screenshot(c.File!);
+                yield return true;
+                break;
+            case ScriptCommandKind.Quit:
+                QuitRequested = true;
+                Finished = true;
+                _world.RequestQuit();
+                break;
+        }
+    }
+
+    private bool Holds(ScriptCommand c)
+    {
+        bool holds;
+        int matched;
+        try
+        {
+            holds = c.Condition!.Check(Context, out matched);
+        }
+        catch (Exception ex)
+        {
+            throw Fail(c, $"the condition could not be checked: {ex.Message}");
+        }
+        if (holds && matched >= 0) Context.Consume(matched);
+        return holds;
+    }
+
+    private static string ConditionText(ScriptCommand c)
+    {
+        var words = ScriptTokenizer.Tokenize(c.Text).Skip(1);
+        if (c.Kind == ScriptCommandKind.WaitUntil)
+        {
+            var list = words.ToList();
+            if (list.Count >= 2 && list[^2] == "timeout") list.RemoveRange(list.Count - 2, 2);
+            words = list;
+        }
+        return string.Join(' ', words);
+    }
+
+    private Vector2 WorldPoint(ScriptCommand c, ScriptTarget target)
+    {
+        if (target.Path is null) return target.Point;
+        var o = _world.Find(target.Path) ?? throw Fail(c, $"no object at '{target.Path}'");
+        if (!o.ActiveInHierarchy) throw Fail(c, $"'{target.Path}' is hidden");
+        return TestHost.PointOf(o);
+    }
+
+    private Vector2 ScreenPoint(ScriptCommand c, ScriptTarget target) => ToScreen(WorldPoint(c, target));
+
+    /// <summary>World units to screen pixels through the main camera (the default view when there is none).</summary>
+    private Vector2 ToScreen(Vector2 world)
+    {
+        var cam = _world.Rendering.MainCamera;
+        if (cam is not null) return cam.WorldToScreen(new Vector3(world, 0));
+        var s = _world.Screen;
+        float ppu = s.Height / 2f;
+        return new Vector2(s.Width * 0.5f + world.X * ppu, s.Height * 0.5f - world.Y * ppu);
+    }
+}

@@ -1,0 +1,106 @@
+using Nursery.Engine.Diagnostics;
+using Nursery.Engine.Rendering;
+using SkiaSharp;
+
+namespace Nursery.Engine.Skia;
+
+/// <summary>
+/// Gives every batch of a draw list its pixels: art and the built-in textures from the sprite atlas, text
+/// blocks rasterised (at the em size they are shown, in steps, so a growing title stays sharp) onto pages
+/// of their own. Text pages unused for a while are released. Both the window renderer and the software
+/// renderer take their textures from here, which is why their pictures match.
+/// </summary>
+public sealed class TextureStore : IDisposable
+{
+    /// <summary>Frames a text picture may go unused before it is released.</summary>
+    public const int TextIdleFrames = 300;
+
+    private readonly Dictionary<(TextLayout Layout, int Bucket), (TexturePage Page, long LastUsed)> _text = [];
+    private readonly List<(TextLayout, int)> _expired = [];
+    private readonly Log? _log;
+    private int _nextPageId;
+    private long _frame;
+    private bool _warnedForeignText;
+
+    public TextureStore(Func<string, ArtImage?> loadArt, Log? log = null)
+    {
+        _log = log;
+        Atlas = new SpriteAtlas(loadArt, log, () => ++_nextPageId);
+        Atlas.PageReleased += p => PageReleased?.Invoke(p);
+    }
+
+    public SpriteAtlas Atlas { get; }
+
+    /// <summary>Raised when a page is dropped; backends free what they uploaded for it.</summary>
+    public event Action<TexturePage>? PageReleased;
+
+    /// <summary>The pixels a batch samples; null when it has none to draw.</summary>
+    public TextureRegion? Resolve(in DrawBatch batch)
+    {
+        switch (batch.Texture)
+        {
+            case DrawTextureKind.White: return Atlas.White;
+            case DrawTextureKind.Dot: return Atlas.Dot;
+            case DrawTextureKind.Image: return Atlas.Resolve(batch.ImagePath ?? "", batch.PixelSize);
+            case DrawTextureKind.Text: return ResolveText(batch.Text, batch.PixelSize);
+            default: return null;
+        }
+    }
+
+    /// <summary>The em size text is rasterised at for a given on-screen em size.</summary>
+    public static int TextBucket(float pixelsPerEm)
+    {
+        double size = 8;
+        while (size < pixelsPerEm && size < 1024) size *= 1.19;
+        return (int)Math.Ceiling(size);
+    }
+
+    private TextureRegion? ResolveText(TextLayout? layout, float pixelsPerEm)
+    {
+        if (layout is not SkiaTextLayout shaped)
+        {
+            if (layout is not null && !_warnedForeignText)
+            {
+                _warnedForeignText = true;
+                _log?.Error("A text mesh was laid out without the text shaper; its text is not drawn. Set World.Rendering.TextLayouter first.");
+            }
+            return null;
+        }
+        int bucket = TextBucket(pixelsPerEm);
+        var key = (layout, bucket);
+        if (!_text.TryGetValue(key, out var entry))
+        {
+            var bitmap = shaped.Rasterize(bucket);
+            entry = (new TexturePage(++_nextPageId, bitmap), _frame);
+        }
+        _text[key] = (entry.Page, _frame);
+        return new TextureRegion(entry.Page, new SKRectI(0, 0, entry.Page.Width, entry.Page.Height));
+    }
+
+    /// <summary>Ends a frame: releases text pictures nobody drew for <see cref="TextIdleFrames"/> frames.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        foreach (var (key, entry) in _text)
+            if (_frame - entry.LastUsed > TextIdleFrames) _expired.Add(key);
+        foreach (var key in _expired)
+        {
+            var page = _text[key].Page;
+            _text.Remove(key);
+            PageReleased?.Invoke(page);
+            page.Dispose();
+        }
+        _expired.Clear();
+    }
+
+    /// <summary>Text pictures held now.</summary>
+    public int TextPageCount => _text.Count;
+
+    public void Dispose()
+    {
+        foreach (var (page, _) in _text.Values) page.Dispose();
+        _text.Clear();
+        Atlas.Dispose();
+    }
+}

@@ -1,0 +1,89 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Numerics;
+using System.Xml;
+
+namespace Nursery.Engine.Rendering;
+
+public enum ArtImageFormat
+{
+    Svg,
+    Png,
+}
+
+/// <summary>
+/// A picture as shipped: SVG markup (our art) or PNG bytes (a user's replacement), with its natural size
+/// (the SVG's viewBox, or the PNG's pixels). Sprites name pictures by path ("ui/button-play"); the
+/// rasteriser turns them into pixels at whatever density the screen needs.
+/// </summary>
+public sealed class ArtImage
+{
+    private readonly byte[] _data;
+
+    public ArtImage(string path, ArtImageFormat format, byte[] data, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(data);
+        if (!(size.X > 0 && size.Y > 0)) throw new ArgumentOutOfRangeException(nameof(size), size, $"'{path}' has no size");
+        Path = path;
+        Format = format;
+        _data = data;
+        Size = size;
+    }
+
+    public string Path { get; }
+
+    public ArtImageFormat Format { get; }
+
+    /// <summary>Natural width and height: viewBox units for SVG, pixels for PNG.</summary>
+    public Vector2 Size { get; }
+
+    public ReadOnlySpan<byte> Data => _data;
+
+    public Stream OpenRead() => new MemoryStream(_data, writable: false);
+
+    /// <summary>Reads an SVG's size from its viewBox (else its width and height attributes).</summary>
+    public static ArtImage FromSvg(string path, byte[] data)
+    {
+        using var reader = XmlReader.Create(new MemoryStream(data), new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        while (reader.Read())
+        {
+            if (reader.NodeType != XmlNodeType.Element) continue;
+            if (reader.LocalName != "svg") break;
+            var viewBox = reader.GetAttribute("viewBox");
+            if (viewBox is not null)
+            {
+                var parts = viewBox.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 4 && TryNumber(parts[2], out float w) && TryNumber(parts[3], out float h) && w > 0 && h > 0)
+                    return new ArtImage(path, ArtImageFormat.Svg, data, new Vector2(w, h));
+            }
+            if (TryNumber(reader.GetAttribute("width"), out float ww) && TryNumber(reader.GetAttribute("height"), out float hh) && ww > 0 && hh > 0)
+                return new ArtImage(path, ArtImageFormat.Svg, data, new Vector2(ww, hh));
+            break;
+        }
+        throw new FormatException($"'{path}' is not an SVG with a viewBox or a width and height");
+    }
+
+    /// <summary>Reads a PNG's pixel size from its header.</summary>
+    public static ArtImage FromPng(string path, byte[] data)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (data.Length < 24 || !data.AsSpan(0, 8).SequenceEqual(signature) || !data.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+            throw new FormatException($"'{path}' is not a PNG file");
+        int w = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(16, 4));
+        int h = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(20, 4));
+        if (w <= 0 || h <= 0 || w > 16384 || h > 16384) throw new FormatException($"'{path}' has an unusable size {w}×{h}");
+        return new ArtImage(path, ArtImageFormat.Png, data, new Vector2(w, h));
+    }
+
+    private static bool TryNumber(string? text, out float value)
+    {
+        value = 0;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        var t = text.Trim();
+        if (t.EndsWith("px", StringComparison.Ordinal)) t = t[..^2];
+        return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    }
+
+    public override string ToString() => $"{Path} ({Format}, {Size.X}×{Size.Y})";
+}
