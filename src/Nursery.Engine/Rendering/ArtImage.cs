@@ -20,7 +20,7 @@ public sealed class ArtImage
 {
     private readonly byte[] _data;
 
-    public ArtImage(string path, ArtImageFormat format, byte[] data, Vector2 size)
+    public ArtImage(string path, ArtImageFormat format, byte[] data, Vector2 size, Vector2 origin = default)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(data);
@@ -29,6 +29,7 @@ public sealed class ArtImage
         Format = format;
         _data = data;
         Size = size;
+        Origin = origin;
     }
 
     public string Path { get; }
@@ -37,6 +38,14 @@ public sealed class ArtImage
 
     /// <summary>Natural width and height: viewBox units for SVG, pixels for PNG.</summary>
     public Vector2 Size { get; }
+
+    /// <summary>
+    /// Where the picture's rectangle starts in its own units (an SVG viewBox's min-x and min-y). The babies'
+    /// parts are drawn on one shared canvas, and each part's rectangle on it is its viewBox.
+    /// </summary>
+    public Vector2 Origin { get; }
+
+    public float Aspect => Size.X / Size.Y;
 
     public ReadOnlySpan<byte> Data => _data;
 
@@ -55,7 +64,11 @@ public sealed class ArtImage
             {
                 var parts = viewBox.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
                 if (parts.Length == 4 && TryNumber(parts[2], out float w) && TryNumber(parts[3], out float h) && w > 0 && h > 0)
-                    return new ArtImage(path, ArtImageFormat.Svg, data, new Vector2(w, h));
+                {
+                    TryNumber(parts[0], out float x);
+                    TryNumber(parts[1], out float y);
+                    return new ArtImage(path, ArtImageFormat.Svg, data, new Vector2(w, h), new Vector2(x, y));
+                }
             }
             if (TryNumber(reader.GetAttribute("width"), out float ww) && TryNumber(reader.GetAttribute("height"), out float hh) && ww > 0 && hh > 0)
                 return new ArtImage(path, ArtImageFormat.Svg, data, new Vector2(ww, hh));

@@ -51,6 +51,9 @@ public sealed class OxliSettings
 
     public DesktopPluginSettings Plugin { get; set; } = new();
 
+    /// <summary>The hub's own values: analytics id, the makers' name and site, the reminder switches.</summary>
+    public HubSettings Hub { get; set; } = new();
+
     public NotificationSettings Notifications { get; set; } = new();
 
     /// <summary>$XDG_CONFIG_HOME/nursery (or ~/.config/nursery): where the desktop keeps its own files.</summary>
@@ -86,6 +89,7 @@ public sealed class OxliSettings
             return new OxliSettings();
         }
         settings.Plugin ??= new DesktopPluginSettings();
+        settings.Hub ??= new HubSettings();
         settings.Notifications ??= new NotificationSettings();
         settings.Plugin.Networks ??= [];
         settings.Plugin.DefaultNetwork ??= new NetworkSimulation();

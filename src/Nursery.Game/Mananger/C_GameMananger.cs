@@ -1,0 +1,112 @@
+using System.Collections;
+using Nursery.Engine;
+using Oxli.SDK;
+using Oxli.SDK.UI;
+
+namespace Nursery.Game;
+
+/// <summary>
+/// Owns the level array and switches between levels behind the game's fader: old exit, cover, new music,
+/// old level off, new level on, an optional interstitial, uncover, new entrance. It also starts the game's
+/// shared components once the SDK hub exists.
+/// </summary>
+public sealed class C_GameMananger : Component
+{
+    public static C_GameMananger? mc_this;
+
+    static C_GameMananger() => StaticReset.Register(() => mc_this = null);
+
+    /// <summary>All levels by index (0 start … 17 rocket); an empty entry is a level not in this build.</summary>
+    public C_Level?[] c_level = new C_Level?[18];
+
+    public C_UI? mc_ui;
+    public C_Timer? c_timer;
+    public C_Counter? c_counter;
+    public C_Level? c_usedLevel;
+    public bool m_start;
+    public int m_idWorkLevel;
+    public bool m_test;
+
+    protected override void Start() => OxliPreloader.IsOxli(World, OnOxliCreate);
+
+    private void OnOxliCreate()
+    {
+        Fader.@this?.StartingFrom50(() => OxliAds.@this?.BannerShow());
+        if (mc_this is not null) return;
+        mc_this = this;
+        World.Trace.Write("boot", ("step", "manager started"));
+
+        C_Fader.mc_this?.f_Init();
+        C_UI.mc_this?.f_Init();
+        C_UI.mc_this?.GameTopShow();
+        C_PlayerController.mc_this?.f_Init();
+        C_Help.mc_this?.f_OffHelp();
+        C_Particle.f_ResetParticle();
+        C_Saund.mc_this?.f_Init();
+        c_timer?.f_Init();
+        c_counter?.f_Init();
+        foreach (var level in c_level) level?.f_Init();
+
+        m_start = true;
+        c_usedLevel = c_level[m_idWorkLevel];
+        C_Saund.mc_this?.f_SetBGSaund(m_idWorkLevel);
+
+        if (m_test && c_usedLevel is not null)
+        {
+            c_usedLevel.f_StartGame();
+            c_usedLevel.StartRoutine("IEActiv", c_usedLevel.IEActiv());
+        }
+    }
+
+    /// <summary>Switches to level <paramref name="_id"/>; with <paramref name="_isAdsShow"/> the fader may ask for an interstitial while covered.</summary>
+    public void f_ChangeLevel(int _id, bool _isAdsShow)
+    {
+        if (_id < 0 || _id >= c_level.Length || c_level[_id] is null)
+        {
+            // Levels still being made are left out of the array; asking for one changes nothing.
+            Log.Warning($"Level {_id} is not in this build; the switch is ignored.");
+            World.Trace.Write("level", ("phase", "absent"), ("to", _id));
+            if (C_UI.mc_this is { } ui) ui.m_clik = true; // the press closed the gate: let the child go on
+            return;
+        }
+        m_idWorkLevel = _id;
+        World.Trace.Write("level", ("phase", "switch"), ("from", IndexOf(c_usedLevel)), ("to", _id), ("ads", _isAdsShow));
+        StartRoutine("IEChangeLevel", IEChangeLevel(_isAdsShow));
+    }
+
+    /// <summary>The home button: back to the start screen, ads allowed.</summary>
+    public void f_Return() => f_ChangeLevel(0, true);
+
+    private IEnumerator IEChangeLevel(bool isAdsShow)
+    {
+        var live = c_usedLevel;
+        if (live is not null && live.SceneObject.ActiveInHierarchy)
+        {
+            World.Trace.Write("level", ("phase", "exit"), ("level", IndexOf(live)));
+            var exit = live.StartRoutine("IEDiactiv", live.IEDiactiv());
+            if (exit is not null && exit.IsRunning) yield return exit;
+        }
+        C_Fader.mc_this?.f_Show(f_FaderActiv, f_FaderDone, isAdsShow);
+    }
+
+    /// <summary>At full cover: the new music, the old level off, the new level on.</summary>
+    public void f_FaderActiv()
+    {
+        World.Trace.Write("level", ("phase", "covered"), ("to", m_idWorkLevel));
+        C_Saund.mc_this?.f_SetBGSaund(m_idWorkLevel);
+        c_usedLevel?.f_Diactiv();
+        c_usedLevel = c_level[m_idWorkLevel];
+        c_usedLevel?.f_StartGame();
+        World.Trace.Write("level", ("phase", "started"), ("level", m_idWorkLevel));
+    }
+
+    /// <summary>Uncovered: the new level's entrance.</summary>
+    public void f_FaderDone()
+    {
+        if (c_usedLevel is null) return;
+        World.Trace.Write("level", ("phase", "entrance"), ("level", m_idWorkLevel));
+        c_usedLevel.StartRoutine("IEActiv", c_usedLevel.IEActiv());
+    }
+
+    private int IndexOf(C_Level? level) => level is null ? -1 : Array.IndexOf(c_level, level);
+}

@@ -1,0 +1,290 @@
+using System.Collections;
+using Nursery.Engine;
+using Nursery.Engine.Animation;
+using Nursery.Engine.Audio;
+using Oxli.SDK;
+
+namespace Nursery.Game;
+
+/// <summary>
+/// Plays every sound of the game from four tables loaded by asset path: one music track per level, the
+/// character's voices (boy and girl), clicks, and effects and notes. Music and effects obey the parent's
+/// switches from the SDK hub.
+/// </summary>
+public sealed class C_Saund : Component, IOxliAudioController
+{
+    /// <summary>The table gives this for "no voice".</summary>
+    public const int NoVoice = 100;
+
+    public static C_Saund? mc_this;
+
+    static C_Saund() => StaticReset.Register(() => mc_this = null);
+
+    public AudioSource? ma_bg;
+    public AudioSource? ma_players;
+    public AudioSource? ma_click;
+    public AudioSource? ma_other;
+    public AudioSource? ma_otherLoop;
+
+    public AudioClip?[] ma_bgClip = new AudioClip?[18];
+    public AudioClip?[] ma_clikClip = new AudioClip?[2];
+    public AudioClip?[] ma_playersClip = new AudioClip?[51];
+    public AudioClip?[] ma_otherClip = new AudioClip?[142];
+
+    public E_Level e_level;
+    public AnimationCurve ac_volume = AnimationCurve.Flat((0, 1), (1, 0));
+    public bool m_boy;
+    public bool m_isMusic = true;
+    public bool m_isSound = true;
+
+    protected override void Awake() => mc_this ??= this;
+
+    public void f_Init()
+    {
+        UpdateChange();
+        ac_volume = C_Variable.f_ChangeCurve(ma_bg?.Volume ?? 1f, 0);
+        f_AddClip();
+    }
+
+    private void f_AddClip()
+    {
+        Load(SaundTables.Background, ma_bgClip);
+        Load(SaundTables.Clicks, ma_clikClip);
+        Load(SaundTables.Voices, ma_playersClip);
+        Load(SaundTables.Effects, ma_otherClip);
+    }
+
+    private void Load(string[] paths, AudioClip?[] table)
+    {
+        for (int i = 0; i < paths.Length && i < table.Length; i++)
+            table[i] = World.Resources.Load<AudioClip>(paths[i]);
+    }
+
+    // ---- switches (the SDK's audio-controller operations) ----
+
+    public void UpdateChange()
+    {
+        var hub = OxliCenter.@this;
+        m_isMusic = hub?.GetMusic() ?? true;
+        m_isSound = hub?.GetSound() ?? true;
+    }
+
+    /// <summary>Silences everything: music, voice, clicks, effects and the loop.</summary>
+    public void SetPauseOn() => StopSounds();
+
+    /// <summary>(Re)starts the music with its current clip, if music is on.</summary>
+    public void SetPauseOff()
+    {
+        if (!m_isMusic || ma_bg is null || ma_bg.Clip is null) return;
+        ma_bg.Play();
+    }
+
+    public void StopSounds()
+    {
+        ma_bg?.Stop();
+        ma_players?.Stop();
+        ma_click?.Stop();
+        ma_other?.Stop();
+        ma_otherLoop?.Stop();
+    }
+
+    public void f_SetBGSaund(int _id)
+    {
+        if (_id >= 0 && _id <= 17 && ma_bg is not null) ma_bg.Clip = ma_bgClip[_id];
+        SetPauseOff();
+    }
+
+    public void f_Volume(float _volume)
+    {
+        if (ma_bg is null) return;
+        if (_volume == 0 || m_isMusic) ma_bg.Volume = ac_volume.Evaluate(_volume);
+    }
+
+    public float f_GetVolume() => ma_bg?.Volume ?? 0f;
+
+    // ---- effects ----
+
+    public void f_Clik(int _idClick)
+    {
+        if (!m_isSound) return;
+        PlayOn(ma_click, Clip(ma_clikClip, _idClick));
+    }
+
+    public void f_SaundOther(int _idSaund)
+    {
+        if (!m_isSound) return;
+        var clip = Clip(ma_otherClip, _idSaund);
+        if (ma_click is not null && !ma_click.IsPlaying) PlayOn(ma_click, clip);
+        else PlayOn(ma_other, clip);
+    }
+
+    public void f_SaundInstrument(int _idSaund)
+    {
+        if (!m_isSound) return;
+        PlayOn(ma_click, Clip(ma_otherClip, _idSaund));
+    }
+
+    public void f_SaundLoop(int _idSaund)
+    {
+        if (!m_isSound || ma_otherLoop is null || ma_otherLoop.IsPlaying) return;
+        PlayOn(ma_otherLoop, Clip(ma_otherClip, _idSaund));
+    }
+
+    public void f_Dirty()
+    {
+        if (!m_isSound || ma_other is null || ma_other.IsPlaying) return;
+        PlayOn(ma_other, Clip(ma_otherClip, 7));
+    }
+
+    public void f_StopLoop() => StopAndClear(ma_otherLoop);
+
+    public void f_StopOther()
+    {
+        StopAndClear(ma_click);
+        StopAndClear(ma_other);
+    }
+
+    /// <summary>Stops the ball and beanbag play sounds wherever they play.</summary>
+    public void f_StopGameRoom()
+    {
+        foreach (var source in new[] { ma_click, ma_other })
+        {
+            if (source?.Clip is null) continue;
+            if (ReferenceEquals(source.Clip, Clip(ma_otherClip, 79)) || ReferenceEquals(source.Clip, Clip(ma_otherClip, 25)))
+                StopAndClear(source);
+        }
+    }
+
+    /// <summary>Stops effects, voices and the loop; the music plays on.</summary>
+    public void f_StopSaundAll()
+    {
+        StopAndClear(ma_click);
+        StopAndClear(ma_other);
+        StopAndClear(ma_otherLoop);
+        StopAndClear(ma_players);
+    }
+
+    // ---- voices ----
+
+    public void f_Players(E_Animation _enumAnim, int _idAnim, bool _boy) => PlayVoice(_enumAnim, _idAnim, _boy, loop: false);
+
+    public void f_PlayersLoop(E_Animation _enumAnim, int _idAnim, bool _boy) => PlayVoice(_enumAnim, _idAnim, _boy, loop: true);
+
+    /// <summary>Plays voice clip <paramref name="_id"/> directly (no boy/girl offset; loop flag unchanged).</summary>
+    public void f_Players(int _id)
+    {
+        if (!m_isSound || ma_players is null) return;
+        PlayOn(ma_players, Clip(ma_playersClip, _id));
+    }
+
+    /// <summary>
+    /// Plays boy voice <paramref name="_id"/> (1 to 25) in the character's own voice: the girl's clip is 25 further
+    /// on. (Played with <see cref="f_Players(int)"/> alone, the girl would speak with the boy's voice.)
+    /// </summary>
+    public void f_Players(int _id, bool _boy) => f_Players(_boy || _id <= 0 ? _id : _id + 25);
+
+    public void f_StopPlayer() => StopAndClear(ma_players);
+
+    private void PlayVoice(E_Animation anim, int variant, bool boy, bool loop)
+    {
+        if (!m_isSound || ma_players is null) return;
+        m_boy = boy;
+        int n = f_IdSaundPlayer(anim, variant);
+        int index = boy ? n : n + 25;
+        if (index > 99) return;
+        ma_players.Loop = loop;
+        PlayOn(ma_players, Clip(ma_playersClip, index));
+    }
+
+    /// <summary>The boy voice number for an animation in the current room; <see cref="NoVoice"/> for none.</summary>
+    private int f_IdSaundPlayer(E_Animation _enum, int _idAnim)
+    {
+        StopRoutine("IERestsrtAnim");
+        static int Pick(int[] table, int i) => i >= 0 && i < table.Length ? table[i] : NoVoice;
+        switch (e_level)
+        {
+            case E_Level.livingRoom:
+                return _enum switch
+                {
+                    E_Animation.joy => Pick([6, 6, 7, 7], _idAnim),
+                    E_Animation.wait => Pick([9, 8, 10, 8], _idAnim),
+                    E_Animation.head => 1,
+                    _ => NoVoice,
+                };
+            case E_Level.kitchen:
+                return _enum switch
+                {
+                    E_Animation.react => Pick([13, 15, 14], _idAnim),
+                    E_Animation.notEat => 18,
+                    E_Animation.waitEat => 17,
+                    E_Animation.drink => 16,
+                    E_Animation.eat => _idAnim,
+                    _ => NoVoice,
+                };
+            case E_Level.bathroom:
+                return _enum switch
+                {
+                    E_Animation.joy => Pick([1, 2, 20, 21], _idAnim),
+                    E_Animation.wait => 9,
+                    E_Animation.playShip => 19,
+                    E_Animation.wipeFace => 22,
+                    E_Animation.fireGun => 21,
+                    _ => NoVoice,
+                };
+            case E_Level.bedroom:
+                switch (_enum)
+                {
+                    case E_Animation.idle: Restart(E_Animation.react); return _idAnim;
+                    case E_Animation.joy: Restart(E_Animation.playShip); return Random.Range(1, 6);
+                    case E_Animation.wait: Restart(E_Animation.wait); return 25;
+                    case E_Animation.react: return 24;
+                    case E_Animation.trampling: return 23;
+                    case E_Animation.sleep: Restart(E_Animation.sleep); return 25;
+                    case E_Animation.wake_up: Restart(E_Animation.wake_up); return 10;
+                    default: return NoVoice;
+                }
+            case E_Level.gameroom:
+                return _enum switch
+                {
+                    E_Animation.joy => Pick([6, 6, 7, 7], _idAnim),
+                    E_Animation.wait => _idAnim is 2 or 3 ? 8 : NoVoice,
+                    E_Animation.playBall or E_Animation.playBeanbag => Random.Range(1, 6),
+                    E_Animation.head => 1,
+                    _ => NoVoice,
+                };
+            default:
+                return NoVoice;
+        }
+    }
+
+    private void Restart(E_Animation e) => StartRoutine("IERestsrtAnim", IERestsrtAnim(e));
+
+    private IEnumerator IERestsrtAnim(E_Animation _enum)
+    {
+        var (wait, next) = _enum switch
+        {
+            E_Animation.playShip => (2f, E_Animation.sleep),
+            E_Animation.sleep => (5.5f, E_Animation.sleep),
+            E_Animation.wake_up => (4.3f, E_Animation.fireGun),
+            _ => (2f, _enum),
+        };
+        yield return new WaitSeconds(wait);
+        f_Players(next, 0, m_boy);
+    }
+
+    private static AudioClip? Clip(AudioClip?[] table, int index) => index >= 0 && index < table.Length ? table[index] : null;
+
+    private static void PlayOn(AudioSource? source, AudioClip? clip)
+    {
+        if (source is null || clip is null) return;
+        source.Clip = clip;
+        source.Play();
+    }
+
+    private static void StopAndClear(AudioSource? source)
+    {
+        if (source is null) return;
+        source.Stop();
+        source.Clip = null;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Nursery.Engine;
+using Nursery.Engine.Animation;
+
+namespace Nursery.Game;
+
+/// <summary>The shared button curves (press bounce, pop-in) and a ray test for the character.</summary>
+public sealed class C_Variable : Component
+{
+    public static C_Variable? mc_this;
+
+    static C_Variable() => StaticReset.Register(() => mc_this = null);
+
+    /// <summary>Press bounce over 0…1; starts and ends at 1.</summary>
+    public AnimationCurve ac_clik = AnimationCurve.Flat((0, 1), (0.35f, 0.82f), (0.7f, 1.08f), (1, 1));
+
+    /// <summary>Pop-in scale over 0…1: grows from 0 to 1 with a little overshoot.</summary>
+    public AnimationCurve ac_scale = AnimationCurve.Flat((0, 0), (0.7f, 1.12f), (1, 1));
+
+    protected override void Awake() => mc_this ??= this;
+
+    public static Vector3 f_Clik(float _step)
+    {
+        float v = mc_this?.ac_clik.Evaluate(_step) ?? 1f;
+        return new Vector3(v, v, 1);
+    }
+
+    public static Vector3 f_Scale(float _step)
+    {
+        float v = mc_this?.ac_scale.Evaluate(Math.Min(_step, 1f)) ?? Math.Min(_step, 1f);
+        return new Vector3(v, v, 1);
+    }
+
+    public static AnimationCurve f_ChangeCurve(float _start, float _done) => AnimationCurve.Flat((0, _start), (1, _done));
+
+    /// <summary>True when a ray from the transform along +z, at most 40 units long, hits the character.</summary>
+    public static bool f_Ray(Transform _rayTransform)
+    {
+        var hit = _rayTransform.SceneObject.World.Physics.Raycast3D(_rayTransform.Position, Vector3.UnitZ, 40f, GameLayers.GameMask);
+        return hit is { } h && h.Tag == C_TouchController.TagPlayer;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Nursery.Engine;
+using Nursery.Engine.Animation;
+using Nursery.Engine.Audio;
+using Nursery.Engine.Rendering;
+
+namespace Nursery.Game;
+
+/// <summary>
+/// Scene 1, the game: the camera, the shell's shared components (manager, menu, fader, sound, touch, help
+/// hand, particle pool, the characters) and the levels, in index order. Levels still being made are left
+/// out of the array.
+/// </summary>
+public static class GameScene
+{
+    public const int Index = 1;
+
+    /// <summary>The picture-book cream the game clears to.</summary>
+    public static readonly Color Cream = Color.FromHex("#FFF6E9");
+
+    public static void Build(World world)
+    {
+        var game = world.CreateObject("Game");
+
+        var cameraObject = game.CreateChild("Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.OrthographicSize = 1f;
+        camera.CullingMask = GameLayers.GameMask;
+        camera.ClearColor = Cream;
+
+        var managerObject = game.CreateChild("Mananger");
+        managerObject.AddComponent<C_Variable>();
+        var manager = managerObject.AddComponent<C_GameMananger>();
+
+        BuildSaund(game);
+        game.CreateChild("Touch").AddComponent<C_TouchController>();
+        var ui = MenuBuilder.Build(game);
+        manager.mc_ui = ui;
+        BuildFader(game);
+        BuildHelp(world, game);
+        BuildParticles(world, game);
+        var players = PlayersBuilder.Build(game);
+
+        var levels = game.CreateChild("Levels");
+        manager.c_level[0] = StartBuilder.Build(levels, ui, players);
+    }
+
+    private static void BuildSaund(SceneObject game)
+    {
+        var o = game.CreateChild("Saund");
+        var saund = o.AddComponent<C_Saund>();
+        AudioSource Source(string name, float volume, bool loop)
+        {
+            var s = o.CreateChild(name).AddComponent<AudioSource>();
+            s.Volume = volume;
+            s.Loop = loop;
+            return s;
+        }
+        // Music sits under the voices and effects; the loop channel carries soft ambience (birds, water).
+        saund.ma_bg = Source("ma_bg", 0.55f, loop: true);
+        saund.ma_players = Source("ma_players", 1f, loop: false);
+        saund.ma_click = Source("ma_click", 0.9f, loop: false);
+        saund.ma_other = Source("ma_other", 0.9f, loop: false);
+        saund.ma_otherLoop = Source("ma_otherLoop", 0.6f, loop: true);
+    }
+
+    private static void BuildFader(SceneObject game)
+    {
+        var o = game.CreateChild("Fader");
+        o.Transform.LocalPosition = new Vector3(0, 0, -9.5f);
+        var cover = o.AddComponent<SpriteRenderer>();
+        cover.Sprite = Sprite.Solid(new Vector2(12f, 2.4f)); // wider than any window
+        cover.Color = new Color(0, 0, 0, 0);
+        cover.SortingOrder = Sorting.Fader;
+        var fader = o.AddComponent<C_Fader>();
+        fader.m_spRen = cover;
+        fader.ac_color = AnimationCurve.Flat((0, 0), (1, 1));
+    }
+
+    private static void BuildHelp(World world, SceneObject game)
+    {
+        var o = game.CreateChild("Help");
+        var help = o.AddComponent<C_Help>();
+        var hand = o.CreateChild("Hand");
+        hand.Transform.LocalPosition = new Vector3(0, -2, -9f);
+        // The finger tip sits 0.3 up and left of the wrist pivot, where the hand turns and is placed.
+        var pivot = new Vector2(0.1875f + 0.3f / HandSize, 0.8125f - 0.3f / HandSize);
+        var renderer = hand.AddComponent<SpriteRenderer>();
+        renderer.SortingOrder = Sorting.Help;
+        help.ms_sprite = [Art.ByWidth(world, "pointer/hand-rest", HandSize, pivot), Art.ByWidth(world, "pointer/hand-press", HandSize, pivot)];
+        renderer.Sprite = help.ms_sprite[0];
+        help.ms_spriteRender = renderer;
+        help.mt_trans = hand.Transform;
+
+        var burst = Art.Picture(hand, "Burst", Art.ByWidth(world, "pointer/tap-burst", 0.26f), new Vector3(-0.3f, 0.3f, 0.01f), Sorting.Help - 1);
+        burst.SceneObject.AddComponent<BurstFade>();
+        burst.SceneObject.SetActive(false);
+        help.mg_particle = burst.SceneObject;
+        help.ac_rotate = AnimationCurve.Flat((0, -10), (1, 6));
+        o.SetActive(false);
+    }
+
+    private const float HandSize = 0.5f;
+
+    private static void BuildParticles(World world, SceneObject game)
+    {
+        var o = game.CreateChild("Particles");
+        var pool = o.AddComponent<C_Particle>();
+        const int size = 6;
+        var transforms = new Transform[size];
+        var systems = new ParticleSystem[size];
+        for (int i = 0; i < size; i++)
+        {
+            var p = o.CreateChild($"Burst{i}");
+            p.Transform.LocalPosition = new Vector3(0, -2, -7);
+            systems[i] = ParticleLooks.StarBurst(world, p);
+            transforms[i] = p.Transform;
+        }
+        pool.mt_trans = transforms;
+        pool.mp_particle = systems;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Nursery.Engine;
+using Oxli.SDK;
+
+namespace Nursery.Game;
+
+/// <summary>
+/// The menu: the shared buttons, the click gate that lets one click through at a time, and the dispatcher
+/// that turns a button's value into a level switch or a call into the SDK.
+/// </summary>
+public sealed class C_UI : Component
+{
+    public static C_UI? mc_this;
+
+    static C_UI() => StaticReset.Register(() => mc_this = null);
+
+    /// <summary>The shared buttons by index (0, 1, 2, 5 start screen; 6 home; 7 games; 8–11 rooms; 12 back; 16 back to the chooser).</summary>
+    public C_Button?[] c_button = new C_Button?[17];
+
+    public Transform? mt_leftAnchor;
+    public Transform? mt_rightAnchor;
+
+    private bool _clik;
+
+    /// <summary>Click gate: a button reacts to a press only while it is open.</summary>
+    public bool m_clik
+    {
+        get => _clik;
+        set
+        {
+            if (_clik == value) return;
+            _clik = value;
+            World.Trace.Write("clik", ("open", value));
+        }
+    }
+
+    public void f_Init()
+    {
+        mc_this ??= this;
+        var cam = World.Rendering.MainCamera;
+        if (cam is not null)
+        {
+            if (mt_leftAnchor is not null)
+            {
+                var left = cam.ScreenToWorld(Vector2.Zero);
+                mt_leftAnchor.Position = new Vector3(left.X, 0, mt_leftAnchor.Position.Z);
+            }
+            if (mt_rightAnchor is not null)
+            {
+                var right = cam.ScreenToWorld(new Vector2(World.Screen.Width, 0));
+                mt_rightAnchor.Position = new Vector3(right.X, 0, mt_rightAnchor.Position.Z);
+            }
+        }
+        for (int i = 0; i < c_button.Length; i++)
+            if (i != 1) c_button[i]?.f_Init();
+        m_clik = false;
+    }
+
+    /// <summary>Shows or hides a shared button with its animation; button 1 is left as the scene placed it.</summary>
+    public void f_ActivButton(int _id, bool _activ)
+    {
+        if (_id == 1 || _id < 0 || _id >= c_button.Length) return;
+        c_button[_id]?.f_Activ(_activ);
+    }
+
+    /// <summary>Asks the SDK for the cross-promotion strip; touches are off while it shows.</summary>
+    public void GameTopShow()
+    {
+        var ads = OxliAds.@this;
+        if (ads is null)
+        {
+            m_clik = true;
+            return;
+        }
+        ads.GameTopShow(
+            _isBeforeShowing =>
+            {
+                if (C_TouchController.mc_this is { } tc) tc.m_isUpdate = !_isBeforeShowing;
+            },
+            () =>
+            {
+                m_clik = true;
+                if (C_TouchController.mc_this is { } tc) tc.m_isUpdate = true;
+            });
+    }
+
+    /// <summary>The platform's back key (Escape) asks for the quit confirmation, as the quit button does.</summary>
+    protected override void Update()
+    {
+        if (World.Input.KeyPressed(Nursery.Engine.Input.Key.Escape)) AskToQuit(reopenGate: false);
+    }
+
+    private void AskToQuit(bool reopenGate)
+    {
+        if (OxliCenter.@this is IOxliCenterExtra hub)
+        {
+            hub.AppQuitTry(response =>
+            {
+                if (response == EButtonResponse._YES) OxliCenter.@this?.AppQuit();
+                if (reopenGate) m_clik = true;
+            });
+        }
+        else if (reopenGate) m_clik = true;
+    }
+
+    /// <summary>A button finished its press: do what its value says.</summary>
+    public void f_Clik(E_Button _enum)
+    {
+        World.Trace.Write("button", ("value", _enum.ToString()));
+        var manager = C_GameMananger.mc_this;
+        switch (_enum)
+        {
+            case E_Button.quit:
+                AskToQuit(reopenGate: true);
+                break;
+            case E_Button.play:
+                if (manager?.c_usedLevel is C_MG_Start start) start.f_ActivGame();
+                break;
+            case E_Button.rate:
+            case E_Button.saund:
+                m_clik = true;
+                break;
+            case E_Button.oxli:
+                if (OxliCenter.@this is { } center)
+                {
+                    center.ShowSetting(
+                        _isBeforeShowing =>
+                        {
+                            var saund = C_Saund.mc_this;
+                            if (saund is null) return;
+                            if (_isBeforeShowing) saund.SetPauseOn();
+                            else
+                            {
+                                saund.UpdateChange();
+                                saund.SetPauseOff();
+                            }
+                        },
+                        () => m_clik = true);
+                }
+                else m_clik = true;
+                break;
+            case E_Button.home: manager?.f_Return(); break;
+            case E_Button.games:
+            case E_Button.backMiniGame: manager?.f_ChangeLevel(6, true); break;
+            case E_Button.kitchen: manager?.f_ChangeLevel(2, true); break;
+            case E_Button.bathroom: manager?.f_ChangeLevel(3, true); break;
+            case E_Button.back: manager?.f_ChangeLevel(1, true); break;
+            case E_Button.bubbleMG: manager?.f_ChangeLevel(7, true); break;
+            case E_Button.piano: manager?.f_ChangeLevel(8, true); break;
+            case E_Button.baraban: manager?.f_ChangeLevel(9, true); break;
+            case E_Button.xylophone: manager?.f_ChangeLevel(10, true); break;
+            case E_Button.animal: manager?.f_ChangeLevel(11, true); break;
+            case E_Button.bedroom: manager?.f_ChangeLevel(4, false); break;
+            case E_Button.gameRoom: manager?.f_ChangeLevel(5, false); break;
+            case E_Button.musickMG: manager?.f_ChangeLevel(Random.Range(8, 12), false); break;
+            case E_Button.puzzleMG: manager?.f_ChangeLevel(12, false); break;
+            case E_Button.magickMG: manager?.f_ChangeLevel(13, false); break;
+            case E_Button.hammerMG: manager?.f_ChangeLevel(14, false); break;
+            case E_Button.tireMG: manager?.f_ChangeLevel(15, false); break;
+            case E_Button.fishMG: manager?.f_ChangeLevel(16, false); break;
+            case E_Button.rocketMG: manager?.f_ChangeLevel(17, false); break;
+            default: break; // help acts by itself
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Nursery.Engine;
+using Nursery.Engine.Physics;
+using Nursery.Engine.Rendering;
+using Oxli.SDK.Ads;
+using Oxli.SDK.UI;
+
+namespace Oxli.SDK;
+
+/// <summary>
+/// The SDK's templates: the hub ("Oxli/oxliCenter", carrying the hub, the advertising facade and the
+/// ad-unit data, set from the SDK settings) and the view layer ("Oxli/oxliViews": the SDK camera, the SDK
+/// fader and the full-screen blocker, all on the SDK's own layer).
+/// </summary>
+public static class OxliAssets
+{
+    /// <summary>Sorting orders within the SDK layer: the blocker under the views, the fader over everything.</summary>
+    public const int BlockerOrder = 100;
+    public const int FaderOrder = 10000;
+
+    public static void Register(World world, OxliSettings settings, OxliAdsSettings ads)
+    {
+        OxliSettings.Use(settings);
+        world.Trace.AddSecret(settings.Token);
+        world.Resources.RegisterTemplate(OxliCenter.TemplatePath, w => BuildHub(w, settings, ads));
+        world.Resources.RegisterTemplate(OxliViews.AssetPath, BuildViews);
+    }
+
+    private static SceneObject BuildHub(World world, OxliSettings settings, OxliAdsSettings adsSettings)
+    {
+        var o = world.CreateObject("oxliCenter");
+        var hub = o.AddComponent<OxliCenter>();
+        settings.Hub.ApplyTo(hub);
+        var ads = o.AddComponent<OxliAds>();
+        adsSettings.ApplyTo(ads, settings, world.Log);
+        o.AddComponent<AdUnitsAndroid>();
+        o.AddComponent<AdUnitsDummyAndroid>();
+        return o;
+    }
+
+    private static SceneObject BuildViews(World world)
+    {
+        var root = world.CreateObject("oxliViews");
+        root.Layer = OxliLayers.Views;
+        var views = root.AddComponent<OxliViews>();
+
+        var cameraObject = Child(root, "Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 1f;
+        camera.Depth = OxliLayers.CameraDepth;
+        camera.CullingMask = OxliLayers.ViewsMask;
+        camera.ClearColor = null; // drawn over the game
+        views.mc_camera = camera;
+
+        var screens = Child(root, "FullScreens");
+        var full = screens.AddComponent<ViewsFullScreens>();
+        var dim = Child(screens, "Background");
+        dim.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var dimRenderer = dim.AddComponent<SpriteRenderer>();
+        dimRenderer.Sprite = Sprite.Solid(new Vector2(4, 2));
+        dimRenderer.Color = new Color(0, 0, 0, 0);
+        dimRenderer.SortingOrder = BlockerOrder;
+        full.mh_spRenBackground = dimRenderer;
+        full.mh_collider_2D = screens.AddComponent<BoxCollider2D>();
+        var blocker3D = screens.AddComponent<BoxCollider>();
+        blocker3D.Size = new Vector3(4, 2, 0.1f);
+        full.mh_collider_3D = blocker3D;
+        views.mc_viewsFullScreens = full;
+
+        var faderObject = Child(root, "Fader");
+        faderObject.Transform.LocalPosition = new Vector3(0, 0, -5);
+        var fader = faderObject.AddComponent<Fader>();
+        var cover = faderObject.AddComponent<SpriteRenderer>();
+        cover.Sprite = Sprite.Solid(new Vector2(4, 2));
+        cover.Color = new Color(0, 0, 0, 0);
+        cover.SortingOrder = FaderOrder;
+        fader.mh_sprite = cover;
+        fader.mh_boxCollider = faderObject.AddComponent<BoxCollider2D>();
+        views.mc_fader = fader;
+        return root;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var o = parent.CreateChild(name);
+        o.Layer = OxliLayers.Views;
+        return o;
+    }
+}

@@ -1,0 +1,218 @@
+using Nursery.Engine;
+using Nursery.Engine.Threading;
+using Oxli.SDK.Ads;
+using Oxli.SDK.Net;
+using Oxli.SDK.UI;
+
+namespace Oxli.SDK;
+
+/// <summary>
+/// The SDK hub: one object that lives for the whole run. It creates the SDK's services in a fixed order,
+/// keeps the parents' music and sound switches, and offers the game and the SDK's screens their operations.
+/// Start-up continues on the plugin's client-id answer and ends when the first advertising configuration
+/// has been applied: then the view layer and the placements exist, the tick timer runs and the creator is told.
+/// </summary>
+public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
+{
+    public const string M_SDK_VERSION_FULL = "6.1.5.2";
+
+    /// <summary>The asset the hub is made from.</summary>
+    public const string TemplatePath = "Oxli/oxliCenter";
+
+    public const string mk_music = "mk_musicOxliSetting";
+    public const string mk_sound = "mk_soundOxliSetting";
+
+    private static IOxliCenter? mi_this;
+
+    static OxliCenter() => StaticReset.Register(() => mi_this = null);
+
+    /// <summary>The hub, or null before it is created.</summary>
+    public static IOxliCenter? @this => mi_this;
+
+    public static string SDK_VERSION_FULL => M_SDK_VERSION_FULL;
+
+    public bool m_isEventsActive;
+    public string m_eventsUID = "";
+    public string m_developerName = "";
+    public string m_urlYourSite = "";
+    public bool m_isNotification = true;
+    public bool m_isAddNotificationDefault;
+    public DL_OnResult? mDL_onResult;
+    public Component? m_routineHost;
+
+    public Component routineHost => m_routineHost ?? this;
+
+    public string urlYourSite => m_urlYourSite;
+
+    /// <summary>Creates the hub from its template, unless it exists (then answers <see cref="EOxliResult._ALREADY_INSTALLED"/>).</summary>
+    public static void Create(World world, DL_OnResult? onResult)
+    {
+        if (mi_this is not null)
+        {
+            onResult?.Invoke(EOxliResult._ALREADY_INSTALLED);
+            return;
+        }
+        var hub = world.Resources.Instantiate(TemplatePath)?.GetComponent<OxliCenter>();
+        if (hub is null)
+        {
+            world.Log.Error("ERROR.. 001");
+            return;
+        }
+        hub.Transform.Position = System.Numerics.Vector3.Zero;
+        hub.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        hub.Init(onResult);
+    }
+
+    private void Init(DL_OnResult? onResult)
+    {
+        World.Trace.Write("boot", ("step", "hub created"));
+        SceneObject.SurvivesSceneLoad = true;
+        World.App.NeverSleep = true;
+
+        mi_this = this;
+        mDL_onResult = onResult;
+        m_routineHost = this;
+        OxliLinks.RoutineHost = this;
+        OxliViews.CurrentWorld = World;
+
+        dbLocal.Create(World.Prefs);
+        Dozuvar.Create(OnDozuvarInitFirst);
+
+        var ads = SceneObject.Require<OxliAds>();
+        ads.Publish();
+
+        if (m_isNotification) SceneObject.AddComponent<OxliNotification>().Init(m_isAddNotificationDefault);
+
+        ThreadTimer.Create(this);
+        World.Trace.AddSecret(ads.oxliAdsToken);
+        NetRequest.Create(this, NetBase.BuildAuthToken(ads.oxliAdsAccountId, ads.oxliAdsToken));
+        DevInfo.Create(ads.GetPackageName(), ads.eStoreType, World);
+        var sdk = OxliSDK.Create(World);
+        World.Trace.Write("boot", ("step", "client id asked"));
+        sdk.GetClientID();
+    }
+
+    /// <summary>The first configuration has been applied: create the view layer, then finish start-up.</summary>
+    private void OnDozuvarInitFirst(DL_OnDone next)
+    {
+        World.Trace.Write("boot", ("step", "networks initialised"));
+        OxliViews.Create(() =>
+        {
+            var use = OxliAds.thisGet;
+            if (use is not null)
+            {
+                if (use.bannerIsUse) ScenarioBanner.Create();
+                if (use.interstitialIsUse) ScenarioInterstitial.Create();
+                if (use.rewardIsUse) ScenarioReward.Create();
+                if (use.gameTopIsUse) ScenarioGameTop.Create();
+            }
+            World.Trace.Write("boot", ("step", "placements created"));
+            ThreadTimer.Instance?.Init();
+            if (!string.IsNullOrEmpty(m_eventsUID))
+                NetRequest.@this?.SetEventsUID(isActive => m_isEventsActive = isActive, m_eventsUID);
+            var result = mDL_onResult;
+            mDL_onResult = null;
+            result?.Invoke(EOxliResult._INSTA);
+            World.App.TargetFrameRate = 60;
+            next?.Invoke();
+        });
+    }
+
+    // ---- switches: stored reversed, 0 on and 1 off; a missing key counts as on and is written as 0 ----
+
+    public static void SetMusic(bool status) => Store(mk_music, status);
+
+    public static void SetSound(bool status) => Store(mk_sound, status);
+
+    public bool GetMusic() => Read(World, mk_music);
+
+    public bool GetSound() => Read(World, mk_sound);
+
+    private static void Store(string key, bool status)
+    {
+        if (mi_this is OxliCenter hub) hub.World.Prefs.SetInt(key, status ? 0 : 1);
+    }
+
+    private static bool Read(World world, string key)
+    {
+        if (!world.Prefs.HasKey(key)) world.Prefs.SetInt(key, 0);
+        return world.Prefs.GetInt(key) == 0;
+    }
+
+    /// <summary>The engine's pause notice: the tick timer stops counting while the app is in the background.</summary>
+    public static void OnApplicationPause(bool isPause) => ThreadTimer.Instance?.OnAppPause(isPause);
+
+    // ---- operations ----
+
+    public int GetLanguage() => OxliScreens.Language?.Invoke() ?? (int)World.App.SystemLanguage;
+
+    public void ShowSetting(DL_OnBeforeShowing? onBeforeShowing, DL_OnDone? onFinish)
+    {
+        if (OxliScreens.Settings is { } show) show(onBeforeShowing, onFinish);
+        else onFinish?.Invoke();
+    }
+
+    public void ShowParentControl(DL_OnButtonResponce? onButtonResponce)
+    {
+        var blocker = ViewsFullScreens.mi_this;
+        blocker?.Activated(false);
+        void Answer(EButtonResponse response)
+        {
+            onButtonResponce?.Invoke(response);
+            blocker?.Deactivated();
+        }
+        if (OxliScreens.ParentControl is { } gate) gate(Answer);
+        else Answer(EButtonResponse._ESC);
+    }
+
+    public void GetData(DL_OnGetData? onGetData)
+    {
+        if (onGetData is null || DevInfo.@this is not { } info) return;
+        var ads = OxliAds.@this;
+        onGetData(info.CLIENT_ID, info.CLIENT_TYPE, info.STORE_TYPE, info.OPERATING_SYSTEM_VERSION, info.PACKAGE_NAME,
+            info.BUNDLE_CODE, info.DEVICE_LANGUAGE, ads?.eStoreType ?? EStoreType._GOOGLE_PLAY);
+    }
+
+    public void ChangeOrientation(int screenOrientation) => OxliSDK.@this?.ChangeOrientation(screenOrientation);
+
+    public void AddEvents(string name, string subName, string extra, float value)
+    {
+        if (!m_isEventsActive) return;
+        NetRequest.@this?.AddEvents(name, subName, extra, value);
+    }
+
+    public void AppQuit()
+    {
+        World.Trace.Write("boot", ("step", "quit"));
+        if (OxliSDK.@this is { } sdk) sdk.AppQuit();
+        else
+        {
+            World.App.Quit();
+            World.RequestQuit();
+        }
+    }
+
+    public void ShowRateApp(DL_OnBeforeShowing? onBeforeShowing, DL_OnRateAppResult? onRateAppResult)
+    {
+        if (TRate.IsRateShow() && OxliScreens.RateApp is { } show) show(onBeforeShowing, onRateAppResult);
+        else onRateAppResult?.Invoke(ERateAppResult._NONE);
+    }
+
+    public void RateAppGotoMarket() => World.App.OpenUrl(Platform.GetPathRateApp());
+
+    public void OpenSite() => World.App.OpenUrl(Platform.GetUrlSite(m_urlYourSite));
+
+    public void MoreGames() => World.App.OpenUrl(Platform.GetUrlMoreGames(m_developerName));
+
+    public void SharedLink(string title, string link) => OxliSDK.@this?.SharedLink(title, link);
+
+    public void SharedImage(string titleOrUrl, string imageName, string imageType) => OxliSDK.@this?.SharedImage(titleOrUrl, imageName, imageType);
+
+    public void CheckPermissionCamera(DL_OnButtonResponce? onButtonResponce) => OxliSDK.@this?.CheckPermissionCamera(onButtonResponce);
+
+    public void AppQuitTry(DL_OnButtonResponce? onButtonResponce)
+    {
+        if (OxliScreens.AppQuitTry is { } show) show(onButtonResponce);
+        else onButtonResponce?.Invoke(EButtonResponse._ESC);
+    }
+}

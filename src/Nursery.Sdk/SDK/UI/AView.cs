@@ -1,0 +1,67 @@
+using System.Numerics;
+using Nursery.Engine;
+
+namespace Oxli.SDK.UI;
+
+public interface IAView
+{
+    void OnClick(AButton button);
+    void SetLanguage();
+    void SetPortrait();
+    void SetLandscape();
+}
+
+/// <summary>
+/// Base of every SDK screen. A view starts hidden, lays itself out for portrait and landscape, and takes
+/// its touches itself: in the frame the pointer goes down it looks for a 2D collider under the pointer
+/// (through the SDK camera) and presses the button there, which reports back through <see cref="OnClick"/>.
+/// </summary>
+public abstract class AView : Component, IAView
+{
+    /// <summary>The prefix of every text key the view shows.</summary>
+    public string m_keyCategory = "";
+
+    public string category => m_keyCategory;
+
+    public abstract void Init();
+
+    /// <summary>Called every frame while the view is shown.</summary>
+    public virtual void OnUpdate()
+    {
+        var input = World.Input;
+        if (!input.AnyTouchBegan) return;
+        var camera = OxliViews.@this?.camera;
+        if (camera is null) return;
+        foreach (var touch in input.Touches)
+        {
+            if (touch.Phase != Nursery.Engine.Input.TouchPhase.Began) continue;
+            var p = camera.ScreenToWorld(touch.Position, camera.Transform.Position.Z);
+            var hit = World.Physics.OverlapPoint2D(new Vector2(p.X, p.Y), camera.CullingMask);
+            if (hit is not null) input.Claim(touch.FingerId);
+            if (hit?.SceneObject.GetComponent<IAButton>() is { } button) button.Click(OnClick);
+            break;
+        }
+    }
+
+    protected override void Update() => OnUpdate();
+
+    public virtual void Show()
+    {
+        SceneObject.SetActive(true);
+        World.Trace.Write("sdk.view", ("view", GetType().Name), ("shown", true));
+    }
+
+    public virtual void Hide()
+    {
+        SceneObject.SetActive(false);
+        World.Trace.Write("sdk.view", ("view", GetType().Name), ("shown", false));
+    }
+
+    public abstract void OnClick(AButton button);
+
+    public abstract void SetLanguage();
+
+    public abstract void SetPortrait();
+
+    public abstract void SetLandscape();
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Nursery.Engine;
+using Nursery.Engine.Animation;
+using Nursery.Engine.Rendering;
+using Nursery.Engine.Threading;
+
+namespace Oxli.SDK.UI;
+
+public interface IOxliViews
+{
+    Camera? camera { get; }
+    float xLeft { get; }
+    Vector2 screenFullSize { get; }
+    AnimationCurve acButtonClick { get; }
+    AnimationCurve acLerpScroll { get; }
+    Color GetButtonColorActive();
+    Color GetButtonColorDisabled();
+    void ChangeOrientation(int screenOrientation);
+    void SetLanguage();
+    float GetWidthTextMesh(TextMesh textMesh);
+    float GetWidthTextMeshWithSpace(TextMesh textMesh);
+}
+
+/// <summary>
+/// The root of the SDK's own view layer: created once after the first advertising configuration, it lives
+/// as long as the hub. It owns the SDK camera (2 units high), the SDK fader and the full-screen views, and
+/// lays every view out again when the screen turns between portrait and landscape.
+/// </summary>
+public sealed class OxliViews : Component, IOxliViews
+{
+    public const string AssetPath = "Oxli/oxliViews";
+
+    /// <summary>Where the layer sits in the world, away from everything the game draws.</summary>
+    public static readonly Vector3 LayerPosition = new(20, 20, -20);
+
+    public static IOxliViews? mi_this;
+
+    /// <summary>The orientation the layout was last applied for; 5 (auto-rotation) until the first.</summary>
+    public static int me_screenOrientation = (int)ScreenOrientation.AutoRotation;
+
+    private static bool _creating;
+
+    static OxliViews() => StaticReset.Register(() =>
+    {
+        mi_this = null;
+        me_screenOrientation = (int)ScreenOrientation.AutoRotation;
+        _creating = false;
+        TextWidth = null;
+    });
+
+    public static IOxliViews? @this => mi_this;
+
+    public static int eScreenOrientation => me_screenOrientation;
+
+    public static bool isScreenPortrait => me_screenOrientation is 1 or 2;
+
+    /// <summary>Measures one line of a text mesh in world units at scale 1 (the renderer provides it).</summary>
+    public static Func<TextMesh, string, float>? TextWidth;
+
+    public Fader? mc_fader;
+    public ViewsFullScreens? mc_viewsFullScreens;
+    public Camera? mc_camera;
+    public float m_xLeft = -16f / 9f;
+    public Vector2 m_screenFullSize = new(32f / 9f, 2);
+    public AnimationCurve mac_buttonClick = AnimationCurve.Flat((0, 0), (0.35f, 1), (0.7f, -0.35f), (1, 0));
+    public AnimationCurve mac_lerpScroll = AnimationCurve.Flat((0, 0), (1, 1));
+
+    public Camera? camera => mc_camera;
+    public float xLeft => m_xLeft;
+    public Vector2 screenFullSize => m_screenFullSize;
+    public AnimationCurve acButtonClick => mac_buttonClick;
+    public AnimationCurve acLerpScroll => mac_lerpScroll;
+
+    /// <summary>Creates the layer (on the main thread) unless it exists; <paramref name="onDone"/> follows its initialisation.</summary>
+    public static void Create(DL_OnDone? onDone)
+    {
+        if (mi_this is not null)
+        {
+            onDone?.Invoke();
+            return;
+        }
+        if (_creating) return;
+        _creating = true;
+        MainThreadDispatcher.Current.Enqueue(() =>
+        {
+            var world = CurrentWorld ?? throw new InvalidOperationException("The SDK views need a running world.");
+            var root = world.Resources.Instantiate(AssetPath);
+            var views = root?.GetComponent<OxliViews>();
+            if (root is null || views is null)
+            {
+                _creating = false;
+                world.Log.Error($"The SDK view layer '{AssetPath}' could not be loaded.");
+                root?.Destroy();
+                return;
+            }
+            root.Transform.Position = LayerPosition;
+            root.Transform.Rotation = System.Numerics.Quaternion.Identity;
+            views.Init(onDone);
+        });
+    }
+
+    /// <summary>The world the SDK runs in (set by the hub when it is created).</summary>
+    public static World? CurrentWorld { get; set; }
+
+    public void Init(DL_OnDone? onDone)
+    {
+        mi_this = this;
+        _creating = false;
+        SceneObject.SurvivesSceneLoad = true;
+        World.Trace.Write("boot", ("step", "view layer created"));
+        mc_fader?.Init();
+        mc_viewsFullScreens?.Init();
+        SetLanguage();
+        ChangeOrientation((int)World.Screen.Orientation);
+        onDone?.Invoke();
+    }
+
+    public Color GetButtonColorActive() => new(0.149f, 0.49f, 0.91f, 1);
+
+    public Color GetButtonColorDisabled() => new(0.627f, 0.682f, 0.878f, 1);
+
+    public void SetLanguage() => mc_viewsFullScreens?.SetLanguage();
+
+    /// <summary>Queues the re-layout on the main thread; callable from any thread.</summary>
+    public void ChangeOrientation(int screenOrientation) =>
+        MainThreadDispatcher.Current.Enqueue(() => ApplyOrientation(screenOrientation));
+
+    private void ApplyOrientation(int o)
+    {
+        if (mc_camera is not null)
+        {
+            var corner = mc_camera.ScreenToWorld(new Vector2(0, World.Screen.Height));
+            m_xLeft = corner.X - Transform.Position.X;
+            m_screenFullSize = new Vector2(-2 * m_xLeft, 2);
+        }
+        int stored = me_screenOrientation;
+        bool toPortrait = o is 1 or 2;
+        bool toLandscape = o is 3 or 4;
+        if (!toPortrait && !toLandscape) return; // 0 and 5 change nothing, not even the stored value
+        bool storedPortrait = stored is 1 or 2;
+        bool storedLandscape = stored is 3 or 4;
+        me_screenOrientation = o;
+        if (toPortrait && !storedPortrait) Layout(portrait: true);
+        else if (toLandscape && !storedLandscape) Layout(portrait: false);
+    }
+
+    private void Layout(bool portrait)
+    {
+        World.Trace.Write("sdk.layout", ("portrait", portrait), ("width", m_screenFullSize.X));
+        mc_fader?.SetOrientation(m_screenFullSize);
+        if (portrait) mc_viewsFullScreens?.SetPortrait();
+        else mc_viewsFullScreens?.SetLandscape();
+    }
+
+    public float GetWidthTextMesh(TextMesh textMesh) => Width(textMesh, textMesh.Text);
+
+    public float GetWidthTextMeshWithSpace(TextMesh textMesh)
+    {
+        float widest = 0;
+        foreach (var word in textMesh.Text.Split(' ')) widest = Math.Max(widest, Width(textMesh, word));
+        return widest;
+    }
+
+    private static float Width(TextMesh mesh, string text)
+    {
+        float oneLine = TextWidth?.Invoke(mesh, text) ?? text.Length * mesh.EmSize * 0.5f;
+        return oneLine * Math.Abs(mesh.Transform.LossyScale.X);
+    }
+}
