@@ -5,12 +5,14 @@ namespace Nursery.Desktop;
 /// <summary>Chooses the module a run plays.</summary>
 public static class GameModules
 {
-    /// <summary>
-    /// The game, or the art gallery when asked for (or while no game module is plugged in here).
-    /// </summary>
+    /// <summary>The art gallery when asked for; otherwise the game, or the gallery while no game is plugged in.</summary>
     public static IGameModule Create(RunOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return new GalleryModule();
+        if (options.Gallery) return new GalleryModule();
+        return CreateGame() ?? new GalleryModule();
     }
+
+    /// <summary>The game's module: return it here once the game registers its scenes through <see cref="IGameModule"/>.</summary>
+    private static IGameModule? CreateGame() => null;
 }

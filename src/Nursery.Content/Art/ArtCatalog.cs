@@ -1,6 +1,6 @@
 using System.Reflection;
-using Nursery.Engine.Resources;
 using Nursery.Engine.Rendering;
+using Nursery.Engine.Resources;
 
 namespace Nursery.Content.Art;
 

@@ -106,10 +106,20 @@ public sealed class GalleryBrowser(IReadOnlyList<ArtImage> images) : Component
             float scale = fit / MathF.Max(image.Size.X, image.Size.Y);
             picture.Sprite = new Sprite(image.Path, image.Size * scale);
             label.Text = image.Path;
+            Fit(label, cellW * 0.9f, MathF.Min(cellH * 0.1f, cellW * 0.07f));
         }
         if (_title is not null)
             _title.Text = images.Count == 0
                 ? "No pictures yet"
                 : $"<b>Pictures</b>  {images.Count} in all  ·  page {page + 1} of {PageCount}  ·  ← → or tap a side";
+        if (_title is not null) Fit(_title, 2f * screen.Aspect * 0.95f, 0.06f);
+    }
+
+    /// <summary>Sets the text's em size to <paramref name="em"/>, smaller if the text would be wider than <paramref name="width"/>.</summary>
+    private static void Fit(TextMesh text, float width, float em)
+    {
+        float widthInEm = text.GetLayout().Width;
+        if (widthInEm > 0) em = MathF.Min(em, width / widthInEm);
+        text.CharacterSize = em * TextMesh.EmUnitsPerWorldUnit / text.FontSize;
     }
 }

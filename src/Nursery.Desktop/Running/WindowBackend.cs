@@ -44,13 +44,15 @@ internal sealed class WindowBackend : IFrameBackend
 
     public double BeginFrame(World world)
     {
-        // Pace: with working vertical sync the swap already waited; otherwise sleep out the rest of the frame.
+        // Pace at the app's target frame rate (set from --fps; the game may change it). With working
+        // vertical sync the swap already waited; otherwise sleep out the rest of the frame.
+        double interval = world.App.TargetFrameRate > 0 ? 1.0 / Math.Min(world.App.TargetFrameRate, 1000) : _interval;
         double now = _clock.Elapsed.TotalSeconds;
-        double wait = _lastFrame + _interval - now;
+        double wait = _lastFrame + interval - now;
         if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
-        while (_lastFrame > 0 && _clock.Elapsed.TotalSeconds < _lastFrame + _interval) Thread.SpinWait(64);
+        while (_lastFrame > 0 && _clock.Elapsed.TotalSeconds < _lastFrame + interval) Thread.SpinWait(64);
         now = _clock.Elapsed.TotalSeconds;
-        double dt = _lastFrame == 0 ? _interval : now - _lastFrame;
+        double dt = _lastFrame == 0 ? interval : now - _lastFrame;
         _lastFrame = now;
         _frameStart = now;
         _window.Poll(world);

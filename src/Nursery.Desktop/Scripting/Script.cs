@@ -78,47 +78,51 @@ public sealed class Script
                 Expect(args, 1, "wait S");
                 return new ScriptCommand { Kind = ScriptCommandKind.Wait, Line = line, Text = text, Seconds = Seconds(args[0]) };
             case "wait-until":
-            {
-                double timeout = DefaultTimeout;
-                if (args.Count >= 2 && args[^2] == "timeout")
                 {
-                    timeout = Seconds(args[^1]);
-                    args.RemoveRange(args.Count - 2, 2);
+                    double timeout = DefaultTimeout;
+                    if (args.Count >= 2 && args[^2] == "timeout")
+                    {
+                        timeout = Seconds(args[^1]);
+                        args.RemoveRange(args.Count - 2, 2);
+                    }
+                    return new ScriptCommand { Kind = ScriptCommandKind.WaitUntil, Line = line, Text = text, Seconds = timeout, Condition = conditions.Parse(args) };
                 }
-                return new ScriptCommand { Kind = ScriptCommandKind.WaitUntil, Line = line, Text = text, Seconds = timeout, Condition = conditions.Parse(args) };
-            }
             case "assert":
                 return new ScriptCommand { Kind = ScriptCommandKind.Assert, Line = line, Text = text, Condition = conditions.Parse(args) };
             case "tap":
                 return new ScriptCommand { Kind = ScriptCommandKind.Tap, Line = line, Text = text, Target = Target(args, "tap PATH|X Y") };
             case "down":
-            {
-                int finger = TakeFinger(args);
-                return new ScriptCommand { Kind = ScriptCommandKind.Down, Line = line, Text = text, Target = Target(args, "down PATH|X Y [finger N]"), Finger = finger };
-            }
-            case "move":
-            {
-                int finger = TakeFinger(args);
-                var target = Target(args, "move X Y [finger N]");
-                return new ScriptCommand { Kind = ScriptCommandKind.Move, Line = line, Text = text, Target = target, Finger = finger };
-            }
-            case "up":
-            {
-                int finger = TakeFinger(args);
-                if (args.Count != 0) throw new FormatException("expected: up [finger N]");
-                return new ScriptCommand { Kind = ScriptCommandKind.Up, Line = line, Text = text, Finger = finger };
-            }
-            case "drag":
-            {
-                const string form = "drag PATH|X Y to PATH|X Y over S";
-                int to = args.IndexOf("to"), over = args.LastIndexOf("over");
-                if (to < 1 || over < to + 2 || over != args.Count - 2) throw new FormatException($"expected: {form}");
-                return new ScriptCommand
                 {
-                    Kind = ScriptCommandKind.Drag, Line = line, Text = text,
-                    Target = Target(args[..to], form), To = Target(args[(to + 1)..over], form), Seconds = Seconds(args[^1]),
-                };
-            }
+                    int finger = TakeFinger(args);
+                    return new ScriptCommand { Kind = ScriptCommandKind.Down, Line = line, Text = text, Target = Target(args, "down PATH|X Y [finger N]"), Finger = finger };
+                }
+            case "move":
+                {
+                    int finger = TakeFinger(args);
+                    var target = Target(args, "move X Y [finger N]");
+                    return new ScriptCommand { Kind = ScriptCommandKind.Move, Line = line, Text = text, Target = target, Finger = finger };
+                }
+            case "up":
+                {
+                    int finger = TakeFinger(args);
+                    if (args.Count != 0) throw new FormatException("expected: up [finger N]");
+                    return new ScriptCommand { Kind = ScriptCommandKind.Up, Line = line, Text = text, Finger = finger };
+                }
+            case "drag":
+                {
+                    const string form = "drag PATH|X Y to PATH|X Y over S";
+                    int to = args.IndexOf("to"), over = args.LastIndexOf("over");
+                    if (to < 1 || over < to + 2 || over != args.Count - 2) throw new FormatException($"expected: {form}");
+                    return new ScriptCommand
+                    {
+                        Kind = ScriptCommandKind.Drag,
+                        Line = line,
+                        Text = text,
+                        Target = Target(args[..to], form),
+                        To = Target(args[(to + 1)..over], form),
+                        Seconds = Seconds(args[^1]),
+                    };
+                }
             case "key":
                 Expect(args, 1, "key NAME");
                 if (!Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || int.TryParse(args[0], out _))

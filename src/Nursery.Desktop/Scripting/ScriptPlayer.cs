@@ -98,75 +98,75 @@ public sealed class ScriptPlayer
         switch (c.Kind)
         {
             case ScriptCommandKind.Wait:
-            {
-                double end = Now + c.Seconds - 1e-9;
-                while (Now < end) yield return true;
-                break;
-            }
-            case ScriptCommandKind.WaitUntil:
-            {
-                double deadline = Now + c.Seconds;
-                while (!Holds(c))
                 {
-                    if (Now >= deadline) throw Fail(c, $"timed out after {c.Seconds:0.###} s waiting for: {ConditionText(c)}");
-                    yield return true;
+                    double end = Now + c.Seconds - 1e-9;
+                    while (Now < end) yield return true;
+                    break;
                 }
-                break;
-            }
+            case ScriptCommandKind.WaitUntil:
+                {
+                    double deadline = Now + c.Seconds;
+                    while (!Holds(c))
+                    {
+                        if (Now >= deadline) throw Fail(c, $"timed out after {c.Seconds:0.###} s waiting for: {ConditionText(c)}");
+                        yield return true;
+                    }
+                    break;
+                }
             case ScriptCommandKind.Assert:
                 if (!Holds(c)) throw Fail(c, $"assertion failed: {ConditionText(c)}");
                 break;
             case ScriptCommandKind.Tap:
-            {
-                var p = ScreenPoint(c, c.Target);
-                input.PostDown(0, p);
-                yield return true;
-                input.PostUp(0, p);
-                yield return true;
-                break;
-            }
-            case ScriptCommandKind.Down:
-            {
-                var p = ScreenPoint(c, c.Target);
-                _fingers[c.Finger] = p;
-                input.PostDown(c.Finger, p);
-                yield return true;
-                break;
-            }
-            case ScriptCommandKind.Move:
-            {
-                var p = ScreenPoint(c, c.Target);
-                if (!_fingers.ContainsKey(c.Finger)) throw Fail(c, $"finger {c.Finger} is not down");
-                _fingers[c.Finger] = p;
-                input.PostMove(c.Finger, p);
-                yield return true;
-                break;
-            }
-            case ScriptCommandKind.Up:
-            {
-                if (!_fingers.Remove(c.Finger, out var p)) throw Fail(c, $"finger {c.Finger} is not down");
-                input.PostUp(c.Finger, p);
-                yield return true;
-                break;
-            }
-            case ScriptCommandKind.Drag:
-            {
-                var from = WorldPoint(c, c.Target);
-                var to = WorldPoint(c, c.To);
-                input.PostDown(0, ToScreen(from));
-                yield return true;
-                double start = Now;
-                while (true)
                 {
-                    float t = c.Seconds <= 0 ? 1f : (float)Math.Min(1.0, (Now - start) / c.Seconds);
-                    input.PostMove(0, ToScreen(Vector2.Lerp(from, to, t)));
+                    var p = ScreenPoint(c, c.Target);
+                    input.PostDown(0, p);
                     yield return true;
-                    if (t >= 1f) break;
+                    input.PostUp(0, p);
+                    yield return true;
+                    break;
                 }
-                input.PostUp(0, ToScreen(to));
-                yield return true;
-                break;
-            }
+            case ScriptCommandKind.Down:
+                {
+                    var p = ScreenPoint(c, c.Target);
+                    _fingers[c.Finger] = p;
+                    input.PostDown(c.Finger, p);
+                    yield return true;
+                    break;
+                }
+            case ScriptCommandKind.Move:
+                {
+                    var p = ScreenPoint(c, c.Target);
+                    if (!_fingers.ContainsKey(c.Finger)) throw Fail(c, $"finger {c.Finger} is not down");
+                    _fingers[c.Finger] = p;
+                    input.PostMove(c.Finger, p);
+                    yield return true;
+                    break;
+                }
+            case ScriptCommandKind.Up:
+                {
+                    if (!_fingers.Remove(c.Finger, out var p)) throw Fail(c, $"finger {c.Finger} is not down");
+                    input.PostUp(c.Finger, p);
+                    yield return true;
+                    break;
+                }
+            case ScriptCommandKind.Drag:
+                {
+                    var from = WorldPoint(c, c.Target);
+                    var to = WorldPoint(c, c.To);
+                    input.PostDown(0, ToScreen(from));
+                    yield return true;
+                    double start = Now;
+                    while (true)
+                    {
+                        float t = c.Seconds <= 0 ? 1f : (float)Math.Min(1.0, (Now - start) / c.Seconds);
+                        input.PostMove(0, ToScreen(Vector2.Lerp(from, to, t)));
+                        yield return true;
+                        if (t >= 1f) break;
+                    }
+                    input.PostUp(0, ToScreen(to));
+                    yield return true;
+                    break;
+                }
             case ScriptCommandKind.Key:
                 input.PostKey(c.Key);
                 yield return true;

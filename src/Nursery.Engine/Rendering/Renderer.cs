@@ -18,8 +18,8 @@ public abstract class Renderer : Component
 
     protected override void OnDestroy() => World.Rendering.Unregister(this);
 
-    /// <summary>Adds this renderer's triangles to the frame.</summary>
-    internal abstract void Draw(DrawPass pass);
+    /// <summary>Adds this renderer's triangles to the frame (nothing for a renderer the draw pass does not know).</summary>
+    internal virtual void Draw(DrawPass pass) { }
 }
 
 /// <summary>How a sprite fills its renderer.</summary>

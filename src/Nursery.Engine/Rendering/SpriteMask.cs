@@ -9,6 +9,4 @@ public sealed class SpriteMask : Renderer
 {
     /// <summary>The mask's rectangle in world units at scale 1, centred on the object.</summary>
     public System.Numerics.Vector2 Size { get; set; } = System.Numerics.Vector2.One;
-
-    internal override void Draw(DrawPass pass) { }
 }

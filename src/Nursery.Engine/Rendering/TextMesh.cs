@@ -108,6 +108,13 @@ public sealed class TextMesh : Renderer
         return _layout;
     }
 
+    /// <summary>
+    /// Width in world units at scale 1 of <paramref name="text"/> set in this mesh's look (the SDK's layouts
+    /// size their panels with it). Laid out by the same shaper that draws, and cached like any layout.
+    /// </summary>
+    public float MeasureWidth(string text) =>
+        World.Rendering.TextLayouter.Layout(new TextStyle(text ?? "", _fontSize, _richText, _bold, _alignment, _lineSpacing, _color.WithAlpha(1f))).Width * EmSize;
+
     private void Change<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;

@@ -39,6 +39,19 @@ public sealed class TextMeshTests
         Assert.Equal(3, layouter.Count);
     }
 
+    [Fact]
+    public void A_text_is_measured_in_world_units_in_the_meshs_look()
+    {
+        using var host = new TestHost();
+        var text = host.World.CreateObject("Label").AddComponent<TextMesh>();
+        text.FontSize = 40;
+        text.CharacterSize = 0.5f; // an em of 0.2 world units
+
+        // The stand-in layouter gives 0.55 em per character.
+        Assert.Equal(10 * 0.55f * 0.2f, text.MeasureWidth("0123456789"), 4);
+        Assert.Equal(0f, text.MeasureWidth(""));
+    }
+
     [Theory]
     [InlineData("plain", "plain|")]
     [InlineData("a<b>b</b>c", "a|b:B|c|")]
