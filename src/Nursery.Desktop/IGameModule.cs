@@ -25,4 +25,13 @@ public interface IGameModule
 
     /// <summary>What the sound device plays, or null for a silent game.</summary>
     IAudioRenderer? CreateAudio(World world);
+
+    /// <summary>
+    /// Headless with --fast: called before each frame, it may block while the game waits for outside work (a
+    /// network reply, a plugin answer) so that running frames back to back never outruns the network.
+    /// </summary>
+    void WaitForOutsideWork(World world) { }
+
+    /// <summary>The window is being closed: end the run the game's way (the default quits at once).</summary>
+    void CloseRequested(World world) => world.App.Quit();
 }

@@ -30,9 +30,26 @@ public sealed class RunOptions
     /// <summary>"art export DIR": the folder, when that subcommand was given.</summary>
     public string? ArtExportFolder { get; set; }
 
+    /// <summary>"sounds export DIR": every clip as a WAV file at its asset path.</summary>
+    public string? SoundExportFolder { get; set; }
+
+    /// <summary>Headless: mix what would have been heard into this WAV file.</summary>
+    public string? RecordAudioFile { get; set; }
+
+    /// <summary>The SDK settings file (default: the user's sdk.json if present, else the one shipped with the game).</summary>
+    public string? SdkSettingsFile { get; set; }
+
+    /// <summary>One origin for every server address of the SDK.</summary>
+    public string? ServerOrigin { get; set; }
+
+    public string? AccountId { get; set; }
+
+    public string? AccountToken { get; set; }
+
     public const string Usage = """
         Usage: Nursery [options]
                Nursery art export DIR
+               Nursery sounds export DIR
 
         Runs the game in a window (default) or headless.
 
@@ -49,9 +66,16 @@ public sealed class RunOptions
           --gallery              show every picture, page by page (arrow keys or a tap on either half)
           --size WxH             window or screen size in pixels (default 1280x720)
           --stats                print frame-time median and 95th percentile and peak memory at exit
+          --record-audio FILE    headless: write what would have been heard to a WAV file
+          --sdk-settings FILE    the SDK's settings (servers, account, ads); default: the user's sdk.json,
+                                 else the one shipped beside the game
+          --server ORIGIN        point every SDK server address at one origin (http://host:port)
+          --account ID           the account id the SDK's requests carry
+          --token T              the account token (never written to a log or a trace)
           --help                 this text
 
           art export DIR         write every picture as a PNG into DIR, plus contact-sheet.png
+          sounds export DIR      write every sound as a WAV file at its asset path under DIR
 
         Exit code: 0 success, 1 the run failed (a script step, a window), 2 a bad command line.
         """;
@@ -69,6 +93,16 @@ public sealed class RunOptions
                 return null;
             }
             o.ArtExportFolder = args[2];
+            return o;
+        }
+        if (args.Count >= 1 && args[0] == "sounds")
+        {
+            if (args.Count != 3 || args[1] != "export")
+            {
+                error = "usage: Nursery sounds export DIR";
+                return null;
+            }
+            o.SoundExportFolder = args[2];
             return o;
         }
         string? missing = null;
@@ -106,6 +140,26 @@ public sealed class RunOptions
                     if (Value() is not { } assets) return Fail(missing!, out error);
                     o.AssetsFolder = assets;
                     break;
+                case "--record-audio":
+                    if (Value() is not { } record) return Fail(missing!, out error);
+                    o.RecordAudioFile = record;
+                    break;
+                case "--sdk-settings":
+                    if (Value() is not { } sdk) return Fail(missing!, out error);
+                    o.SdkSettingsFile = sdk;
+                    break;
+                case "--server":
+                    if (Value() is not { } server) return Fail(missing!, out error);
+                    o.ServerOrigin = server;
+                    break;
+                case "--account":
+                    if (Value() is not { } account) return Fail(missing!, out error);
+                    o.AccountId = account;
+                    break;
+                case "--token":
+                    if (Value() is not { } token) return Fail(missing!, out error);
+                    o.AccountToken = token;
+                    break;
                 case "--prefs":
                     if (Value() is not { } prefs) return Fail(missing!, out error);
                     o.PreferencesFile = prefs;
@@ -138,6 +192,7 @@ public sealed class RunOptions
                     return Fail($"unknown option '{a}' (see --help)", out error);
             }
         }
+        if (o.RecordAudioFile is not null && !o.Headless) return Fail("--record-audio needs --headless (a window plays to the sound device)", out error);
         return o;
     }
 

@@ -30,6 +30,8 @@ public static class GameRunner
         output ??= Console.Out;
         errors ??= Console.Error;
 
+        // A run is a fresh start of the game: singletons of an earlier run in this process are cleared.
+        StaticReset.ResetAll();
         var app = options.Headless ? new HeadlessAppServices() : new DesktopAppServices();
         app.TargetFrameRate = options.Fps;
         var world = new World(new WorldOptions
@@ -108,6 +110,8 @@ public static class GameRunner
             var player = script is null ? null : new ScriptPlayer(script, world, pending.Add);
             world.Scenes.LoadNow(module.FirstScene);
 
+            using var recorder = options.RecordAudioFile is null ? null : AudioRecording.Open(options.RecordAudioFile, module.CreateAudio(world), world.Log);
+
             var pass = new DrawPass(world);
             var list = new DrawList();
             var clock = Stopwatch.StartNew();
@@ -116,11 +120,13 @@ public static class GameRunner
             int exit = ExitOk;
             while (true)
             {
+                if (options.Headless && options.Fast) module.WaitForOutsideWork(world);
                 double dt = backend.BeginFrame(world);
                 double start = clock.Elapsed.TotalSeconds;
-                if (backend.CloseRequested) world.App.Quit();
+                if (backend.CloseRequested) module.CloseRequested(world);
                 player?.Tick();
                 world.Step(dt);
+                recorder?.Append(world.Time.UnscaledDeltaTime);
                 pass.Build(list);
                 while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);
                 foreach (var file in pending) world.Trace.Write("screenshot", ("file", file));

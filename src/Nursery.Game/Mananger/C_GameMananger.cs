@@ -37,8 +37,9 @@ public sealed class C_GameMananger : Component
         World.Trace.Write("boot", ("step", "manager started"));
 
         C_Fader.mc_this?.f_Init();
-        C_UI.mc_this?.f_Init();
-        C_UI.mc_this?.GameTopShow();
+        // The menu registers itself in its own start-up, so it is reached through the manager's field here.
+        mc_ui?.f_Init();
+        mc_ui?.GameTopShow();
         C_PlayerController.mc_this?.f_Init();
         C_Help.mc_this?.f_OffHelp();
         C_Particle.f_ResetParticle();
@@ -65,7 +66,7 @@ public sealed class C_GameMananger : Component
         {
             // Levels still being made are left out of the array; asking for one changes nothing.
             Log.Warning($"Level {_id} is not in this build; the switch is ignored.");
-            World.Trace.Write("level", ("phase", "absent"), ("to", _id));
+            World.Trace.Write("level", ("phase", "absent"), ("to", _id), ("ads", _isAdsShow));
             if (C_UI.mc_this is { } ui) ui.m_clik = true; // the press closed the gate: let the child go on
             return;
         }

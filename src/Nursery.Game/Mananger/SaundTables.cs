@@ -21,6 +21,8 @@ public static class SaundTables
         "PlayWithShip", "Joy_5", "ToLaughBathroom", "WipeFace", "Trambling", "FallsAsleep_1", "Sleep",
     ];
 
+    private static readonly string[] Notes = ["Do_0", "Re", "Mi", "Fa", "Sol", "La", "Si", "Do_1"];
+
     public static readonly string[] Voices = BuildVoices();
 
     public static readonly string[] Effects = BuildEffects();
@@ -32,8 +34,6 @@ public static class SaundTables
         list.AddRange(VoiceNames.Select(n => "Saund/Players/Girl/" + n));
         return [.. list];
     }
-
-    private static readonly string[] Notes = ["Do_0", "Re", "Mi", "Fa", "Sol", "La", "Si", "Do_1"];
 
     private static string[] BuildEffects()
     {

@@ -60,7 +60,7 @@ public sealed class C_Help : Component
     {
         mg_particle?.SetActive(false);
         SceneObject.SetActive(true);
-        World.Trace.Write("help", ("kind", clik ? "tap" : "drag"), ("x", m_sartPos.X), ("y", m_sartPos.Y));
+        World.Trace.Write("help", ("demo", clik ? "tap" : "drag"), ("x", m_sartPos.X), ("y", m_sartPos.Y));
         StartRoutine("IEWait", IEWait(clik));
     }
 

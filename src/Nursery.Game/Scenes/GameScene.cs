@@ -45,6 +45,7 @@ public static class GameScene
 
         var levels = game.CreateChild("Levels");
         manager.c_level[0] = StartBuilder.Build(levels, ui, players);
+        world.Trace.Write("boot", ("step", "game scene loaded"));
     }
 
     private static void BuildSaund(SceneObject game)
@@ -77,6 +78,7 @@ public static class GameScene
         var fader = o.AddComponent<C_Fader>();
         fader.m_spRen = cover;
         fader.ac_color = AnimationCurve.Flat((0, 0), (1, 1));
+        o.SetActive(false); // clear until a level switch shows it
     }
 
     private static void BuildHelp(World world, SceneObject game)

@@ -18,6 +18,7 @@ public class C_Button : C_Touch
     /// <summary>Shows (true) or hides (false) the button with its animation.</summary>
     public void f_Activ(bool _activ)
     {
+        World.Trace.Write("menu", ("button", SceneObject.Name), ("shown", _activ));
         SceneObject.SetActive(true);
         f_OffOnCollider(false);
         StopRoutine("IEActiv");

@@ -177,6 +177,7 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
     public void OnGetClientID(int clientType, string clientId, string operating_system_version, string bundle_code) =>
         OnMainThread("client id", () =>
         {
+            m_world.Trace.Write("boot", ("step", "client id answered"));
             DevInfo.thisW?.OnCreate(clientType, clientId, operating_system_version, bundle_code);
             Starting();
             GetInstallRefferer();

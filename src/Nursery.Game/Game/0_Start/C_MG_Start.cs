@@ -41,6 +41,7 @@ public sealed class C_MG_Start : C_Level
         Place(0);
         c_diaper?.f_Init();
         if (C_GameMananger.mc_this is { } manager) manager.m_start = true;
+        World.Trace.Write("boot", ("step", "start level started"));
     }
 
     /// <summary>The start buttons pop in one after another, then the gate opens.</summary>

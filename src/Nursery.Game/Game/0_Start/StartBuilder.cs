@@ -79,7 +79,7 @@ public static class StartBuilder
         var skyComponent = decor.AddComponent<C_Sky>();
 
         var sunRoot = decor.CreateChild("Sun");
-        sunRoot.Transform.LocalPosition = new Vector3(1.2f, 0.62f, 0.2f);
+        sunRoot.Transform.LocalPosition = new Vector3(0.5f, 0.74f, 0.2f);
         var sun = sunRoot.AddComponent<C_Sun>();
         var rays = sunRoot.CreateChild("Rays");
         const int rayCount = 12;

@@ -244,6 +244,7 @@ public abstract class NetBase
             case Commands.E._DOZUVAR_INIT:
                 if (!success || text.Length == 0)
                 {
+                    Trace?.Write("boot", ("step", success ? "configuration reply empty" : "configuration request refused"));
                     netInfo.SetReserve();
                     m_routineHost?.StartRoutine("IESendGet", IESendGet(netInfo));
                 }
@@ -317,6 +318,7 @@ public abstract class NetBase
             yield break;
         }
         bool success = ReadReply(netInfo, request, true, out var text);
+        if (!success) Trace?.Write("boot", ("step", "reserve fetch failed"));
         SendFinish(netInfo, success, text);
     }
 

@@ -48,6 +48,7 @@ public sealed partial class TDozuvar_Scenario
         var list = new List<TQueueAdUnit>();
         var store = dbLocal.@this;
         if (store is null) return list;
+        Dozuvar.routineHost?.World.Trace.Write("boot", ("step", "stored rules used"));
         foreach (var type in new[] { EAdUnitType.E._BANNER, EAdUnitType.E._INTERSTITIAL, EAdUnitType.E._REWARD })
         {
             if (!IsInUse((int)type)) continue;

@@ -1,0 +1,92 @@
+using Nursery.Content;
+using Nursery.Desktop.Scripting;
+using Nursery.Engine;
+using Nursery.Engine.Audio;
+using Nursery.Engine.Raylib;
+using Nursery.Game;
+using Oxli.SDK;
+using Oxli.SDK.UI;
+
+namespace Nursery.Desktop;
+
+/// <summary>
+/// The game as the desktop runs it: the content (pictures, rigs, the sound bank), the SDK with its settings
+/// (the settings file, then the command line's server, account and token), and the game's two scenes,
+/// starting with the boot scene. Closing the window quits through the hub, as the game's quit does.
+/// </summary>
+public sealed class NurseryModule(RunOptions options) : IGameModule
+{
+    /// <summary>The SDK settings shipped beside the executable.</summary>
+    public const string ShippedSettingsFile = "sdk.json";
+
+    private SourceMixer? _mixer;
+
+    public string Title => "Nursery";
+
+    public int FirstScene => BootScene.Index;
+
+    public void Register(World world)
+    {
+        NurseryContent.Register(world);
+
+        var path = options.SdkSettingsFile
+            ?? (File.Exists(OxliSettings.DefaultPath) ? OxliSettings.DefaultPath : Path.Combine(AppContext.BaseDirectory, ShippedSettingsFile));
+        var settings = OxliSettings.Load(path, world.Log);
+        if (options.ServerOrigin is not null) settings.WithOrigin(options.ServerOrigin);
+        settings.WithAccount(options.AccountId, options.AccountToken);
+        var ads = OxliAdsSettings.Load(path, world.Log);
+        OxliAssets.Register(world, settings, ads);
+        OxliViews.TextWidth = static (mesh, text) => mesh.MeasureWidth(text);
+
+        NurseryGame.RegisterScenes(world);
+    }
+
+    public void RegisterConditions(ScriptConditions conditions, World world)
+    {
+        conditions.Register("level", args =>
+        {
+            if (args.Count != 1 || !int.TryParse(args[0], out int level) || level is < 0 or > 17) throw new FormatException("expected: level N (0 to 17)");
+            return _ => C_GameMananger.mc_this is { } m && m.c_usedLevel is { } live && Array.IndexOf(m.c_level, live) == level
+                && live.SceneObject.ActiveInHierarchy;
+        });
+        conditions.Register("clik", args =>
+        {
+            if (args.Count != 1 || !bool.TryParse(args[0], out bool open)) throw new FormatException("expected: clik true|false");
+            return _ => C_UI.mc_this?.m_clik == open;
+        });
+        conditions.Register("player", args =>
+        {
+            if (args.Count != 1 || args[0] is not ("boy" or "girl")) throw new FormatException("expected: player boy|girl");
+            bool boy = args[0] == "boy";
+            return _ => C_PlayerController.mc_this?.c_usedPlayer?.m_boy == boy;
+        });
+    }
+
+    public IAudioRenderer? CreateAudio(World world) => new MixerOutput(Mixer(world));
+
+    /// <summary>The one mixer of the run: the sound device and the recorder hear the same.</summary>
+    public SourceMixer Mixer(World world) => _mixer ??= new SourceMixer(world.Audio);
+
+    public void WaitForOutsideWork(World world)
+    {
+        // Wait (a little at a time) while a reply or a plugin answer is on its way and nothing else is queued.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (DateTime.UtcNow < deadline)
+        {
+            var plugin = OxliSDK.Instance?.Client.Plugin as Oxli.SDK.Platforms.Desktop.DesktopClientSDK;
+            if (world.Web.Outstanding + (plugin?.Outstanding ?? 0) == 0 || world.Dispatcher.Pending > 0) return;
+            WaitHandle.WaitAny(plugin is null ? [world.Web.HandOffSignal] : [world.Web.HandOffSignal, plugin.AnswerSignal], TimeSpan.FromMilliseconds(100));
+        }
+    }
+
+    public void CloseRequested(World world)
+    {
+        if (OxliCenter.@this is { } hub) hub.AppQuit();
+        else world.App.Quit();
+    }
+
+    private sealed class MixerOutput(SourceMixer mixer) : IAudioRenderer
+    {
+        public void Render(Span<float> interleavedStereo, int sampleRate) => mixer.Render(interleavedStereo, sampleRate);
+    }
+}
