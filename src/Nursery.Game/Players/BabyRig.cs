@@ -145,6 +145,7 @@ public sealed class BabyRig
                 var renderer = obj.AddComponent<SpriteRenderer>();
                 renderer.SortingOrder = sortingBase + order;
                 renderer.Sprite = PartSprite(world, file, centre);
+                obj.SetActive(false); // the food spots show only when the kitchen puts them there
                 DirtSpots.Add(obj);
             }
         }

@@ -199,7 +199,8 @@ public static class StartBuilder
         // goes on the cushion's (350, 110).
         const float cushionWidth = 0.95f, seatY = -0.3f, babyScale = 0.62f;
         float cushionUnits = 700f / cushionWidth;
-        float cushionY = seatY + 46f / BabyRig.CanvasUnitsPerWorld * babyScale + 40f / cushionUnits;
+        // The baby sits up on the cushion, in it to the waist, not sunk to the chin.
+        float cushionY = seatY + 46f / BabyRig.CanvasUnitsPerWorld * babyScale + 40f / cushionUnits - 0.085f;
         var glow = Art.Picture(o, "Glow", Art.ByWidth(world, $"start/badge-glow-{who}", 1.1f), new Vector3(0, cushionY + 100f / cushionUnits, 0.4f), Sorting.Scene + 1);
         var back = Art.Picture(o, "CloudBack", Art.ByWidth(world, "start/cloud-cushion-back", cushionWidth), new Vector3(0, cushionY, 0.3f), Sorting.Scene + 2);
         var front = Art.Picture(o, "Cloud", Art.ByWidth(world, "start/cloud-cushion", cushionWidth), new Vector3(0, cushionY, -0.3f), Sorting.Player + 15);

@@ -1,0 +1,136 @@
+using Nursery.Game.Tests.Support;
+
+namespace Nursery.Game.Tests;
+
+public sealed class SoundTests
+{
+    private static C_Saund Saund => C_Saund.mc_this!;
+
+    [Fact]
+    public void Two_quick_effects_play_together_and_a_third_cuts_off_the_second_channel()
+    {
+        using var run = GameRun.AtStartScreen();
+        Saund.f_StopSaundAll();
+        Saund.f_SaundOther(54);
+        Saund.f_SaundOther(55);
+        Assert.Equal("Saund/Animals/Cow", Saund.ma_click!.Clip!.Name);
+        Assert.Equal("Saund/Animals/Cock", Saund.ma_other!.Clip!.Name);
+        Saund.f_SaundOther(56);
+        Assert.Equal("Saund/Animals/Cow", Saund.ma_click.Clip!.Name);
+        Assert.Equal("Saund/Animals/Sheep", Saund.ma_other.Clip!.Name);
+        Assert.True(Saund.ma_click.IsPlaying && Saund.ma_other.IsPlaying);
+    }
+
+    [Fact]
+    public void A_loop_request_while_a_loop_plays_keeps_the_old_loop()
+    {
+        using var run = GameRun.AtStartScreen();
+        Saund.f_StopLoop();
+        Saund.f_SaundLoop(15);
+        Saund.f_SaundLoop(0);
+        Assert.Equal("Saund/Bathroom/Water", Saund.ma_otherLoop!.Clip!.Name);
+    }
+
+    [Fact]
+    public void With_sound_off_nothing_plays_but_stops_still_work()
+    {
+        using var run = GameRun.AtStartScreen();
+        Saund.f_SaundLoop(15);
+        Saund.m_isSound = false;
+        Saund.f_StopSaundAll();
+        Saund.f_SaundOther(54);
+        Saund.f_Clik(0);
+        Saund.f_Players(E_Animation.head, 0, true);
+        Saund.f_SaundLoop(15);
+        Assert.False(Saund.ma_click!.IsPlaying || Saund.ma_other!.IsPlaying || Saund.ma_players!.IsPlaying || Saund.ma_otherLoop!.IsPlaying);
+    }
+
+    [Fact]
+    public void With_music_off_the_music_does_not_restart_and_only_volume_zero_is_taken()
+    {
+        using var run = GameRun.AtStartScreen();
+        float start = Saund.f_GetVolume();
+        Saund.m_isMusic = false;
+        Saund.StopSounds();
+        Saund.SetPauseOff();
+        Assert.False(Saund.ma_bg!.IsPlaying);
+        Saund.f_Volume(0.9f);
+        Assert.Equal(start, Saund.f_GetVolume());
+        Saund.m_isMusic = true;
+        Saund.f_Volume(0.9f);
+        Assert.True(Saund.f_GetVolume() < start * 0.2f);
+        Saund.f_Volume(0);
+        Assert.Equal(start, Saund.f_GetVolume(), 4);
+    }
+
+    [Fact]
+    public void The_parents_switches_come_from_the_hub_reversed_and_a_fresh_install_counts_as_on()
+    {
+        using var run = GameRun.AtStartScreen();
+        Assert.Equal(0, run.World.Prefs.GetInt("mk_musicOxliSetting", -1));
+        Oxli.SDK.OxliCenter.SetMusic(false);
+        Assert.Equal(1, run.World.Prefs.GetInt("mk_musicOxliSetting"));
+        Saund.UpdateChange();
+        Assert.False(Saund.m_isMusic);
+        Assert.True(Saund.m_isSound);
+    }
+
+    [Theory]
+    [InlineData(E_Level.livingRoom, E_Animation.joy, 2, 7)]
+    [InlineData(E_Level.livingRoom, E_Animation.wait, 0, 9)]
+    [InlineData(E_Level.livingRoom, E_Animation.head, 0, 1)]
+    [InlineData(E_Level.kitchen, E_Animation.react, 1, 15)]
+    [InlineData(E_Level.kitchen, E_Animation.eat, 12, 12)]
+    [InlineData(E_Level.kitchen, E_Animation.notEat, 0, 18)]
+    [InlineData(E_Level.bathroom, E_Animation.joy, 3, 21)]
+    [InlineData(E_Level.bathroom, E_Animation.wipeFace, 0, 22)]
+    [InlineData(E_Level.bedroom, E_Animation.react, 0, 24)]
+    [InlineData(E_Level.bedroom, E_Animation.wake_up, 0, 10)]
+    [InlineData(E_Level.gameroom, E_Animation.wait, 3, 8)]
+    [InlineData(E_Level.gameroom, E_Animation.wait, 1, 100)]
+    [InlineData(E_Level.kitchen, E_Animation.joy, 0, 100)]
+    [InlineData(E_Level.livingRoom, E_Animation.joy, 4, 100)]
+    public void The_voice_table_picks_the_boy_voice_and_the_girl_speaks_the_same_line_25_on(E_Level room, E_Animation anim, int variant, int voice)
+    {
+        using var run = GameRun.AtStartScreen();
+        Saund.e_level = room;
+        foreach (bool boy in new[] { true, false })
+        {
+            Saund.f_StopPlayer();
+            Saund.f_Players(anim, variant, boy);
+            if (voice == C_Saund.NoVoice)
+            {
+                Assert.False(Saund.ma_players!.IsPlaying);
+                continue;
+            }
+            var expected = SaundTables.Voices[boy ? voice : voice + 25];
+            Assert.Equal(expected, Saund.ma_players!.Clip!.Name);
+            Assert.Contains(boy ? "/Boy/" : "/Girl/", expected);
+        }
+    }
+
+    [Fact]
+    public void In_the_bedroom_joy_is_followed_by_the_sleep_voice_after_2_s_and_then_every_5_5_s()
+    {
+        using var run = GameRun.AtStartScreen();
+        Saund.e_level = E_Level.bedroom;
+        run.Host.ClearTrace();
+        Saund.f_Players(E_Animation.joy, 0, false);
+        run.Run(14);
+        var sleeps = run.Events.Where(e => e.Kind == "sound" && e.Text("clip") == "Saund/Players/Girl/Sleep").Select(e => e.Time).ToList();
+        double t0 = run.Events.First(e => e.Kind == "sound" && e.Text("source") == "ma_players").Time;
+        Assert.Equal(3, sleeps.Count);
+        Assert.Equal(2.0, sleeps[0] - t0, 1);
+        Assert.Equal(5.5, sleeps[1] - sleeps[0], 1);
+        Assert.Equal(5.5, sleeps[2] - sleeps[1], 1);
+    }
+
+    [Fact]
+    public void The_game_tables_name_exactly_the_clips_the_sound_bank_makes()
+    {
+        var bank = Nursery.Content.Sound.SoundBank.Paths.ToHashSet();
+        var game = SaundTables.Background.Concat(SaundTables.Clicks).Concat(SaundTables.Voices).Concat(SaundTables.Effects).ToHashSet();
+        Assert.Equal((18, 2, 51, 142), (SaundTables.Background.Length, SaundTables.Clicks.Length, SaundTables.Voices.Length, SaundTables.Effects.Length));
+        Assert.True(bank.SetEquals(game));
+    }
+}
