@@ -21,6 +21,7 @@ public static class Program
             return 0;
         }
         if (options.ArtExportFolder is { } folder) return ArtExport.Run(folder, Console.Out, Console.Error);
+        if (options.PortraitsFolder is { } portraits) return Portraits.Run(portraits, Console.Out, Console.Error);
         if (options.SoundExportFolder is { } sounds) return SoundsExport.Run(sounds, Console.Out, Console.Error);
         return GameRunner.Run(options, GameModules.Create(options));
     }

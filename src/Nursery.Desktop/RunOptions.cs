@@ -30,6 +30,9 @@ public sealed class RunOptions
     /// <summary>"art export DIR": the folder, when that subcommand was given.</summary>
     public string? ArtExportFolder { get; set; }
 
+    /// <summary>"portraits DIR": the babies drawn in their animations.</summary>
+    public string? PortraitsFolder { get; set; }
+
     /// <summary>"sounds export DIR": every clip as a WAV file at its asset path.</summary>
     public string? SoundExportFolder { get; set; }
 
@@ -50,6 +53,7 @@ public sealed class RunOptions
         Usage: Nursery [options]
                Nursery art export DIR
                Nursery sounds export DIR
+               Nursery portraits DIR
 
         Runs the game in a window (default) or headless.
 
@@ -76,6 +80,7 @@ public sealed class RunOptions
 
           art export DIR         write every picture as a PNG into DIR, plus contact-sheet.png
           sounds export DIR      write every sound as a WAV file at its asset path under DIR
+          portraits DIR          draw both babies in each of their animations into DIR
 
         Exit code: 0 success, 1 the run failed (a script step, a window), 2 a bad command line.
         """;
@@ -93,6 +98,16 @@ public sealed class RunOptions
                 return null;
             }
             o.ArtExportFolder = args[2];
+            return o;
+        }
+        if (args.Count >= 1 && args[0] == "portraits")
+        {
+            if (args.Count != 2)
+            {
+                error = "usage: Nursery portraits DIR";
+                return null;
+            }
+            o.PortraitsFolder = args[1];
             return o;
         }
         if (args.Count >= 1 && args[0] == "sounds")

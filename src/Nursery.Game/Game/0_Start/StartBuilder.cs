@@ -24,8 +24,8 @@ public static class StartBuilder
     private const float SkyRise = -2.0f;
     private const float GroundRise = -3.0f;
 
-    /// <summary>Where the baby's seat is in the sling, below the sling picture's centre.</summary>
-    private const float SeatDrop = 30f / DiaperDensity;
+    /// <summary>How far below the sling picture's centre the baby's seat is (negative: above), so head and arms show over the lip.</summary>
+    private const float SeatDrop = -0.08f;
 
     private static readonly string[] BirdColours = ["sunshine", "sky", "coral", "mint"];
 
