@@ -32,6 +32,9 @@ public interface IGameModule
     /// </summary>
     void WaitForOutsideWork(World world) { }
 
+    /// <summary>The app went to the background (true) or came back (false).</summary>
+    void PauseChanged(World world, bool paused) { }
+
     /// <summary>The window is being closed: end the run the game's way (the default quits at once).</summary>
     void CloseRequested(World world) => world.App.Quit();
 }

@@ -79,6 +79,9 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
         }
     }
 
+    /// <summary>A minimised window is the app in the background: the SDK's tick timer stops counting.</summary>
+    public void PauseChanged(World world, bool paused) => OxliCenter.OnApplicationPause(paused);
+
     public void CloseRequested(World world)
     {
         if (OxliCenter.@this is { } hub) hub.AppQuit();

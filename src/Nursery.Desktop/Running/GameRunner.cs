@@ -118,12 +118,19 @@ public static class GameRunner
             double lastStart = 0;
             int nextShot = 0;
             int exit = ExitOk;
+            bool inBackground = false;
             while (true)
             {
                 if (options.Headless && options.Fast) module.WaitForOutsideWork(world);
                 double dt = backend.BeginFrame(world);
                 double start = clock.Elapsed.TotalSeconds;
                 if (backend.CloseRequested) module.CloseRequested(world);
+                if (backend.InBackground != inBackground)
+                {
+                    inBackground = !inBackground;
+                    world.Trace.Write("app", ("background", inBackground));
+                    module.PauseChanged(world, inBackground);
+                }
                 player?.Tick();
                 world.Step(dt);
                 recorder?.Append(world.Time.UnscaledDeltaTime);

@@ -12,6 +12,9 @@ internal interface IFrameBackend : IDisposable
     /// <summary>The user closed the window.</summary>
     bool CloseRequested { get; }
 
+    /// <summary>The app is in the background (the window is minimised).</summary>
+    bool InBackground => false;
+
     /// <summary>Shows the frame and saves it into each of <paramref name="screenshots"/>.</summary>
     void Present(DrawList list, IReadOnlyList<string> screenshots);
 

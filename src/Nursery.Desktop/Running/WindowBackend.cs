@@ -42,6 +42,8 @@ internal sealed class WindowBackend : IFrameBackend
 
     public bool CloseRequested => _window.CloseRequested;
 
+    public bool InBackground => Raylib_cs.Raylib.IsWindowMinimized();
+
     public double BeginFrame(World world)
     {
         // Pace at the app's target frame rate (set from --fps; the game may change it). With working
