@@ -5,7 +5,6 @@ using Nursery.Engine.Audio;
 using Nursery.Engine.Raylib;
 using Nursery.Game;
 using Oxli.SDK;
-using Oxli.SDK.UI;
 
 namespace Nursery.Desktop;
 
@@ -36,7 +35,6 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
         settings.WithAccount(options.AccountId, options.AccountToken);
         var ads = OxliAdsSettings.Load(path, world.Log);
         OxliAssets.Register(world, settings, ads);
-        OxliViews.TextWidth = static (mesh, text) => mesh.MeasureWidth(text);
 
         NurseryGame.RegisterScenes(world);
     }
@@ -69,14 +67,9 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
 
     public void WaitForOutsideWork(World world)
     {
-        // Wait (a little at a time) while a reply or a plugin answer is on its way and nothing else is queued.
+        // A little at a time, for at most 15 s: a reply that never comes must not hang the run.
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
-        while (DateTime.UtcNow < deadline)
-        {
-            var plugin = OxliSDK.Instance?.Client.Plugin as Oxli.SDK.Platforms.Desktop.DesktopClientSDK;
-            if (world.Web.Outstanding + (plugin?.Outstanding ?? 0) == 0 || world.Dispatcher.Pending > 0) return;
-            WaitHandle.WaitAny(plugin is null ? [world.Web.HandOffSignal] : [world.Web.HandOffSignal, plugin.AnswerSignal], TimeSpan.FromMilliseconds(100));
-        }
+        while (DateTime.UtcNow < deadline && OxliOutsideWork.Wait(world, TimeSpan.FromMilliseconds(100))) { }
     }
 
     /// <summary>A minimised window is the app in the background: the SDK's tick timer stops counting.</summary>

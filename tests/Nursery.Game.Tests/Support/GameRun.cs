@@ -7,7 +7,6 @@ using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Hosting;
 using Nursery.Game;
 using Oxli.SDK;
-using Oxli.SDK.Platforms.Desktop;
 
 namespace Nursery.Game.Tests.Support;
 
@@ -57,12 +56,7 @@ public sealed class GameRun : IDisposable
         {
             if (DateTime.UtcNow > deadline || World.Time.TimeSinceStart > end)
                 throw new TimeoutException($"'{what}' did not happen (game time {World.Time.TimeSinceStart:0.00} s); errors: {string.Join(" | ", World.Log.Errors)}");
-            var plugin = OxliSDK.Instance?.Client.Plugin as DesktopClientSDK;
-            if (World.Web.Outstanding + (plugin?.Outstanding ?? 0) > 0 && World.Dispatcher.Pending == 0)
-            {
-                WaitHandle.WaitAny(plugin is null ? [World.Web.HandOffSignal] : [World.Web.HandOffSignal, plugin.AnswerSignal], TimeSpan.FromMilliseconds(200));
-                continue;
-            }
+            if (OxliOutsideWork.Wait(World, TimeSpan.FromMilliseconds(200))) continue;
             Host.Frame();
         }
     }

@@ -4,7 +4,6 @@ using Nursery.Engine.Threading;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Net;
-using Oxli.SDK.Platforms.Desktop;
 using Oxli.SDK.UI;
 using static Nursery.Sdk.Tests.Ads.Replies;
 
@@ -107,12 +106,7 @@ public sealed class StartUpTests : IDisposable
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException($"'{what}' did not happen; steps so far: {string.Join(", ", _steps)}");
-            var plugin = OxliSDK.Instance?.Client.Plugin as DesktopClientSDK;
-            if (World.Web.Outstanding + (plugin?.Outstanding ?? 0) > 0 && World.Dispatcher.Pending == 0)
-            {
-                WaitHandle.WaitAny(plugin is null ? [World.Web.HandOffSignal] : [World.Web.HandOffSignal, plugin.AnswerSignal], TimeSpan.FromSeconds(5));
-                continue;
-            }
+            if (OxliOutsideWork.Wait(World, TimeSpan.FromSeconds(5))) continue;
             _host.Frame();
         }
     }

@@ -45,7 +45,6 @@ public sealed class OxliViews : Component, IOxliViews
         mi_this = null;
         me_screenOrientation = (int)ScreenOrientation.AutoRotation;
         _creating = false;
-        TextWidth = null;
     });
 
     public static IOxliViews? @this => mi_this;
@@ -53,9 +52,6 @@ public sealed class OxliViews : Component, IOxliViews
     public static int eScreenOrientation => me_screenOrientation;
 
     public static bool isScreenPortrait => me_screenOrientation is 1 or 2;
-
-    /// <summary>Measures one line of a text mesh in world units at scale 1 (the renderer provides it).</summary>
-    public static Func<TextMesh, string, float>? TextWidth;
 
     public Fader? mc_fader;
     public ViewsFullScreens? mc_viewsFullScreens;
@@ -161,9 +157,6 @@ public sealed class OxliViews : Component, IOxliViews
         return widest;
     }
 
-    private static float Width(TextMesh mesh, string text)
-    {
-        float oneLine = TextWidth?.Invoke(mesh, text) ?? text.Length * mesh.EmSize * 0.5f;
-        return oneLine * Math.Abs(mesh.Transform.LossyScale.X);
-    }
+    /// <summary>One line's width in world units: measured by the text shaper that draws it, times the mesh's scale.</summary>
+    private static float Width(TextMesh mesh, string text) => mesh.MeasureWidth(text) * Math.Abs(mesh.Transform.LossyScale.X);
 }
