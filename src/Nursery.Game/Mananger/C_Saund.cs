@@ -147,12 +147,15 @@ public sealed class C_Saund : Component, IOxliAudioController
     /// <summary>Stops the ball and beanbag play sounds wherever they play.</summary>
     public void f_StopGameRoom()
     {
-        foreach (var source in new[] { ma_click, ma_other })
-        {
-            if (source?.Clip is null) continue;
-            if (ReferenceEquals(source.Clip, Clip(ma_otherClip, 79)) || ReferenceEquals(source.Clip, Clip(ma_otherClip, 25)))
-                StopAndClear(source);
-        }
+        StopIfGameRoom(ma_click);
+        StopIfGameRoom(ma_other);
+    }
+
+    private void StopIfGameRoom(AudioSource? source)
+    {
+        var clip = source?.Clip;
+        if (clip is null) return;
+        if (ReferenceEquals(clip, Clip(ma_otherClip, 79)) || ReferenceEquals(clip, Clip(ma_otherClip, 25))) StopAndClear(source);
     }
 
     /// <summary>Stops effects, voices and the loop; the music plays on.</summary>

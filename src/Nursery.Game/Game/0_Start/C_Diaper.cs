@@ -41,28 +41,27 @@ public sealed class C_Diaper : Component
         foreach (var bird in c_birdStart) bird.f_MuveChild();
         mg_diaper?.SetActive(true);
         C_Saund.mc_this?.f_SaundLoop(0);
-        ac_muveX = C_Curve.f_GetCurve(-0.2f, 1.85f);
-        float t = 0;
-        while (true)
-        {
-            t += DeltaTime;
-            Root.LocalPosition = new Vector3(0, ac_muveX.Evaluate(t), Root.LocalPosition.Z);
-            if (t >= 1) break;
-            yield return null;
-        }
+        yield return SlideY(-0.2f, 1.85f, 1f, keepX: false);
         C_Saund.mc_this?.f_SaundOther(1);
     }
 
     /// <summary>The diaper sinks out of the picture while the scene slides back.</summary>
     public IEnumerator IEDoneChoise()
     {
-        ac_muveX = C_Curve.f_GetCurve(Root.LocalPosition.Y, -2f);
+        yield return SlideY(Root.LocalPosition.Y, -2f, 0.2f, keepX: false);
+    }
+
+    /// <summary>Slides the diaper's y along a two-key curve at <paramref name="rate"/> per second (x kept, or set to 0; z kept).</summary>
+    private IEnumerator SlideY(float from, float to, float rate, bool keepX)
+    {
+        ac_muveX = C_Curve.f_GetCurve(from, to);
         float t = 0;
         while (true)
         {
-            t += 0.2f * DeltaTime;
-            Root.LocalPosition = new Vector3(0, ac_muveX.Evaluate(t), Root.LocalPosition.Z);
-            if (t >= 1) break;
+            t += rate * DeltaTime;
+            var p = Root.LocalPosition;
+            Root.LocalPosition = new Vector3(keepX ? p.X : 0, ac_muveX.Evaluate(t), p.Z);
+            if (t >= 1) yield break;
             yield return null;
         }
     }
@@ -85,16 +84,7 @@ public sealed class C_Diaper : Component
     /// <summary>The birds bring the diaper down into the living room and fly off.</summary>
     public IEnumerator IEActivLivingRoom()
     {
-        ac_muveX = C_Curve.f_GetCurve(2f, -0.85f);
-        float t = 0;
-        while (true)
-        {
-            t += 0.5f * DeltaTime;
-            var p = Root.LocalPosition;
-            Root.LocalPosition = new Vector3(p.X, ac_muveX.Evaluate(t), p.Z);
-            if (t >= 1) break;
-            yield return null;
-        }
+        yield return SlideY(2f, -0.85f, 0.5f, keepX: true);
         ma_anim?.SetTrigger("Work");
         for (int i = 0; i < c_birdStart.Length && i < FlightOff.Length; i++) c_birdStart[i].f_DoneLivingRoom(FlightOff[i]);
         C_Saund.mc_this?.f_SaundOther(1);

@@ -37,16 +37,7 @@ public sealed class C_Counter : Component
 
     private IEnumerator IEActiv(bool _activ)
     {
-        AnimationCurve curve = _activ ? C_Curve.f_GetCurve(0, 1.2f, 1, 0.7f) : C_Curve.f_GetCurve(1, 0);
-        float step = 0;
-        while (true)
-        {
-            step += 4 * DeltaTime;
-            float c = curve.Evaluate(step);
-            Root.LocalScale = new Vector3(c, c, 1);
-            if (step >= 1) break;
-            yield return null;
-        }
+        yield return Scale(_activ ? C_Curve.f_GetCurve(0, 1.2f, 1, 0.7f) : C_Curve.f_GetCurve(1, 0));
         if (!_activ) f_Init();
     }
 
@@ -64,6 +55,7 @@ public sealed class C_Counter : Component
         yield return Scale(C_Curve.f_GetCurve(1.2f, 1));
     }
 
+    /// <summary>The root's scale along a curve, at 4 per second.</summary>
     private IEnumerator Scale(AnimationCurve curve)
     {
         float step = 0;
