@@ -35,6 +35,9 @@ public interface IGameModule
     /// <summary>The app went to the background (true) or came back (false).</summary>
     void PauseChanged(World world, bool paused) { }
 
+    /// <summary>Where the game is now ("boot", "level 2"), for the benchmark's per-place figures; the same string while it stays there.</summary>
+    string Place(World world) => world.Scenes.Current == 0 ? "scene 0" : "scene 1";
+
     /// <summary>The window is being closed: end the run the game's way (the default quits at once).</summary>
     void CloseRequested(World world) => world.App.Quit();
 }

@@ -75,6 +75,16 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
     /// <summary>A minimised window is the app in the background: the SDK's tick timer stops counting.</summary>
     public void PauseChanged(World world, bool paused) => OxliCenter.OnApplicationPause(paused);
 
+    private static readonly string[] LevelPlaces = [.. Enumerable.Range(0, 18).Select(i => $"level {i}")];
+
+    public string Place(World world)
+    {
+        if (world.Scenes.Current != GameScene.Index) return "boot";
+        if (C_GameMananger.mc_this is not { } m || m.c_usedLevel is not { } live) return "game scene";
+        int index = Array.IndexOf(m.c_level, live);
+        return index >= 0 && index < LevelPlaces.Length ? LevelPlaces[index] : "game scene";
+    }
+
     public void CloseRequested(World world)
     {
         if (OxliCenter.@this is { } hub) hub.AppQuit();

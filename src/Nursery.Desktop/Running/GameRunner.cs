@@ -50,6 +50,7 @@ public static class GameRunner
         FileTraceSink? traceFile = null;
         IFrameBackend? backend = null;
         var stats = new FrameStats();
+        var marks = options.Headless ? null : BenchMarks.FromEnvironment(errors);
         try
         {
             if (options.TraceFile is not null)
@@ -103,6 +104,7 @@ public static class GameRunner
                     errors.WriteLine($"Nursery: {error}");
                     return ExitFailed;
                 }
+                marks?.Mark("window-shown");
             }
 
             var shots = options.Screenshots.OrderBy(s => s.Seconds).ToList();
@@ -143,6 +145,7 @@ public static class GameRunner
                 backend.EndFrame();
                 store.EndFrame();
                 stats.Add(end - start, lastStart == 0 ? dt : start - lastStart);
+                marks?.Frame(start - lastStart, world.Time.TimeSinceStart, module.Place(world));
                 lastStart = start;
 
                 if (player?.Failure is { } failure)
@@ -172,6 +175,7 @@ public static class GameRunner
                 world.Log.Error(message);
                 exit = ExitFailed;
             }
+            marks?.End();
             if (options.Stats) output.WriteLine(stats.Report(options.Headless ? "headless" : "window"));
             return exit;
         }
