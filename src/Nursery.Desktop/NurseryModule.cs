@@ -2,6 +2,7 @@ using Nursery.Content;
 using Nursery.Desktop.Scripting;
 using Nursery.Engine;
 using Nursery.Engine.Audio;
+using Nursery.Engine.Rendering;
 using Nursery.Engine.Raylib;
 using Nursery.Game;
 using Oxli.SDK;
@@ -84,6 +85,11 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
         int index = Array.IndexOf(m.c_level, live);
         return index >= 0 && index < LevelPlaces.Length ? LevelPlaces[index] : "game scene";
     }
+
+    public Color BootColor => GameScene.Cream;
+
+    public SceneObject? PlaceRoot(World world) =>
+        world.Scenes.Current == GameScene.Index ? C_GameMananger.mc_this?.c_usedLevel?.SceneObject : null;
 
     public void CloseRequested(World world)
     {

@@ -24,7 +24,8 @@ internal static unsafe class DisplayProbe
             reason = "the X11 client library (libX11.so.6) is not installed";
             return false;
         }
-        try
+        // The library stays loaded: the window opens on it next, and unloading it between the probe and the
+        // window made the window's own display connection fail now and then.
         {
             var open = (delegate* unmanaged[Cdecl]<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
             var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
@@ -36,10 +37,6 @@ internal static unsafe class DisplayProbe
             }
             close(connection);
             return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
         }
     }
 }

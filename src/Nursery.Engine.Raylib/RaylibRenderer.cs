@@ -17,7 +17,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly TextureStore _store;
     private readonly Dictionary<int, (Texture2D Texture, int Version)> _textures = [];
-    private byte[] _staging = [];
 
     public RaylibRenderer(TextureStore store)
     {
@@ -100,13 +99,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The page's texture, uploaded or brought up to date. An atlas page's CPU copy is dropped once it is on
+    /// the GPU: the window never reads it again, and later pictures come with their own pixels.
+    /// </summary>
     private Texture2D Upload(TexturePage page)
     {
         if (_textures.TryGetValue(page.Id, out var known))
         {
             if (known.Version == page.Version) return known.Texture;
-            var dirty = page.TakeDirty();
-            if (!dirty.IsEmpty) UpdateRegion(known.Texture, page, dirty);
+            if (page.HasPixels)
+            {
+                var dirty = page.TakeDirty();
+                if (!dirty.IsEmpty) UpdateRegion(known.Texture, page, dirty);
+            }
+            foreach (var (rect, pixels) in page.PendingUploads)
+                Raylib_cs.Raylib.UpdateTextureRec(known.Texture, new Rectangle(rect.Left, rect.Top, rect.Width, rect.Height),
+                    new ReadOnlySpan<byte>((void*)pixels.GetPixels(), pixels.RowBytes * pixels.Height));
+            page.ClearPendingUploads();
             _textures[page.Id] = (known.Texture, page.Version);
             return known.Texture;
         }
@@ -122,6 +132,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures[page.Id] = (texture, page.Version);
+        if (page.CanDropPixels) page.DropPixels();
         return texture;
     }
 
@@ -129,13 +140,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         dirty.Intersect(new SKRectI(0, 0, page.Width, page.Height));
         if (dirty.IsEmpty) return;
-        int rowBytes = dirty.Width * 4;
-        int size = rowBytes * dirty.Height;
-        if (_staging.Length < size) _staging = new byte[size];
+        // Whole rows go straight from the page; a narrower part is gathered into a buffer kept only for this call.
         var src = new ReadOnlySpan<byte>((void*)page.Bitmap.GetPixels(), page.Bitmap.RowBytes * page.Height);
+        var rect = new Rectangle(dirty.Left, dirty.Top, dirty.Width, dirty.Height);
+        if (dirty.Left == 0 && dirty.Width == page.Width && page.Bitmap.RowBytes == page.Width * 4)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(texture, rect, src.Slice(dirty.Top * page.Bitmap.RowBytes, dirty.Height * page.Bitmap.RowBytes));
+            return;
+        }
+        int rowBytes = dirty.Width * 4;
+        var gathered = new byte[rowBytes * dirty.Height];
         for (int y = 0; y < dirty.Height; y++)
-            src.Slice((dirty.Top + y) * page.Bitmap.RowBytes + dirty.Left * 4, rowBytes).CopyTo(_staging.AsSpan(y * rowBytes));
-        Raylib_cs.Raylib.UpdateTextureRec(texture, new Rectangle(dirty.Left, dirty.Top, dirty.Width, dirty.Height), new ReadOnlySpan<byte>(_staging, 0, size));
+            src.Slice((dirty.Top + y) * page.Bitmap.RowBytes + dirty.Left * 4, rowBytes).CopyTo(gathered.AsSpan(y * rowBytes));
+        Raylib_cs.Raylib.UpdateTextureRec(texture, rect, gathered);
     }
 
     private void Release(TexturePage page)

@@ -49,8 +49,13 @@ public static class GameRunner
 
         FileTraceSink? traceFile = null;
         IFrameBackend? backend = null;
+        SkiaTextLayouter? layouter = null;
         var stats = new FrameStats();
         var marks = options.Headless ? null : BenchMarks.FromEnvironment(errors);
+        // A window keeps rasterised pictures on disk between runs; a headless run (tests, scripts) draws
+        // everything fresh so its pictures never depend on what an earlier run left behind.
+        var pictureCache = options.Headless ? null : new PictureCache(PictureCache.DefaultDirectory(), m => world.Log.Warning(m));
+        using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log, pictureCache);
         try
         {
             if (options.TraceFile is not null)
@@ -67,45 +72,71 @@ public static class GameRunner
                 world.Trace.AddSink(traceFile);
             }
 
-            ArtCatalog.RegisterWith(world.Resources);
-            using var layouter = new SkiaTextLayouter();
-            world.Rendering.TextLayouter = layouter;
-            using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log);
-
-            var conditions = new ScriptConditions();
-            module.RegisterConditions(conditions, world);
-            module.Register(world);
-
-            Script? script = null;
-            if (options.ScriptFile is not null)
+            // The window comes first, before any content: the player sees it, in the boot colour, at once,
+            // while the art catalogue, the text shaper, the game's content and the SDK settings load behind it.
+            WindowBackend? window = null;
+            if (!options.Headless)
             {
+                window = WindowBackend.TryOpen(options, module.Title, store, module.CreateAudio(world), world.Log, out var error);
+                if (window is null)
+                {
+                    errors.WriteLine($"Nursery: {error}");
+                    return ExitFailed;
+                }
+                backend = window;
+                marks?.Mark("window-shown");
+            }
+
+            var clock = Stopwatch.StartNew();
+            double lastStart = 0;
+            var conditions = new ScriptConditions();
+            Script? script = null;
+            string? scriptError = null;
+            Task? warmUp = null;
+            void Load()
+            {
+                ArtCatalog.RegisterWith(world.Resources);
+                layouter = new SkiaTextLayouter();
+                world.Rendering.TextLayouter = layouter;
+                // After the text shaper: the font set's first load is not safe beside another Skia start-up.
+                if (window is not null) warmUp = ArtRasterizer.WarmUpAsync();
+                module.RegisterConditions(conditions, world);
+                module.Register(world);
+                if (options.ScriptFile is null) return;
                 try
                 {
                     script = Script.Load(options.ScriptFile, conditions);
                 }
                 catch (ScriptException ex)
                 {
-                    world.Log.ToConsole = false;
-                    world.Log.Error($"Script not run: {ex.Message}");
-                    errors.WriteLine(ex.Message);
-                    return ExitFailed;
+                    scriptError = ex.Message;
                 }
             }
-
-            if (options.Headless)
+            if (window is null)
             {
-                backend = new HeadlessBackend(store, 1.0 / options.Fps, options.Fast, world.Log);
+                Load();
             }
             else
             {
-                backend = WindowBackend.TryOpen(options, module.Title, store, module.CreateAudio(world), world.Log, out var error);
-                if (backend is null)
+                var loading = Task.Run(Load);
+                window.ShowWhile(loading, module.BootColor, () =>
                 {
-                    errors.WriteLine($"Nursery: {error}");
-                    return ExitFailed;
-                }
-                marks?.Mark("window-shown");
+                    double now = clock.Elapsed.TotalSeconds;
+                    marks?.Frame(lastStart == 0 ? 0 : now - lastStart, 0, "start-up");
+                    lastStart = now;
+                });
+                loading.GetAwaiter().GetResult();
+                warmUp?.Wait();
             }
+            if (scriptError is not null)
+            {
+                world.Log.ToConsole = false;
+                world.Log.Error($"Script not run: {scriptError}");
+                errors.WriteLine(scriptError);
+                return ExitFailed;
+            }
+
+            backend ??= new HeadlessBackend(store, 1.0 / options.Fps, options.Fast, world.Log);
 
             var shots = options.Screenshots.OrderBy(s => s.Seconds).ToList();
             var pending = new List<string>();
@@ -116,8 +147,16 @@ public static class GameRunner
 
             var pass = new DrawPass(world);
             var list = new DrawList();
-            var clock = Stopwatch.StartNew();
-            double lastStart = 0;
+            // The window shows a frame only when every picture it draws is rasterised. A frame that needs new
+            // pictures (a level about to show, under the fader's cover) waits while workers rasterise them, and
+            // the window keeps presenting the last complete frame meanwhile, so it never freezes; the game's
+            // clock does not run during the wait. Headless frames rasterise in place, as before.
+            var shown = new DrawList();
+            shown.Reset(options.Width, options.Height);
+            shown.AddClear(module.BootColor);
+            var missing = new List<PictureRequest>();
+            Task<PreparedPicture[]>? preparing = null;
+            var levelAssets = new LevelAssets(store.Atlas, world.Log);
             int nextShot = 0;
             int exit = ExitOk;
             bool inBackground = false;
@@ -133,20 +172,57 @@ public static class GameRunner
                     world.Trace.Write("app", ("background", inBackground));
                     module.PauseChanged(world, inBackground);
                 }
-                player?.Tick();
-                world.Step(dt);
-                recorder?.Append(world.Time.UnscaledDeltaTime);
-                pass.Build(list);
-                while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);
-                foreach (var file in pending) world.Trace.Write("screenshot", ("file", file));
-                backend.Present(list, pending);
-                pending.Clear();
+                bool ready = true;
+                if (preparing is not null)
+                {
+                    if (preparing.IsCompleted)
+                    {
+                        store.Atlas.Adopt(preparing.Result);
+                        preparing = null;
+                    }
+                    else
+                    {
+                        ready = false;
+                    }
+                }
+                else
+                {
+                    player?.Tick();
+                    world.Step(dt);
+                    recorder?.Append(world.Time.UnscaledDeltaTime);
+                    pass.Build(list);
+                    if (window is not null)
+                    {
+                        missing.Clear();
+                        store.Atlas.CollectMissing(list, missing);
+                        if (missing.Count > 0)
+                        {
+                            preparing = store.Atlas.PrepareAsync(missing);
+                            ready = false;
+                        }
+                    }
+                }
+                if (ready)
+                {
+                    while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);
+                    foreach (var file in pending) world.Trace.Write("screenshot", ("file", file));
+                    backend.Present(list, pending);
+                    pending.Clear();
+                    (list, shown) = (shown, list);
+                }
+                else
+                {
+                    backend.Present(shown, []);
+                }
                 double end = clock.Elapsed.TotalSeconds;
                 backend.EndFrame();
                 store.EndFrame();
                 stats.Add(end - start, lastStart == 0 ? dt : start - lastStart);
-                marks?.Frame(start - lastStart, world.Time.TimeSinceStart, module.Place(world));
+                string place = module.Place(world);
+                if (window is not null) levelAssets.PlaceChanged(place, module.PlaceRoot(world), world);
+                marks?.Frame(start - lastStart, world.Time.TimeSinceStart, place);
                 lastStart = start;
+                if (!ready && !world.QuitRequested) continue;
 
                 if (player?.Failure is { } failure)
                 {
@@ -183,6 +259,7 @@ public static class GameRunner
         {
             world.Shutdown();
             backend?.Dispose();
+            layouter?.Dispose();
             traceFile?.Dispose();
         }
     }
