@@ -10,8 +10,8 @@ namespace Nursery.Engine.Skia;
 /// Rasterised pictures on disk, so a warm start reads pixels instead of drawing SVG. An entry's key is a hash
 /// of the picture's own bytes (the built-in file, or the override that replaced it), its size in pixels and
 /// the rasteriser's version: a changed picture or override, or another size, is simply another key. Each file
-/// is the premultiplied RGBA pixels behind a header holding their size and a SHA-256 of them; a file that is
-/// cut short, fails the check or has another size is removed and reported as a miss, so the picture is drawn
+/// is the premultiplied RGBA pixels behind a header holding their size and a SHA-256 of the key and them; a
+/// file that is cut short, is another key's, fails the check or has another size is removed and reported as a miss, so the picture is drawn
 /// again and never shown damaged. Written to a temporary name and renamed into place. Safe from any thread.
 /// </summary>
 public sealed class PictureCache
@@ -58,7 +58,8 @@ public sealed class PictureCache
     /// <summary>The cached pixels, or null when there is no good entry (a damaged one is removed).</summary>
     public SKBitmap? TryLoad(ArtImage image, int width, int height)
     {
-        string path = PathOf(KeyOf(image, width, height));
+        string key = KeyOf(image, width, height);
+        string path = PathOf(key);
         byte[] bytes;
         try
         {
@@ -75,7 +76,7 @@ public sealed class PictureCache
             || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) != width || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12)) != height)
             return Reject(path, "wrong size or header");
         var payload = bytes.AsSpan(HeaderBytes);
-        if (!SHA256.HashData(payload).AsSpan().SequenceEqual(bytes.AsSpan(16, 32))) return Reject(path, "checksum mismatch");
+        if (!Checksum(key, payload).AsSpan().SequenceEqual(bytes.AsSpan(16, 32))) return Reject(path, "checksum mismatch");
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         unsafe
         {
@@ -104,7 +105,7 @@ public sealed class PictureCache
             Magic.CopyTo(header);
             BinaryPrimitives.WriteInt32LittleEndian(header[8..], bitmap.Width);
             BinaryPrimitives.WriteInt32LittleEndian(header[12..], bitmap.Height);
-            SHA256.HashData(pixels, header[16..]);
+            Checksum(key, pixels).CopyTo(header[16..]);
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(header);
@@ -118,6 +119,15 @@ public sealed class PictureCache
             _log?.Invoke($"picture cache: cannot write {path}: {e.Message}");
             TryDelete(temp);
         }
+    }
+
+    /// <summary>Over the key and the pixels, so a file copied or renamed over another key's fails too.</summary>
+    private static byte[] Checksum(string key, ReadOnlySpan<byte> pixels)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(System.Text.Encoding.ASCII.GetBytes(key));
+        sha.AppendData(pixels);
+        return sha.GetHashAndReset();
     }
 
     private SKBitmap? Reject(string path, string reason)
