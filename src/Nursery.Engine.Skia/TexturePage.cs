@@ -99,9 +99,18 @@ public sealed class TexturePage : IDisposable
     }
 }
 
-/// <summary>Where a texture's picture lies: a page and a pixel rectangle on it.</summary>
+/// <summary>
+/// Where a texture's picture lies: a page and a pixel rectangle on it. An atlas picture also tells whether
+/// every pixel is opaque (a backend may draw it without blending, and skip what it covers) and the part of
+/// the picture that is not fully transparent, in the picture's own 0..1 space (a backend may draw only that
+/// part of a plain quad); empty when unknown.
+/// </summary>
 public readonly record struct TextureRegion(TexturePage Page, SKRectI Rect)
 {
+    public bool Opaque { get; init; }
+
+    public SKRect Content { get; init; }
+
     /// <summary>Page texture coordinates for a point given in the picture's own 0..1 space.</summary>
     public (float U, float V) Map(float u, float v) =>
         ((Rect.Left + u * Rect.Width) / Page.Width, (Rect.Top + v * Rect.Height) / Page.Height);

@@ -282,6 +282,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         var outer = SKRectI.Create(at.X, at.Y, bitmap.Width + 2 * Padding, bitmap.Height + 2 * Padding);
         var inner = SKRectI.Create(at.X + Padding, at.Y + Padding, bitmap.Width, bitmap.Height);
+        var (opaque, content) = Scan(bitmap);
         if (page.HasPixels)
         {
             using var canvas = new SKCanvas(page.Bitmap);
@@ -295,7 +296,42 @@ public sealed class SpriteAtlas : IDisposable
             using (var canvas = new SKCanvas(padded)) DrawPadded(canvas, bitmap, SKRectI.Create(0, 0, outer.Width, outer.Height));
             page.QueueUpload(outer, padded);
         }
-        return new TextureRegion(page, inner);
+        return new TextureRegion(page, inner) { Opaque = opaque, Content = content };
+    }
+
+    /// <summary>Whether every pixel is opaque, and the box of the pixels that are not fully transparent (0..1 of the picture).</summary>
+    internal static unsafe (bool Opaque, SKRect Content) Scan(SKBitmap bitmap)
+    {
+        if (bitmap.ColorType != SKColorType.Rgba8888 || bitmap.Width == 0 || bitmap.Height == 0) return (false, SKRect.Empty);
+        int w = bitmap.Width, h = bitmap.Height, row = bitmap.RowBytes;
+        byte* p = (byte*)bitmap.GetPixels();
+        bool opaque = true;
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        for (int y = 0; y < h; y++)
+        {
+            byte* line = p + (long)y * row + 3;
+            int first = -1, last = -1;
+            for (int x = 0; x < w; x++)
+            {
+                byte a = line[x * 4];
+                if (a != 255) opaque = false;
+                if (a == 0) continue;
+                if (first < 0) first = x;
+                last = x;
+            }
+            if (first < 0) continue;
+            if (first < minX) minX = first;
+            if (last > maxX) maxX = last;
+            if (minY > y) minY = y;
+            maxY = y;
+        }
+        if (maxX < 0) return (false, SKRect.Empty);
+        // One pixel more on each side: filtering at the edge reaches that far.
+        minX = Math.Max(0, minX - 1);
+        minY = Math.Max(0, minY - 1);
+        maxX = Math.Min(w - 1, maxX + 1);
+        maxY = Math.Min(h - 1, maxY + 1);
+        return (opaque, new SKRect((float)minX / w, (float)minY / h, (float)(maxX + 1) / w, (float)(maxY + 1) / h));
     }
 
     private static void DrawPadded(SKCanvas canvas, SKBitmap bitmap, SKRectI outer)
