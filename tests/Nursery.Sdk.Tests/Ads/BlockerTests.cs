@@ -68,4 +68,34 @@ public sealed class BlockerTests : IDisposable
         _w.RunSeconds(40);
         Assert.True(TimeUp);
     }
+
+    [Fact]
+    public void Nested_screens_hold_the_blocker_until_the_last_one_closes_and_the_dimming_follows_the_top_one()
+    {
+        var dim = _blocker.mh_spRenBackground!;
+
+        _blocker.Activated(false); // a screen that does not dim
+        _blocker.Activated(true, 0.55f); // the quit question over it
+        Assert.True(dim.SceneObject.ActiveSelf);
+        Assert.Equal(0.55f, dim.Color.A, 3);
+
+        _blocker.Deactivated(); // the quit question closes; the screen under it is still open
+        Assert.True(_blocker.collider_2D!.Enabled);
+        Assert.True(_blocker.collider_3D!.Enabled);
+        Assert.False(dim.SceneObject.ActiveSelf);
+        Assert.True(ScenarioBanner.@this!.isPause);
+        Assert.Equal(["hide"], _admob.Calls);
+        Assert.Equal(["pause True"], _gameTop.Calls);
+
+        _blocker.Deactivated();
+        Assert.False(_blocker.collider_2D.Enabled);
+        Assert.False(ScenarioBanner.@this.isPause);
+        Assert.Equal(["hide", "show"], _admob.Calls);
+        Assert.Equal(["pause True", "pause False"], _gameTop.Calls);
+
+        _blocker.Deactivated(); // one lowering too many changes nothing
+        Assert.False(_blocker.collider_2D.Enabled);
+        Assert.Equal(["hide", "show"], _admob.Calls);
+        Assert.Equal(0, _blocker.RaiseCount);
+    }
 }
