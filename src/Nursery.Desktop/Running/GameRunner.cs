@@ -56,7 +56,7 @@ public static class GameRunner
             {
                 try
                 {
-                    traceFile = new FileTraceSink(options.TraceFile);
+                    traceFile = new FileTraceSink(options.TraceFile, errors);
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
