@@ -5,8 +5,8 @@ using Nursery.Engine.Raylib;
 namespace Nursery.Desktop;
 
 /// <summary>
-/// What a game brings to the desktop runner. The runner makes the world (art already registered, the text
-/// shaper set), then the module registers its resources and scenes, names the scene to load first, adds its
+/// What a game brings to the desktop runner. The runner makes the world (the text shaper set, no content of
+/// any game: the module registers its own pictures, sounds and texts), then the module registers its resources and scenes, names the scene to load first, adds its
 /// own script conditions ("level 1", "clik true") and, if it makes sound, the renderer the sound device pulls from.
 /// </summary>
 public interface IGameModule

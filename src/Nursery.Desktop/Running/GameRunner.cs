@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Nursery.Content.Art;
 using Nursery.Desktop.Scripting;
 using Nursery.Engine;
 using Nursery.Engine.App;
@@ -66,7 +65,6 @@ public static class GameRunner
                 world.Trace.AddSink(traceFile);
             }
 
-            ArtCatalog.RegisterWith(world.Resources);
             using var layouter = new SkiaTextLayouter();
             world.Rendering.TextLayouter = layouter;
             using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log);
