@@ -16,10 +16,10 @@ public static class BathroomBuilder
     public const string Folder = "3_Bathroom";
     public const string ScenePath = "bathroom/scene";
 
-    public static C_MG_Bathroom Build(SceneObject levels, C_PlayerController players)
+    public static C_MG_Bathroom Build(LevelContext context)
     {
-        var world = levels.World;
-        var root = levels.CreateChild(Folder);
+        var (world, players) = (context.World, context.Players);
+        var root = context.Levels.CreateChild(Folder);
         var scene = SceneFile.Build(world, root, ScenePath);
         var level = root.AddComponent<C_MG_Bathroom>();
 
@@ -67,9 +67,7 @@ public static class BathroomBuilder
         duck.ac_muveY = AnimationCurve.Flat((0, 0), (0.3f, 0.3f), (0.62f, 0), (0.8f, 0.06f), (1, 0));
 
         var legs = scene.Object("DuckWater/Duck/Picture/Legs");
-        var renderer = legs.GetComponent<SpriteRenderer>();
-        if (renderer?.Sprite is not { } first) return;
-        var second = new Sprite("bathroom/duck-legs-1", first.Size, first.Pivot);
+        if (scene.Sprites("DuckWater/Duck/Picture/Legs") is not [var first, var second]) return;
         var animator = legs.AddComponent<Animator>();
         animator.Controller = new AnimatorController("duck-legs")
             .State("Paddle", new AnimationClip("Paddle", 0.5f, loop: true)
@@ -91,8 +89,7 @@ public static class BathroomBuilder
             blobs.Add(blob);
         }
         sponge.c_bubble = [.. blobs];
-        var size = blobs.FirstOrDefault()?.ms_sprite?.Sprite?.Size ?? new Vector2(0.13f, 0.11f);
-        sponge.ms_sprite = [.. Enumerable.Range(0, 3).Select(i => new Sprite($"bathroom/foam-{i}", size))];
+        sponge.ms_sprite = [.. scene.Sprites("Foam/Blob00")];
     }
 
     private static C_Shower Shower(World world, BuiltScene scene, C_MG_Bathroom level, C_Sponge sponge)
@@ -161,8 +158,7 @@ public static class BathroomBuilder
             b.mt_trans = child;
             b.ms_spriteRender = child.SceneObject.GetComponent<SpriteRenderer>();
             b.mc_collider = child.SceneObject.GetComponent<Collider>();
-            var size = b.ms_spriteRender?.Sprite?.Size ?? new Vector2(0.22f);
-            b.ms_sprite = [.. Enumerable.Range(0, 3).Select(i => new Sprite($"bathroom/bubble-{i}", size))];
+            b.ms_sprite = [.. scene.Sprites("Bubbles/" + child.SceneObject.Name)];
             bubbles.Add(b);
         }
         controller.c_buble = [.. bubbles];
@@ -176,8 +172,7 @@ public static class BathroomBuilder
         var splash = scene.Object("Blot/Splash");
         blot.mg_blot = splash;
         blot.ms_spriteRender = splash.GetComponent<SpriteRenderer>();
-        var size = blot.ms_spriteRender?.Sprite?.Size ?? new Vector2(0.3f);
-        blot.ms_sprite = [.. Enumerable.Range(0, 3).Select(i => new Sprite($"bathroom/splash-{i}", size))];
+        blot.ms_sprite = [.. scene.Sprites("Blot/Splash")];
         var input = splash.AddComponent<C_BlotInput>();
         input.mc_collider = splash.GetComponent<Collider>();
         var burst = scene.Object("Blot/SplashBurst");
