@@ -41,12 +41,12 @@ public sealed class C_PistolAndShip : C_ItemsBathroom
     {
         if (C_Variable.f_Ray(Root) && C_PlayerController.mc_this?.c_usedPlayer is { } player)
         {
+            World.Trace.Write("bathroom", ("phase", "item used"), ("item", SceneObject.Name));
             player.f_UsedBathroomItems(m_id);
             c_MG_Bathroom?.f_UsedItems(this);
             c_MG_Bathroom?.f_OffBubbleCollider(true);
             c_blot?.f_Activ();
             SetOthers(true);
-            World.Trace.Write("bathroom", ("phase", "item used"), ("item", SceneObject.Name));
             SceneObject.SetActive(false);
         }
         else
