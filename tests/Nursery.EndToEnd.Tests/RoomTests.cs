@@ -27,11 +27,11 @@ public sealed class RoomTests : IDisposable
     }
 
     [Theory]
-    [InlineData("GirlButton", "Girl")]
-    [InlineData("BoyButton", "Boy")]
-    public void In_the_game_room_the_ball_and_the_beanbag_are_played_with_and_the_console_on_the_baby_leads_on(string button, string baby)
+    [InlineData("GirlButton")]
+    [InlineData("BoyButton")]
+    public void In_the_game_room_the_ball_and_the_beanbag_are_played_with_and_the_console_on_the_baby_leads_on(string button)
     {
-        var (exit, errors, trace) = _runs.Run(GameRuns.Script("game-room.txt", ("CHARACTER", button), ("BABY", baby)));
+        var (exit, errors, trace) = _runs.Run(GameRuns.Script("game-room.txt", ("CHARACTER", button)));
         Assert.True(exit == 0, errors);
         int ball = trace.ToList().FindIndex(l => l.Kind == "animator" && l.Text("trigger") == "PlayBall");
         int beanbag = trace.ToList().FindIndex(l => l.Kind == "animator" && l.Text("trigger") == "PlayBeanbag");
