@@ -53,6 +53,7 @@ public static class GameRunner
             App = app,
         });
         app.OnQuit = world.RequestQuit;
+        world.Resources.PictureCheck = ArtOverrideCheck.RendersWhole;
         if (options.AssetsFolder is not null && !Directory.Exists(options.AssetsFolder))
             world.Log.Warning($"Asset folder '{options.AssetsFolder}' does not exist; the built-in assets are used.");
 
