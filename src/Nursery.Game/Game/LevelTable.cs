@@ -25,5 +25,6 @@ public static class LevelTable
     [
         new(0, "0_Start", StartBuilder.Build),
         new(1, "1_LivingRoom", LivingRoomBuilder.Build),
+        new(3, BathroomBuilder.Folder, BathroomBuilder.Build),
     ];
 }
