@@ -21,6 +21,9 @@ public sealed class RunOptions
     public string? ScriptFile { get; set; }
     public string? TraceFile { get; set; }
     public List<TimedScreenshot> Screenshots { get; } = [];
+
+    /// <summary>"--heap-at T": game times at which the live managed heap is measured and printed.</summary>
+    public List<double> HeapAt { get; } = [];
     public bool Gallery { get; set; }
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
@@ -29,6 +32,9 @@ public sealed class RunOptions
 
     /// <summary>"art export DIR": the folder, when that subcommand was given.</summary>
     public string? ArtExportFolder { get; set; }
+
+    /// <summary>"save-loop FILE": saves preferences without end (the kill-during-save loop's child).</summary>
+    public string? SaveLoopFile { get; set; }
 
     /// <summary>"portraits DIR": the babies drawn in their animations.</summary>
     public string? PortraitsFolder { get; set; }
@@ -49,11 +55,15 @@ public sealed class RunOptions
 
     public string? AccountToken { get; set; }
 
+    /// <summary>"--monkey SEED:EVENTS": seeded random toddler input over every level.</summary>
+    public (int Seed, int Events)? Monkey { get; set; }
+
     public const string Usage = """
         Usage: Nursery [options]
                Nursery art export DIR
                Nursery sounds export DIR
                Nursery portraits DIR
+               Nursery save-loop FILE
 
         Runs the game in a window (default) or headless.
 
@@ -67,9 +77,13 @@ public sealed class RunOptions
           --script FILE          play a script of taps, drags, keys, waits and checks (see docs/scripting.md)
           --trace FILE           write what happens as JSON lines
           --screenshot-at T:FILE save a screenshot at T seconds of game time (repeatable)
+          --monkey SEED:EVENTS   send EVENTS seeded random taps, drags, multi-finger presses and keys over
+                                 every level; exit 1 on any error (see docs/scripting.md)
           --gallery              show every picture, page by page (arrow keys or a tap on either half)
           --size WxH             window or screen size in pixels (default 1280x720)
           --stats                print frame-time median and 95th percentile and peak memory at exit
+          --heap-at T            print the live managed heap (after a full collection) at T seconds of game
+                                 time (repeatable)
           --record-audio FILE    headless: write what would have been heard to a WAV file
           --sdk-settings FILE    the SDK's settings (servers, account, ads); default: the user's sdk.json,
                                  else the one shipped beside the game
@@ -81,6 +95,8 @@ public sealed class RunOptions
           art export DIR         write every picture as a PNG into DIR, plus contact-sheet.png
           sounds export DIR      write every sound as a WAV file at its asset path under DIR
           portraits DIR          draw both babies in each of their animations into DIR
+          save-loop FILE         save a preferences file without end, printing each saved counter
+                                 (the child the fault suite kills mid-save; see docs/reliability.md)
 
         Exit code: 0 success, 1 the run failed (a script step, a window), 2 a bad command line.
         """;
@@ -97,7 +113,14 @@ public sealed class RunOptions
                 error = "usage: Nursery art export DIR";
                 return null;
             }
+            if (args[2].Length == 0) return Fail("art export: the folder is empty", out error);
             o.ArtExportFolder = args[2];
+            return o;
+        }
+        if (args.Count >= 1 && args[0] == "save-loop")
+        {
+            if (args.Count != 2 || args[1].Length == 0) return Fail("usage: Nursery save-loop FILE", out error);
+            o.SaveLoopFile = args[1];
             return o;
         }
         if (args.Count >= 1 && args[0] == "portraits")
@@ -107,6 +130,7 @@ public sealed class RunOptions
                 error = "usage: Nursery portraits DIR";
                 return null;
             }
+            if (args[1].Length == 0) return Fail("portraits: the folder is empty", out error);
             o.PortraitsFolder = args[1];
             return o;
         }
@@ -117,6 +141,7 @@ public sealed class RunOptions
                 error = "usage: Nursery sounds export DIR";
                 return null;
             }
+            if (args[2].Length == 0) return Fail("sounds export: the folder is empty", out error);
             o.SoundExportFolder = args[2];
             return o;
         }
@@ -153,19 +178,23 @@ public sealed class RunOptions
                     break;
                 case "--assets":
                     if (Value() is not { } assets) return Fail(missing!, out error);
+                    if (assets.Length == 0) return Fail($"{a}: the value is empty", out error);
                     o.AssetsFolder = assets;
                     break;
                 case "--record-audio":
                     if (Value() is not { } record) return Fail(missing!, out error);
+                    if (record.Length == 0) return Fail($"{a}: the value is empty", out error);
                     o.RecordAudioFile = record;
                     break;
                 case "--sdk-settings":
                     if (Value() is not { } sdk) return Fail(missing!, out error);
+                    if (sdk.Length == 0) return Fail($"{a}: the value is empty", out error);
                     o.SdkSettingsFile = sdk;
                     break;
                 case "--server":
                     if (Value() is not { } server) return Fail(missing!, out error);
-                    o.ServerOrigin = server;
+                    if (!IsOrigin(server, out var whyNot)) return Fail($"--server: '{server}' is not an origin like http://host:port ({whyNot})", out error);
+                    o.ServerOrigin = server.TrimEnd('/');
                     break;
                 case "--account":
                     if (Value() is not { } account) return Fail(missing!, out error);
@@ -177,14 +206,17 @@ public sealed class RunOptions
                     break;
                 case "--prefs":
                     if (Value() is not { } prefs) return Fail(missing!, out error);
+                    if (prefs.Length == 0) return Fail($"{a}: the value is empty", out error);
                     o.PreferencesFile = prefs;
                     break;
                 case "--script":
                     if (Value() is not { } script) return Fail(missing!, out error);
+                    if (script.Length == 0) return Fail($"{a}: the value is empty", out error);
                     o.ScriptFile = script;
                     break;
                 case "--trace":
                     if (Value() is not { } trace) return Fail(missing!, out error);
+                    if (trace.Length == 0) return Fail($"{a}: the value is empty", out error);
                     o.TraceFile = trace;
                     break;
                 case "--screenshot-at":
@@ -193,6 +225,21 @@ public sealed class RunOptions
                     if (colon <= 0 || colon == shot.Length - 1 || !TrySeconds(shot[..colon], out double t) || t < 0)
                         return Fail($"--screenshot-at: '{shot}' is not T:FILE (seconds, a colon, a file)", out error);
                     o.Screenshots.Add(new TimedScreenshot(t, shot[(colon + 1)..]));
+                    break;
+                case "--monkey":
+                    {
+                        if (Value() is not { } monkey) return Fail(missing!, out error);
+                        int sep = monkey.IndexOf(':');
+                        if (sep <= 0 || !int.TryParse(monkey[..sep], NumberStyles.Integer, CultureInfo.InvariantCulture, out int monkeySeed)
+                            || !int.TryParse(monkey[(sep + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int events) || events < 1)
+                            return Fail($"--monkey: '{monkey}' is not SEED:EVENTS (a whole number, a colon, a count of at least 1)", out error);
+                        o.Monkey = (monkeySeed, events);
+                        break;
+                    }
+                case "--heap-at":
+                    if (Value() is not { } heapAt) return Fail(missing!, out error);
+                    if (!TrySeconds(heapAt, out double at) || at < 0) return Fail($"--heap-at: '{heapAt}' is not a number of seconds", out error);
+                    o.HeapAt.Add(at);
                     break;
                 case "--size":
                     if (Value() is not { } size) return Fail(missing!, out error);
@@ -209,6 +256,20 @@ public sealed class RunOptions
         }
         if (o.RecordAudioFile is not null && !o.Headless) return Fail("--record-audio needs --headless (a window plays to the sound device)", out error);
         return o;
+    }
+
+    /// <summary>An http or https origin: a scheme, a host and at most a port; no path, query or user.</summary>
+    public static bool IsOrigin(string text, out string why)
+    {
+        why = "";
+        if (string.IsNullOrWhiteSpace(text)) { why = "it is empty"; return false; }
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri)) { why = "it does not read as an address"; return false; }
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) { why = $"the scheme is '{uri.Scheme}', not http or https"; return false; }
+        if (string.IsNullOrEmpty(uri.Host)) { why = "it has no host"; return false; }
+        if (uri.AbsolutePath != "/" || text.TrimEnd('/').Length < text.Length - 1) { why = "it has a path"; return false; }
+        if (uri.Query.Length > 0 || uri.Fragment.Length > 0 || text.Contains('?') || text.Contains('#')) { why = "it has a query"; return false; }
+        if (uri.UserInfo.Length > 0) { why = "it has a user name"; return false; }
+        return true;
     }
 
     private static bool TrySeconds(string text, out double seconds) =>

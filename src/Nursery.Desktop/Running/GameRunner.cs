@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Nursery.Content.Art;
 using Nursery.Desktop.Scripting;
 using Nursery.Engine;
 using Nursery.Engine.App;
@@ -23,7 +22,17 @@ public static class GameRunner
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
 
-    public static int Run(RunOptions options, IGameModule module, TextWriter? output = null, TextWriter? errors = null)
+    /// <summary>The managed heap that is still reachable: measured after full, compacting collections.</summary>
+    public static long LiveHeapBytes()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
+    }
+
+    public static int Run(RunOptions options, IGameModule module, TextWriter? output = null, TextWriter? errors = null, Monkey.Monkey? monkey = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(module);
@@ -44,6 +53,7 @@ public static class GameRunner
             App = app,
         });
         app.OnQuit = world.RequestQuit;
+        world.Resources.PictureCheck = ArtOverrideCheck.RendersWhole;
         if (options.AssetsFolder is not null && !Directory.Exists(options.AssetsFolder))
             world.Log.Warning($"Asset folder '{options.AssetsFolder}' does not exist; the built-in assets are used.");
 
@@ -62,7 +72,7 @@ public static class GameRunner
             {
                 try
                 {
-                    traceFile = new FileTraceSink(options.TraceFile);
+                    traceFile = new FileTraceSink(options.TraceFile, errors);
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
@@ -95,7 +105,6 @@ public static class GameRunner
             Task? warmUp = null;
             void Load()
             {
-                ArtCatalog.RegisterWith(world.Resources);
                 layouter = new SkiaTextLayouter();
                 world.Rendering.TextLayouter = layouter;
                 // After the text shaper: the font set's first load is not safe beside another Skia start-up.
@@ -139,11 +148,27 @@ public static class GameRunner
             backend ??= new HeadlessBackend(store, 1.0 / options.Fps, options.Fast, world.Log);
 
             var shots = options.Screenshots.OrderBy(s => s.Seconds).ToList();
+            var heapAt = options.HeapAt.Order().ToList();
+            int nextHeap = 0;
             var pending = new List<string>();
             var player = script is null ? null : new ScriptPlayer(script, world, pending.Add);
             world.Scenes.LoadNow(module.FirstScene);
+            monkey?.Attach(world, module);
 
-            using var recorder = options.RecordAudioFile is null ? null : AudioRecording.Open(options.RecordAudioFile, module.CreateAudio(world), world.Log);
+            AudioRecording? opened = null;
+            if (options.RecordAudioFile is not null)
+            {
+                try
+                {
+                    opened = AudioRecording.Open(options.RecordAudioFile, module.CreateAudio(world), world.Log);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    errors.WriteLine($"Nursery: the sound recording '{options.RecordAudioFile}' cannot be written: {ex.Message}");
+                    return ExitFailed;
+                }
+            }
+            using var recorder = opened;
 
             var pass = new DrawPass(world);
             var list = new DrawList();
@@ -188,7 +213,19 @@ public static class GameRunner
                 else
                 {
                     player?.Tick();
-                    world.Step(dt);
+                    monkey?.Tick();
+                    if (monkey is null) world.Step(dt);
+                    else
+                    {
+                        try
+                        {
+                            world.Step(dt);
+                        }
+                        catch (Exception ex)
+                        {
+                            monkey.Crashed(ex);
+                        }
+                    }
                     recorder?.Append(world.Time.UnscaledDeltaTime);
                     pass.Build(list);
                     if (window is not null)
@@ -205,8 +242,22 @@ public static class GameRunner
                 if (ready)
                 {
                     while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);
+                    while (nextHeap < heapAt.Count && world.Time.TimeSinceStart >= heapAt[nextHeap] - 1e-9)
+                    {
+                        double at = heapAt[nextHeap++];
+                        long live = LiveHeapBytes();
+                        world.Trace.Write("heap", ("at", at), ("bytes", live));
+                        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"heap at {at:0.###} s: {live / (1024.0 * 1024.0):0.00} MB live ({live} bytes)"));
+                    }
                     foreach (var file in pending) world.Trace.Write("screenshot", ("file", file));
                     backend.Present(list, pending);
+                    foreach (var file in pending)
+                    {
+                        // A screenshot nobody can find is a failed run, whatever kept it from the disk.
+                        if (File.Exists(file)) continue;
+                        errors.WriteLine($"Nursery: screenshot '{file}' was not written.");
+                        exit = ExitFailed;
+                    }
                     pending.Clear();
                     (list, shown) = (shown, list);
                 }
@@ -230,7 +281,17 @@ public static class GameRunner
                     exit = ExitFailed;
                     break;
                 }
-                if (world.QuitRequested) break;
+                if (monkey?.Failure is { } monkeyFailure)
+                {
+                    errors.WriteLine(monkeyFailure);
+                    exit = ExitFailed;
+                    break;
+                }
+                if (world.QuitRequested)
+                {
+                    monkey?.QuitSeen();
+                    break;
+                }
                 if (options.MaxSeconds is { } max && world.Time.TimeSinceStart >= max - 1e-9)
                 {
                     if (player is { Done: false })
@@ -243,6 +304,13 @@ public static class GameRunner
                     break;
                 }
                 if (player is { Finished: true } && options.MaxSeconds is null) break;
+                if (monkey is { Finished: true } && player is null && options.MaxSeconds is null) break;
+            }
+            monkey?.CheckErrors();
+            if (exit == ExitOk && monkey?.Failure is { } lastFailure)
+            {
+                errors.WriteLine(lastFailure);
+                exit = ExitFailed;
             }
 
             for (; nextShot < shots.Count; nextShot++)
