@@ -2,8 +2,8 @@ using Nursery.Content;
 using Nursery.Desktop.Scripting;
 using Nursery.Engine;
 using Nursery.Engine.Audio;
-using Nursery.Engine.Rendering;
 using Nursery.Engine.Raylib;
+using Nursery.Engine.Rendering;
 using Nursery.Game;
 using Oxli.SDK;
 

@@ -3,8 +3,8 @@ using Nursery.Engine;
 using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Raylib;
 using Nursery.Engine.Rendering;
-using Color = Nursery.Engine.Rendering.Color;
 using Nursery.Engine.Skia;
+using Color = Nursery.Engine.Rendering.Color;
 
 namespace Nursery.Desktop.Running;
 

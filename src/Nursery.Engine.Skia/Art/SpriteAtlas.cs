@@ -150,7 +150,9 @@ public sealed class SpriteAtlas : IDisposable
                 var (request, image, error) = work[i];
                 SKBitmap? bitmap = null;
                 if (image is not null) bitmap = RasterizeWithCache(image, request.Bucket, out error);
-                done[i] = new PreparedPicture(request, image is null, bitmap, error);
+                // The scan for opaque pixels and transparent borders is done here too, off the main thread.
+                var scan = bitmap is null ? (false, SKRect.Empty) : Scan(bitmap);
+                done[i] = new PreparedPicture(request, image is null, bitmap, error) { Scan = scan };
             });
             return done;
         });
@@ -171,7 +173,7 @@ public sealed class SpriteAtlas : IDisposable
                 continue;
             }
             RasterizeCount++;
-            entries.Add((p.Request.Bucket, Pack(bitmap, GroupOf(p.Request.Path))));
+            entries.Add((p.Request.Bucket, Pack(bitmap, GroupOf(p.Request.Path), p.Scan)));
         }
     }
 
@@ -267,22 +269,22 @@ public sealed class SpriteAtlas : IDisposable
         return region;
     }
 
-    private TextureRegion Pack(SKBitmap bitmap, string group = "")
+    private TextureRegion Pack(SKBitmap bitmap, string group = "", (bool, SKRect)? scan = null)
     {
         int w = bitmap.Width + 2 * Padding, h = bitmap.Height + 2 * Padding;
+        var (opaque, content) = scan ?? Scan(bitmap);
         foreach (var (page, packer) in _pages)
-            if (page.Group == group && packer.TryPlace(w, h, out var at)) return Blit(page, bitmap, at);
+            if (page.Group == group && packer.TryPlace(w, h, out var at)) return Blit(page, bitmap, at, opaque, content);
         if (_pages.Count >= MaxPages) StartOver();
         var fresh = NewPage(group, Math.Max(w, h));
         fresh.Packer.TryPlace(w, h, out var spot);
-        return Blit(fresh.Page, bitmap, spot);
+        return Blit(fresh.Page, bitmap, spot, opaque, content);
     }
 
-    private static TextureRegion Blit(TexturePage page, SKBitmap bitmap, SKPointI at)
+    private static TextureRegion Blit(TexturePage page, SKBitmap bitmap, SKPointI at, bool opaque, SKRect content)
     {
         var outer = SKRectI.Create(at.X, at.Y, bitmap.Width + 2 * Padding, bitmap.Height + 2 * Padding);
         var inner = SKRectI.Create(at.X + Padding, at.Y + Padding, bitmap.Width, bitmap.Height);
-        var (opaque, content) = Scan(bitmap);
         if (page.HasPixels)
         {
             using var canvas = new SKCanvas(page.Bitmap);
@@ -426,4 +428,8 @@ public sealed class SpriteAtlas : IDisposable
 public readonly record struct PictureRequest(string Path, int Bucket);
 
 /// <summary>A rasterised picture waiting to be packed (<see cref="SpriteAtlas.Adopt"/>), or why it could not be made.</summary>
-public sealed record PreparedPicture(PictureRequest Request, bool Missing, SKBitmap? Bitmap, string? Error);
+public sealed record PreparedPicture(PictureRequest Request, bool Missing, SKBitmap? Bitmap, string? Error)
+{
+    /// <summary>Whether every pixel is opaque, and the box of the pixels that are not transparent (found on the worker).</summary>
+    public (bool Opaque, SKRect Content)? Scan { get; init; }
+}

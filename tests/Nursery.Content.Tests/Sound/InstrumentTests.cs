@@ -1,5 +1,5 @@
-using Nursery.Game;
 using Nursery.Content.Sound;
+using Nursery.Game;
 
 namespace Nursery.Content.Tests.Sound;
 
