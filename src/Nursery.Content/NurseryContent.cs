@@ -2,6 +2,7 @@ using Nursery.Content.Art;
 using Nursery.Content.Sound;
 using Nursery.Engine;
 using Nursery.Engine.Audio;
+using Nursery.Engine.Resources;
 
 namespace Nursery.Content;
 
@@ -12,7 +13,10 @@ namespace Nursery.Content;
 /// </summary>
 public static class NurseryContent
 {
-    private const string TextPrefix = "art/";
+    /// <summary>The files embedded under assets/art, by asset path ("players/boy/rig", "ui/button-play").</summary>
+    public static EmbeddedAssets Embedded => s_embedded.Value;
+
+    private static readonly Lazy<EmbeddedAssets> s_embedded = new(() => new EmbeddedAssets(typeof(NurseryContent).Assembly, "art/"));
 
     public static void Register(World world, SoundLibrary? sounds = null)
     {
@@ -28,21 +32,7 @@ public static class NurseryContent
         var resources = world.Resources;
         ArtCatalog.RegisterWith(resources);
 
-        var assembly = typeof(NurseryContent).Assembly;
-        foreach (var name in assembly.GetManifestResourceNames())
-        {
-            if (!name.StartsWith(TextPrefix, StringComparison.Ordinal) || !name.EndsWith(".json", StringComparison.Ordinal)) continue;
-            var path = name[TextPrefix.Length..^".json".Length];
-            var resource = name;
-            resources.Register(path, () =>
-            {
-                using var stream = assembly.GetManifestResourceStream(resource)!;
-                using var reader = new StreamReader(stream);
-                return reader.ReadToEnd();
-            });
-        }
-        resources.RegisterOverrideDecoder(".json", File.ReadAllText);
-        resources.RegisterOverrideDecoder(".txt", File.ReadAllText);
+        Embedded.RegisterTexts(resources);
 
         foreach (var path in SoundBank.Paths)
         {

@@ -5,8 +5,8 @@ using Nursery.Engine.Raylib;
 namespace Nursery.Desktop;
 
 /// <summary>
-/// What a game brings to the desktop runner. The runner makes the world (art already registered, the text
-/// shaper set), then the module registers its resources and scenes, names the scene to load first, adds its
+/// What a game brings to the desktop runner. The runner makes the world (the text shaper set, no content of
+/// any game: the module registers its own pictures, sounds and texts), then the module registers its resources and scenes, names the scene to load first, adds its
 /// own script conditions ("level 1", "clik true") and, if it makes sound, the renderer the sound device pulls from.
 /// </summary>
 public interface IGameModule
@@ -37,4 +37,16 @@ public interface IGameModule
 
     /// <summary>The window is being closed: end the run the game's way (the default quits at once).</summary>
     void CloseRequested(World world) => world.App.Quit();
+
+    /// <summary>
+    /// The levels the monkey plays in, in the order of the game's level table (empty: none shows yet). A module
+    /// without levels has one: whatever it shows.
+    /// </summary>
+    IReadOnlyList<int> MonkeyLevels(World world) => [0];
+
+    /// <summary>The level showing now, or -1 while none does (the boot, a level switch under way).</summary>
+    int MonkeyCurrentLevel(World world) => 0;
+
+    /// <summary>Switches to a level the way the game itself does.</summary>
+    void MonkeySwitchLevel(World world, int level) { }
 }

@@ -60,6 +60,24 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
         });
     }
 
+    public IReadOnlyList<int> MonkeyLevels(World world)
+    {
+        if (C_GameMananger.mc_this is not { } manager) return [];
+        var levels = new List<int>();
+        for (int i = 0; i < manager.c_level.Length; i++)
+            if (manager.c_level[i] is not null) levels.Add(i);
+        return levels;
+    }
+
+    public int MonkeyCurrentLevel(World world)
+    {
+        if (C_GameMananger.mc_this is not { } manager || manager.c_usedLevel is not { } live || !live.SceneObject.ActiveInHierarchy) return -1;
+        return Array.IndexOf(manager.c_level, live);
+    }
+
+    /// <summary>Through the manager, as the game's own buttons do (home, the character choice).</summary>
+    public void MonkeySwitchLevel(World world, int level) => C_GameMananger.mc_this?.f_ChangeLevel(level, false);
+
     public IAudioRenderer? CreateAudio(World world) => new MixerOutput(Mixer(world));
 
     /// <summary>The one mixer of the run: the sound device and the recorder hear the same.</summary>

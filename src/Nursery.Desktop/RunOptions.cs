@@ -49,6 +49,9 @@ public sealed class RunOptions
 
     public string? AccountToken { get; set; }
 
+    /// <summary>"--monkey SEED:EVENTS": seeded random toddler input over every level.</summary>
+    public (int Seed, int Events)? Monkey { get; set; }
+
     public const string Usage = """
         Usage: Nursery [options]
                Nursery art export DIR
@@ -67,6 +70,8 @@ public sealed class RunOptions
           --script FILE          play a script of taps, drags, keys, waits and checks (see docs/scripting.md)
           --trace FILE           write what happens as JSON lines
           --screenshot-at T:FILE save a screenshot at T seconds of game time (repeatable)
+          --monkey SEED:EVENTS   send EVENTS seeded random taps, drags, multi-finger presses and keys over
+                                 every level; exit 1 on any error (see docs/scripting.md)
           --gallery              show every picture, page by page (arrow keys or a tap on either half)
           --size WxH             window or screen size in pixels (default 1280x720)
           --stats                print frame-time median and 95th percentile and peak memory at exit
@@ -194,6 +199,16 @@ public sealed class RunOptions
                         return Fail($"--screenshot-at: '{shot}' is not T:FILE (seconds, a colon, a file)", out error);
                     o.Screenshots.Add(new TimedScreenshot(t, shot[(colon + 1)..]));
                     break;
+                case "--monkey":
+                    {
+                        if (Value() is not { } monkey) return Fail(missing!, out error);
+                        int sep = monkey.IndexOf(':');
+                        if (sep <= 0 || !int.TryParse(monkey[..sep], NumberStyles.Integer, CultureInfo.InvariantCulture, out int monkeySeed)
+                            || !int.TryParse(monkey[(sep + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int events) || events < 1)
+                            return Fail($"--monkey: '{monkey}' is not SEED:EVENTS (a whole number, a colon, a count of at least 1)", out error);
+                        o.Monkey = (monkeySeed, events);
+                        break;
+                    }
                 case "--size":
                     if (Value() is not { } size) return Fail(missing!, out error);
                     var parts = size.ToLowerInvariant().Split('x');

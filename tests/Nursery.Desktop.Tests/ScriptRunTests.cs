@@ -44,6 +44,16 @@ public sealed class ScriptRunTests : IDisposable
         Assert.Equal([0, 0, 0, 3], r.Fingers);
     }
 
+    [Fact]
+    public void The_runner_registers_no_content_of_its_own_the_module_brings_all_of_it()
+    {
+        var (exit, _, module) = Run("wait 0.1");
+
+        Assert.Equal(0, exit);
+        Assert.Empty(module.World!.Resources.PathsOf<Nursery.Engine.Rendering.ArtImage>());
+        Assert.Empty(module.World.Resources.PathsOf<string>());
+    }
+
     [Theory]
     [InlineData("tap Room/Toy", 1, "'Room/Toy' is hidden")]
     [InlineData("wait 0.1\ntap Room/Lamp", 2, "no object at 'Room/Lamp'")]

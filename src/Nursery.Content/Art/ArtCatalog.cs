@@ -1,4 +1,3 @@
-using System.Reflection;
 using Nursery.Engine.Rendering;
 using Nursery.Engine.Resources;
 
@@ -12,7 +11,6 @@ namespace Nursery.Content.Art;
 /// </summary>
 public static class ArtCatalog
 {
-    private const string Prefix = "art/";
     private static readonly Lazy<IReadOnlyList<ArtImage>> Images = new(Load);
     private static readonly Lazy<Dictionary<string, ArtImage>> ByPath = new(() => Images.Value.ToDictionary(i => i.Path, StringComparer.Ordinal));
 
@@ -36,34 +34,8 @@ public static class ArtCatalog
     }
 
     /// <summary>Lets .svg and .png files in the override folder stand in for pictures.</summary>
-    public static void RegisterOverrideDecoders(ResourceRegistry resources)
-    {
-        resources.RegisterOverrideDecoder(".svg", file => ArtImage.FromSvg(PathOf(resources, file, ".svg"), File.ReadAllBytes(file)));
-        resources.RegisterOverrideDecoder(".png", file => ArtImage.FromPng(PathOf(resources, file, ".png"), File.ReadAllBytes(file)));
-    }
+    public static void RegisterOverrideDecoders(ResourceRegistry resources) => EmbeddedAssets.RegisterPictureOverrides(resources);
 
-    private static string PathOf(ResourceRegistry resources, string file, string extension)
-    {
-        var root = resources.OverrideFolder is { } folder ? Path.GetFullPath(folder) : "";
-        var relative = root.Length > 0 ? Path.GetRelativePath(root, file) : Path.GetFileName(file);
-        relative = relative.Replace(Path.DirectorySeparatorChar, '/');
-        return relative.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? relative[..^extension.Length] : relative;
-    }
-
-    private static IReadOnlyList<ArtImage> Load()
-    {
-        var assembly = typeof(ArtCatalog).Assembly;
-        var list = new List<ArtImage>();
-        foreach (var name in assembly.GetManifestResourceNames())
-        {
-            if (!name.StartsWith(Prefix, StringComparison.Ordinal) || !name.EndsWith(".svg", StringComparison.Ordinal)) continue;
-            using var stream = assembly.GetManifestResourceStream(name)!;
-            using var buffer = new MemoryStream();
-            stream.CopyTo(buffer);
-            var path = name[Prefix.Length..^".svg".Length];
-            list.Add(ArtImage.FromSvg(path, buffer.ToArray()));
-        }
-        list.Sort(static (a, b) => string.CompareOrdinal(a.Path, b.Path));
-        return list;
-    }
+    /// <summary>Every embedded picture, read now: the gallery, the exporter and the atlas packer want them all.</summary>
+    private static IReadOnlyList<ArtImage> Load() => [.. NurseryContent.Embedded.WithExtension(".svg").Select(NurseryContent.Embedded.ReadPicture)];
 }

@@ -16,7 +16,12 @@ public sealed class GalleryModule : IGameModule
 
     public int FirstScene => 0;
 
-    public void Register(World world) => world.Scenes.Register(0, Build);
+    public void Register(World world)
+    {
+        // The gallery shows the game's pictures, so it registers them itself, as the game's module does.
+        ArtCatalog.RegisterWith(world.Resources);
+        world.Scenes.Register(0, Build);
+    }
 
     public void RegisterConditions(ScriptConditions conditions, World world) =>
         conditions.Register("gallery-page", args =>

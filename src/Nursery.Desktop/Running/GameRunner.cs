@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Nursery.Content.Art;
 using Nursery.Desktop.Scripting;
 using Nursery.Engine;
 using Nursery.Engine.App;
@@ -23,7 +22,7 @@ public static class GameRunner
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
 
-    public static int Run(RunOptions options, IGameModule module, TextWriter? output = null, TextWriter? errors = null)
+    public static int Run(RunOptions options, IGameModule module, TextWriter? output = null, TextWriter? errors = null, Monkey.Monkey? monkey = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(module);
@@ -66,7 +65,6 @@ public static class GameRunner
                 world.Trace.AddSink(traceFile);
             }
 
-            ArtCatalog.RegisterWith(world.Resources);
             using var layouter = new SkiaTextLayouter();
             world.Rendering.TextLayouter = layouter;
             using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log);
@@ -109,6 +107,7 @@ public static class GameRunner
             var pending = new List<string>();
             var player = script is null ? null : new ScriptPlayer(script, world, pending.Add);
             world.Scenes.LoadNow(module.FirstScene);
+            monkey?.Attach(world, module);
 
             using var recorder = options.RecordAudioFile is null ? null : AudioRecording.Open(options.RecordAudioFile, module.CreateAudio(world), world.Log);
 
@@ -132,7 +131,19 @@ public static class GameRunner
                     module.PauseChanged(world, inBackground);
                 }
                 player?.Tick();
-                world.Step(dt);
+                monkey?.Tick();
+                if (monkey is null) world.Step(dt);
+                else
+                {
+                    try
+                    {
+                        world.Step(dt);
+                    }
+                    catch (Exception ex)
+                    {
+                        monkey.Crashed(ex);
+                    }
+                }
                 recorder?.Append(world.Time.UnscaledDeltaTime);
                 pass.Build(list);
                 while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);
@@ -151,7 +162,17 @@ public static class GameRunner
                     exit = ExitFailed;
                     break;
                 }
-                if (world.QuitRequested) break;
+                if (monkey?.Failure is { } monkeyFailure)
+                {
+                    errors.WriteLine(monkeyFailure);
+                    exit = ExitFailed;
+                    break;
+                }
+                if (world.QuitRequested)
+                {
+                    monkey?.QuitSeen();
+                    break;
+                }
                 if (options.MaxSeconds is { } max && world.Time.TimeSinceStart >= max - 1e-9)
                 {
                     if (player is { Done: false })
@@ -164,6 +185,13 @@ public static class GameRunner
                     break;
                 }
                 if (player is { Finished: true } && options.MaxSeconds is null) break;
+                if (monkey is { Finished: true } && player is null && options.MaxSeconds is null) break;
+            }
+            monkey?.CheckErrors();
+            if (exit == ExitOk && monkey?.Failure is { } lastFailure)
+            {
+                errors.WriteLine(lastFailure);
+                exit = ExitFailed;
             }
 
             for (; nextShot < shots.Count; nextShot++)

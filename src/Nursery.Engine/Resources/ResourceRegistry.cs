@@ -44,11 +44,18 @@ public sealed class ResourceRegistry
         _cache.Remove((path, typeof(T)));
     }
 
-    /// <summary>Registers a decoder for override files of one extension (".wav" for clips, …).</summary>
+    /// <summary>
+    /// Registers a decoder for override files of one extension (".wav" for clips, …). Registering the same
+    /// extension for the same type again replaces the decoder in its place, so the content and the SDK can
+    /// each register the text decoders they rely on without the folder being searched twice.
+    /// </summary>
     public void RegisterOverrideDecoder<T>(string extension, Func<string, T> decodeFile) where T : class
     {
+        ArgumentNullException.ThrowIfNull(decodeFile);
         if (!_overrideDecoders.TryGetValue(typeof(T), out var list)) _overrideDecoders[typeof(T)] = list = [];
-        list.Add((extension, file => decodeFile(file)));
+        int at = list.FindIndex(d => string.Equals(d.Extension, extension, StringComparison.Ordinal));
+        if (at >= 0) list[at] = (extension, file => decodeFile(file));
+        else list.Add((extension, file => decodeFile(file)));
     }
 
     /// <summary>Registers a template: a builder that makes a fresh object tree each time it is instantiated.</summary>

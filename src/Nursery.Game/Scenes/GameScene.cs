@@ -8,8 +8,8 @@ namespace Nursery.Game;
 
 /// <summary>
 /// Scene 1, the game: the camera, the shell's shared components (manager, menu, fader, sound, touch, help
-/// hand, particle pool, the characters) and the levels, in index order. Levels still being made are left
-/// out of the array.
+/// hand, particle pool, the characters) and the levels of the level table, in index order. A level not
+/// in the table stays absent from the manager's array.
 /// </summary>
 public static class GameScene
 {
@@ -44,7 +44,9 @@ public static class GameScene
         var players = PlayersBuilder.Build(game);
 
         var levels = game.CreateChild("Levels");
-        manager.c_level[0] = StartBuilder.Build(levels, ui, players);
+        var context = new LevelContext(world, levels, ui, players, manager.c_timer, manager.c_counter);
+        foreach (var row in LevelTable.Rows)
+            manager.c_level[row.Index] = row.Build(context);
         world.Trace.Write("boot", ("step", "game scene loaded"));
     }
 

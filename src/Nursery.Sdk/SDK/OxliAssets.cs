@@ -2,15 +2,17 @@ using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Physics;
 using Nursery.Engine.Rendering;
+using Nursery.Engine.Resources;
 using Oxli.SDK.Ads;
 using Oxli.SDK.UI;
 
 namespace Oxli.SDK;
 
 /// <summary>
-/// The SDK's templates: the hub ("Oxli/oxliCenter", carrying the hub, the advertising facade and the
-/// ad-unit data, set from the SDK settings) and the view layer ("Oxli/oxliViews": the SDK camera, the SDK
-/// fader and the full-screen blocker, all on the SDK's own layer).
+/// The SDK's assets: its embedded files (texts table, flags, legal documents, view textures, under
+/// src/Nursery.Sdk/assets by their asset paths) and its templates: the hub ("Oxli/oxliCenter", carrying the
+/// hub, the advertising facade and the ad-unit data, set from the SDK settings) and the view layer
+/// ("Oxli/oxliViews": the SDK camera, the SDK fader and the full-screen blocker, all on the SDK's own layer).
 /// </summary>
 public static class OxliAssets
 {
@@ -18,13 +20,26 @@ public static class OxliAssets
     public const int BlockerOrder = 100;
     public const int FaderOrder = 10000;
 
+    /// <summary>The files the SDK carries, by asset path ("Oxli/Views/Textures/rect_180_angle_34").</summary>
+    public static EmbeddedAssets Files => s_files.Value;
+
+    private static readonly Lazy<EmbeddedAssets> s_files = new(() => new EmbeddedAssets(typeof(OxliAssets).Assembly, "sdk/"));
+
     public static void Register(World world, OxliSettings settings, OxliAdsSettings ads)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        RegisterFiles(world.Resources);
         OxliSettings.Use(settings);
         world.Trace.AddSecret(settings.Token);
         world.Resources.RegisterTemplate(OxliCenter.TemplatePath, w => BuildHub(w, settings, ads));
         world.Resources.RegisterTemplate(OxliViews.AssetPath, BuildViews);
     }
+
+    /// <summary>
+    /// Registers the SDK's embedded files (and the override decoders for their kinds) alone, without the
+    /// templates: enough for an SDK screen to find its texts and textures in a test of its own.
+    /// </summary>
+    public static void RegisterFiles(ResourceRegistry resources) => Files.RegisterWith(resources);
 
     private static SceneObject BuildHub(World world, OxliSettings settings, OxliAdsSettings adsSettings)
     {

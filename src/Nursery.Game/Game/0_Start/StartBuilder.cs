@@ -29,9 +29,9 @@ public static class StartBuilder
 
     private static readonly string[] BirdColours = ["sunshine", "sky", "coral", "mint"];
 
-    public static C_MG_Start Build(SceneObject levels, C_UI ui, C_PlayerController players)
+    public static C_MG_Start Build(LevelContext context)
     {
-        var world = levels.World;
+        var (world, levels, ui, players) = (context.World, context.Levels, context.Ui, context.Players);
         var o = levels.CreateChild("0_Start");
         var start = o.AddComponent<C_MG_Start>();
 

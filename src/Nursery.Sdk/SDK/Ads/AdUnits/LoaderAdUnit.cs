@@ -1,5 +1,5 @@
-using Nursery.Engine.Web;
 using Nursery.Engine;
+using Nursery.Engine.Web;
 using Oxli.SDK.Net;
 using Oxli.SDK.Platforms;
 
