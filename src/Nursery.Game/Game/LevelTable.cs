@@ -24,5 +24,6 @@ public static class LevelTable
     public static readonly LevelRow[] Rows =
     [
         new(0, "0_Start", StartBuilder.Build),
+        new(2, KitchenBuilder.Folder, KitchenBuilder.Build),
     ];
 }
