@@ -98,10 +98,10 @@ public sealed class KitchenMealTests
         foreach (var item in Meal)
         {
             if (k.Tray.m_usedNapkins) k.WipeAll();
-            Assert.False(k.Traced("kitchen", ("phase", "tray away")));
+            Assert.False(k.Traced("kitchen", ("phase", "tray-away")));
             k.Feed(item);
         }
-        Assert.True(k.Traced("kitchen", ("phase", "tray away")));
+        Assert.True(k.Traced("kitchen", ("phase", "tray-away")));
         Assert.Equal(0f, k.Tray.mt_trans!.LocalScale.X);
         Assert.True(k.Traced("help", ("demo", "drag")));
 

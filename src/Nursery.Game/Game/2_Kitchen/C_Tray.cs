@@ -134,7 +134,7 @@ public sealed class C_Tray : Component
     {
         if (C_PlayerController.mc_this?.c_usedPlayer is { } player) player.m_waitEat = false;
         C_Saund.mc_this?.f_SaundOther(4);
-        World.Trace.Write("kitchen", ("phase", "tray away"));
+        World.Trace.Write("kitchen", ("phase", "tray-away"));
         float s = 1;
         while (s > 0)
         {
