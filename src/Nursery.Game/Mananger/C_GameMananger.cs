@@ -94,6 +94,7 @@ public sealed class C_GameMananger : Component
     public void f_FaderActiv()
     {
         World.Trace.Write("level", ("phase", "covered"), ("to", m_idWorkLevel));
+        C_Saund.mc_this?.f_RestoreVolume(); // whatever the old level did to the music volume ends with it
         C_Saund.mc_this?.f_SetBGSaund(m_idWorkLevel);
         c_usedLevel?.f_Diactiv();
         c_usedLevel = c_level[m_idWorkLevel];

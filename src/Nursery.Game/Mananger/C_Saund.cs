@@ -102,6 +102,19 @@ public sealed class C_Saund : Component, IOxliAudioController
 
     public float f_GetVolume() => ma_bg?.Volume ?? 0f;
 
+    /// <summary>
+    /// Brings the music back to its start-up volume. Called when a level is left: a level that turns its music
+    /// down (melody mode, the bedroom's sleep) does so for itself, and never leaves the next level silent.
+    /// </summary>
+    public void f_RestoreVolume()
+    {
+        if (ma_bg is null) return;
+        float startUp = ac_volume.Evaluate(0);
+        if (ma_bg.Volume == startUp) return;
+        ma_bg.Volume = startUp;
+        World.Trace.Write("music", ("volume", "restored"));
+    }
+
     // ---- effects ----
 
     public void f_Clik(int _idClick)

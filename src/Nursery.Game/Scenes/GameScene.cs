@@ -38,6 +38,8 @@ public static class GameScene
         game.CreateChild("Touch").AddComponent<C_TouchController>();
         var ui = MenuBuilder.Build(game);
         manager.mc_ui = ui;
+        manager.c_timer = TimerBuilder.Build(world, ui.mt_rightAnchor!);
+        manager.c_counter = CounterBuilder.Build(world, ui.mt_rightAnchor!);
         BuildFader(game);
         BuildHelp(world, game);
         BuildParticles(world, game);

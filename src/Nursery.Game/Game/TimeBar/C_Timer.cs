@@ -26,10 +26,17 @@ public sealed class C_Timer : Component
     public float m_time = FullTime;
     public bool m_work;
 
+    /// <summary>
+    /// Time ran out and the level was told so. A mole, a ball or a rod can still score while the game-over runs;
+    /// their bonus seconds must neither restart the count nor tell the level a second time.
+    /// </summary>
+    public bool m_timeUp;
+
     public void f_Init()
     {
         mc_this ??= this;
         m_work = false;
+        m_timeUp = false;
         m_time = FullTime;
         if (mt_timer is not null) mt_timer.LocalScale = new Vector3(0, 0, 1);
         if (mt_text is not null) mt_text.Color = new Color(1, 1, 1, 0);
@@ -69,6 +76,7 @@ public sealed class C_Timer : Component
         }
         if (!_activ) f_Init();
         m_work = _activ;
+        World.Trace.Write("timer", ("phase", _activ ? "counting" : "hidden"));
     }
 
     protected override void Update()
@@ -85,9 +93,11 @@ public sealed class C_Timer : Component
         {
             if (mt_text is not null) mt_text.Text = m_time.ToString("0", CultureInfo.InvariantCulture);
         }
-        else if (m_time < 0)
+        else if (m_time < 0 && !m_timeUp)
         {
             m_work = false;
+            m_timeUp = true;
+            World.Trace.Write("timer", ("phase", "time up"));
             C_GameMananger.mc_this?.c_usedLevel?.f_ReactToClik(10);
             f_Activ(false);
         }
@@ -96,6 +106,8 @@ public sealed class C_Timer : Component
     /// <summary>Adds bonus seconds (never past 60): the countdown pauses while the badge flies to the clock.</summary>
     public void f_AddTime(int _timeAdd)
     {
+        // Once time is up (or the clock is put away) the game is over: late points bring no more time.
+        if (m_timeUp || !SceneObject.ActiveInHierarchy) return;
         m_work = false;
         StartRoutine("IEAddTime", IEAddTime(_timeAdd));
     }

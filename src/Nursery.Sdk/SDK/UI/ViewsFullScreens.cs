@@ -16,8 +16,16 @@ public interface IViewsFullScreens
 
 /// <summary>
 /// The container of the full-screen SDK views and the touch blocker behind every modal one: while raised,
-/// its full-screen colliders catch every touch (the dimming picture shows only when asked for).
-/// The blocker is not counted: one <see cref="Deactivated"/> drops it whatever came before.
+/// its full-screen colliders catch every touch (the dimming picture shows only when asked for), the banner
+/// placement is paused and a showing game top is paused with it.
+/// <para>
+/// The blocker is counted: each <see cref="Activated(bool, float)"/> is one raise and each
+/// <see cref="Deactivated"/> lowers one. Modal screens stack — the parental gate over the settings, the quit
+/// question over another screen — and closing the top one must not let touches through to the game under
+/// the screen still open, nor bring the banner back over it. The dimming follows the screen on top: lowering
+/// one raise brings back the dimming of the raise beneath it. Only the first raise pauses the banner and the
+/// game top, and only the last lowering resumes them. A lowering with nothing raised changes nothing.
+/// </para>
 /// </summary>
 public sealed class ViewsFullScreens : Component, IViewsFullScreens
 {
@@ -32,8 +40,8 @@ public sealed class ViewsFullScreens : Component, IViewsFullScreens
     /// <summary>The full-screen views in the order they are initialised, laid out and re-labelled.</summary>
     public List<AView> mc_views = [];
 
-    /// <summary>Pauses the banner and game top while a modal view is up (the advertising placements fill this in).</summary>
-    public static Action<bool>? OnModal;
+    /// <summary>The dimming asked for by each raise still in force, the top one last.</summary>
+    private readonly List<(bool IsBackgroundActive, float Alpha)> ml_raises = [];
 
     private bool _initialised;
 
@@ -41,7 +49,10 @@ public sealed class ViewsFullScreens : Component, IViewsFullScreens
 
     public BoxCollider? collider_3D => mh_collider_3D;
 
-    public bool IsRaised => mh_collider_2D?.Enabled == true;
+    public bool IsRaised => ml_raises.Count > 0;
+
+    /// <summary>How many modal screens hold the blocker up.</summary>
+    public int RaiseCount => ml_raises.Count;
 
     public void Init()
     {
@@ -57,22 +68,46 @@ public sealed class ViewsFullScreens : Component, IViewsFullScreens
 
     public void Activated(bool isBackgroungActive, float alpha)
     {
-        OnModal?.Invoke(true);
-        if (mh_spRenBackground is not null)
-        {
-            mh_spRenBackground.Color = new Color(0, 0, 0, alpha);
-            mh_spRenBackground.SceneObject.SetActive(isBackgroungActive);
-        }
+        ml_raises.Add((isBackgroungActive, alpha));
+        if (ml_raises.Count == 1) PauseAds(true);
+        Dim(isBackgroungActive, alpha);
         SetBlocker(true);
-        World.Trace.Write("sdk.blocker", ("raised", true), ("dim", isBackgroungActive ? alpha : 0f));
+        World.Trace.Write("sdk.blocker", ("raised", true), ("count", ml_raises.Count), ("dim", isBackgroungActive ? alpha : 0f));
     }
 
     public void Deactivated()
     {
-        OnModal?.Invoke(false);
+        if (ml_raises.Count == 0)
+        {
+            World.Trace.Write("sdk.blocker", ("raised", false), ("count", 0), ("dim", 0f));
+            return;
+        }
+        ml_raises.RemoveAt(ml_raises.Count - 1);
+        if (ml_raises.Count > 0)
+        {
+            var (active, alpha) = ml_raises[^1];
+            Dim(active, alpha);
+            World.Trace.Write("sdk.blocker", ("raised", true), ("count", ml_raises.Count), ("dim", active ? alpha : 0f));
+            return;
+        }
+        PauseAds(false);
         mh_spRenBackground?.SceneObject.SetActive(false);
         SetBlocker(false);
-        World.Trace.Write("sdk.blocker", ("raised", false));
+        World.Trace.Write("sdk.blocker", ("raised", false), ("count", 0), ("dim", 0f));
+    }
+
+    /// <summary>The banner placement, when there is one, and the game top, when it is showing, pause under a modal screen.</summary>
+    private static void PauseAds(bool isPause)
+    {
+        Ads.ScenarioBanner.@this?.SetPause(isPause);
+        if (OwnAdViews.gameTop is { isShowing: true } gameTop) gameTop.SetPause(isPause);
+    }
+
+    private void Dim(bool isBackgroundActive, float alpha)
+    {
+        if (mh_spRenBackground is null) return;
+        mh_spRenBackground.Color = new Color(0, 0, 0, alpha);
+        mh_spRenBackground.SceneObject.SetActive(isBackgroundActive);
     }
 
     public void SetPortrait()

@@ -1,0 +1,41 @@
+using System.Collections;
+using Nursery.Engine;
+
+namespace Nursery.Game;
+
+/// <summary>The mini-game chooser (level 6): one big button per game pops in, one after another.</summary>
+public sealed class C_MG_ChoiseMiniGame : C_Level
+{
+    /// <summary>Menu slot of the way back to the living room.</summary>
+    public const int BackSlot = 12;
+
+    public C_Button?[] c_button = [];
+
+    public override void f_Init()
+    {
+        foreach (var b in c_button) b?.f_Init();
+        base.f_Init();
+    }
+
+    public override IEnumerator IEActiv()
+    {
+        yield return new WaitSeconds(0.2f);
+        foreach (var b in c_button)
+        {
+            b?.f_Activ(true);
+            yield return new WaitSeconds(0.1f);
+        }
+        yield return new WaitSeconds(0.2f);
+        C_UI.mc_this?.f_ActivButton(BackSlot, true);
+        if (C_UI.mc_this is { } ui) ui.m_clik = true;
+        World.Trace.Write("chooser", ("phase", "ready"));
+        yield return null;
+    }
+
+    public override IEnumerator IEDiactiv()
+    {
+        C_UI.mc_this?.f_ActivButton(BackSlot, false);
+        foreach (var b in c_button) b?.f_Activ(false);
+        yield return null;
+    }
+}

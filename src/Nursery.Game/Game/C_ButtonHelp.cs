@@ -1,0 +1,125 @@
+using System.Collections;
+using System.Numerics;
+using Nursery.Engine;
+using Nursery.Engine.Rendering;
+
+namespace Nursery.Game;
+
+/// <summary>
+/// The mini-games' help toggle. Every visit starts with help on. In the instrument levels it is also the
+/// mode switch: help on is free play with the level's music, help off is melody mode with the music
+/// turned down almost to silence (and a drum's rhythm loop stopped when help comes back on).
+/// </summary>
+public sealed class C_ButtonHelp : C_Touch
+{
+    /// <summary>Music damping of melody mode (0 is the start-up volume, 1 silence).</summary>
+    public const float MelodyDamping = 0.9f;
+
+    public C_MG_MusickInstrument? c_instrument;
+    public SpriteRenderer? ms_spriteRender;
+
+    /// <summary>0 shown while help is on, 1 while help is off.</summary>
+    public Sprite?[] ms_sprite = new Sprite?[2];
+
+    public bool m_help;
+
+    public override void f_Init()
+    {
+        m_help = false;
+        f_SetHelp();
+        Transform.LocalScale = new Vector3(0, 0, 1);
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>The levels whose music the toggle turns down and up: piano, drums, xylophone.</summary>
+    public static bool IsInstrumentLevel(int level) => level is 8 or 9 or 10;
+
+    public void f_SetHelp()
+    {
+        m_help = !m_help;
+        bool instrument = IsInstrumentLevel(C_GameMananger.mc_this?.m_idWorkLevel ?? -1);
+        var saund = C_Saund.mc_this;
+        if (m_help)
+        {
+            if (instrument)
+            {
+                if (c_instrument is { c_usedDrums: { } drums })
+                {
+                    saund?.f_StopLoop();
+                    drums.f_WorkLoop(false);
+                    c_instrument.c_usedDrums = null;
+                }
+                saund?.f_Volume(0);
+            }
+            if (ms_spriteRender is not null) ms_spriteRender.Sprite = ms_sprite[0];
+        }
+        else
+        {
+            if (instrument) saund?.f_Volume(MelodyDamping);
+            if (ms_spriteRender is not null) ms_spriteRender.Sprite = ms_sprite[1];
+        }
+        World.Trace.Write("help", ("on", m_help), ("instrument", instrument));
+    }
+
+    public void f_Activ(bool _activ)
+    {
+        SceneObject.SetActive(true);
+        f_OffOnCollider(false);
+        StopRoutine("IEActiv");
+        StartRoutine("IEActiv", IEActiv(_activ));
+    }
+
+    private IEnumerator IEActiv(bool _activ)
+    {
+        C_Saund.mc_this?.f_Clik(1);
+        if (_activ)
+        {
+            float step = 0;
+            while (step < 1)
+            {
+                step += 2 * DeltaTime;
+                Transform.LocalScale = C_Variable.f_Scale(step);
+                yield return null;
+            }
+            Transform.LocalScale = Vector3.One;
+            f_OffOnCollider(true);
+        }
+        else
+        {
+            float a = Transform.LocalScale.X;
+            while (a > 0)
+            {
+                a -= 4 * DeltaTime;
+                float s = Math.Max(a, 0);
+                Transform.LocalScale = new Vector3(s, s, 1);
+                yield return null;
+            }
+            Transform.LocalScale = new Vector3(0, 0, 1);
+            SceneObject.SetActive(false);
+        }
+    }
+
+    public override void f_Down(Vector2 _pos)
+    {
+        if (C_UI.mc_this is not { m_clik: true }) return;
+        StartRoutine("IEClik", IEClik());
+    }
+
+    private IEnumerator IEClik()
+    {
+        C_Saund.mc_this?.f_Clik(0);
+        StopRoutine("IEActiv");
+        if (C_UI.mc_this is { } ui) ui.m_clik = false;
+        float step = 0;
+        while (true)
+        {
+            step += 2 * DeltaTime;
+            Transform.LocalScale = C_Variable.f_Clik(step);
+            if (step >= 1) break;
+            yield return null;
+        }
+        Transform.LocalScale = Vector3.One;
+        f_SetHelp();
+        if (C_UI.mc_this is { } gate) gate.m_clik = true;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Collections;
+using Nursery.Engine;
+
+namespace Nursery.Game;
+
+/// <summary>
+/// The life cycle the timed mini-games share: the clock and the score reset while the screen is covered,
+/// pop in when play begins, and when the clock runs out (code 10) the game ends and goes back to the
+/// chooser. A game fills in its own reset and play through the hooks.
+/// </summary>
+public abstract class C_MG_TimedGame : C_Level
+{
+    /// <summary>Menu slot of the way back to the chooser.</summary>
+    public const int BackToChooserSlot = 16;
+
+    /// <summary>The chooser's level index.</summary>
+    public const int ChooserLevel = 6;
+
+    /// <summary>How long the finished game stays on screen before the chooser comes back.</summary>
+    public float m_winWait = 3f;
+
+    public override void f_StartGame()
+    {
+        C_Timer.mc_this?.f_Init();
+        C_Counter.mc_this?.f_Init();
+        f_ResetGame();
+        base.f_StartGame();
+    }
+
+    /// <summary>Puts the game's own objects back to their start (while the screen is covered).</summary>
+    protected virtual void f_ResetGame() { }
+
+    public override IEnumerator IEActiv()
+    {
+        yield return new WaitSeconds(0.2f);
+        C_Timer.mc_this?.f_Activ(true);
+        C_Counter.mc_this?.f_Activ(true);
+        C_UI.mc_this?.f_ActivButton(BackToChooserSlot, true);
+        if (C_UI.mc_this is { } ui) ui.m_clik = true;
+        World.Trace.Write("minigame", ("phase", "play"), ("level", GetType().Name));
+        yield return f_Play();
+    }
+
+    /// <summary>The game's own start of play, run after the widgets are shown.</summary>
+    protected virtual IEnumerator f_Play()
+    {
+        yield break;
+    }
+
+    public override void f_ReactToClik(int _idClik)
+    {
+        if (_idClik == 10) StartRoutine("IEWin", IEWin());
+    }
+
+    /// <summary>Game over: the widgets go, the gate closes, and after a moment the chooser comes back.</summary>
+    protected virtual IEnumerator IEWin()
+    {
+        World.Trace.Write("minigame", ("phase", "game over"), ("level", GetType().Name));
+        C_Timer.mc_this?.f_Activ(false);
+        C_Counter.mc_this?.f_Activ(false);
+        if (C_UI.mc_this is { } ui) ui.m_clik = false;
+        C_UI.mc_this?.f_ActivButton(BackToChooserSlot, false);
+        yield return new WaitSeconds(m_winWait);
+        C_GameMananger.mc_this?.f_ChangeLevel(ChooserLevel, true);
+    }
+
+    public override IEnumerator IEDiactiv()
+    {
+        C_Timer.mc_this?.f_Activ(false);
+        C_Counter.mc_this?.f_Activ(false);
+        C_UI.mc_this?.f_ActivButton(BackToChooserSlot, false);
+        yield return new WaitSeconds(0.2f);
+    }
+}
