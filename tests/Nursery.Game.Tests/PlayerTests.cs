@@ -13,9 +13,9 @@ public sealed class PlayerTests
         C_MG_Start.mc_this!.SceneObject.SetActive(false); // the room stands alone: no start screen in front of it
         var players = C_PlayerController.mc_this!;
         players.f_ChoisePlayer(id);
+        // Each room seats the baby on one of its own objects, hidden with the room; here the holder stands in.
+        players.s_struct[(int)room].mt_parent = players.Transform;
         players.f_StartGame((int)room);
-        // A room that seats the baby in its own level: show that level's objects around it (the manager would).
-        for (var o = players.s_struct[(int)room].mt_parent?.SceneObject; o is not null; o = o.Parent) o.SetActive(true);
         // Rooms seat the baby well behind the touch plane; so does this stand-in room.
         var p = players.c_usedPlayer!.Transform;
         p.LocalPosition = p.LocalPosition with { Z = 5 };
