@@ -25,6 +25,6 @@ public static class LevelTable
     [
         new(0, "0_Start", StartBuilder.Build),
         new(1, "1_LivingRoom", LivingRoomBuilder.Build),
-        new(2, KitchenBuilder.Folder, KitchenBuilder.Build),
+        new(2, "2_Kitchen", KitchenBuilder.Build),
     ];
 }
