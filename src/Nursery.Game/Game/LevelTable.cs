@@ -24,5 +24,10 @@ public static class LevelTable
     public static readonly LevelRow[] Rows =
     [
         new(0, "0_Start", StartBuilder.Build),
+        new(6, ChooserBuilder.Folder, ChooserBuilder.Build),
+        new(8, MusickInstrumentBuilder.PianoFolder, MusickInstrumentBuilder.BuildPiano),
+        new(9, MusickInstrumentBuilder.DrumsFolder, MusickInstrumentBuilder.BuildDrums),
+        new(10, XylophoneBuilder.Folder, XylophoneBuilder.Build),
+        new(11, AnimalsBuilder.Folder, AnimalsBuilder.Build),
     ];
 }
