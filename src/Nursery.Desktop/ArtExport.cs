@@ -19,6 +19,19 @@ public static class ArtExport
 
     public static int Run(string folder, TextWriter output, TextWriter errors)
     {
+        try
+        {
+            return Export(folder, output, errors);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Nursery: art export to '{folder}' failed: {ex.Message}");
+            return 1;
+        }
+    }
+
+    private static int Export(string folder, TextWriter output, TextWriter errors)
+    {
         var images = ArtCatalog.All;
         int failed = 0;
         using var rasterizer = new ArtRasterizer();

@@ -40,7 +40,7 @@ public static class Portraits
             output.WriteLine($"portraits: {written} pictures written to {Path.GetFullPath(folder)}");
             return 0;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             errors.WriteLine($"Nursery: portraits to '{folder}' failed: {ex.Message}");
             return 1;

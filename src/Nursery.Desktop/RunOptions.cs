@@ -102,6 +102,7 @@ public sealed class RunOptions
                 error = "usage: Nursery art export DIR";
                 return null;
             }
+            if (args[2].Length == 0) return Fail("art export: the folder is empty", out error);
             o.ArtExportFolder = args[2];
             return o;
         }
@@ -112,6 +113,7 @@ public sealed class RunOptions
                 error = "usage: Nursery portraits DIR";
                 return null;
             }
+            if (args[1].Length == 0) return Fail("portraits: the folder is empty", out error);
             o.PortraitsFolder = args[1];
             return o;
         }
@@ -122,6 +124,7 @@ public sealed class RunOptions
                 error = "usage: Nursery sounds export DIR";
                 return null;
             }
+            if (args[2].Length == 0) return Fail("sounds export: the folder is empty", out error);
             o.SoundExportFolder = args[2];
             return o;
         }
@@ -158,19 +161,23 @@ public sealed class RunOptions
                     break;
                 case "--assets":
                     if (Value() is not { } assets) return Fail(missing!, out error);
+                    if (assets.Length == 0) return Fail($"{a}: the value is empty", out error);
                     o.AssetsFolder = assets;
                     break;
                 case "--record-audio":
                     if (Value() is not { } record) return Fail(missing!, out error);
+                    if (record.Length == 0) return Fail($"{a}: the value is empty", out error);
                     o.RecordAudioFile = record;
                     break;
                 case "--sdk-settings":
                     if (Value() is not { } sdk) return Fail(missing!, out error);
+                    if (sdk.Length == 0) return Fail($"{a}: the value is empty", out error);
                     o.SdkSettingsFile = sdk;
                     break;
                 case "--server":
                     if (Value() is not { } server) return Fail(missing!, out error);
-                    o.ServerOrigin = server;
+                    if (!IsOrigin(server, out var whyNot)) return Fail($"--server: '{server}' is not an origin like http://host:port ({whyNot})", out error);
+                    o.ServerOrigin = server.TrimEnd('/');
                     break;
                 case "--account":
                     if (Value() is not { } account) return Fail(missing!, out error);
@@ -182,14 +189,17 @@ public sealed class RunOptions
                     break;
                 case "--prefs":
                     if (Value() is not { } prefs) return Fail(missing!, out error);
+                    if (prefs.Length == 0) return Fail($"{a}: the value is empty", out error);
                     o.PreferencesFile = prefs;
                     break;
                 case "--script":
                     if (Value() is not { } script) return Fail(missing!, out error);
+                    if (script.Length == 0) return Fail($"{a}: the value is empty", out error);
                     o.ScriptFile = script;
                     break;
                 case "--trace":
                     if (Value() is not { } trace) return Fail(missing!, out error);
+                    if (trace.Length == 0) return Fail($"{a}: the value is empty", out error);
                     o.TraceFile = trace;
                     break;
                 case "--screenshot-at":
@@ -224,6 +234,20 @@ public sealed class RunOptions
         }
         if (o.RecordAudioFile is not null && !o.Headless) return Fail("--record-audio needs --headless (a window plays to the sound device)", out error);
         return o;
+    }
+
+    /// <summary>An http or https origin: a scheme, a host and at most a port; no path, query or user.</summary>
+    public static bool IsOrigin(string text, out string why)
+    {
+        why = "";
+        if (string.IsNullOrWhiteSpace(text)) { why = "it is empty"; return false; }
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri)) { why = "it does not read as an address"; return false; }
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) { why = $"the scheme is '{uri.Scheme}', not http or https"; return false; }
+        if (string.IsNullOrEmpty(uri.Host)) { why = "it has no host"; return false; }
+        if (uri.AbsolutePath != "/" || text.TrimEnd('/').Length < text.Length - 1) { why = "it has a path"; return false; }
+        if (uri.Query.Length > 0 || uri.Fragment.Length > 0 || text.Contains('?') || text.Contains('#')) { why = "it has a query"; return false; }
+        if (uri.UserInfo.Length > 0) { why = "it has a user name"; return false; }
+        return true;
     }
 
     private static bool TrySeconds(string text, out double seconds) =>

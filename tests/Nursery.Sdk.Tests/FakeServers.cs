@@ -24,13 +24,15 @@ public sealed record Received(string Method, string Path, string Query, IReadOnl
 }
 
 /// <summary>How the server answers.</summary>
-public sealed record Answer(int Status, byte[] Body, string? ContentEncoding = null, Task? HoldUntil = null)
+public sealed record Answer(int Status, byte[] Body, string? ContentEncoding = null, Task? HoldUntil = null, IReadOnlyList<KeyValuePair<string, string>>? Headers = null)
 {
     public static Answer Ok(string text = "") => new(200, Encoding.UTF8.GetBytes(text));
 
     public static Answer Gzip(string json) => new(200, Oxli.SDK.Net.GzipText.Compress(json), "gzip");
 
     public static Answer Code(int code) => new(code, []);
+
+    public static Answer Redirect(int code, string location) => new(code, [], Headers: [new("Location", location)]);
 }
 
 /// <summary>
@@ -91,6 +93,7 @@ public sealed class FakeServers : IAsyncDisposable, IDisposable
         if (answer.HoldUntil is { } hold) await hold;
         ctx.Response.StatusCode = answer.Status;
         if (answer.ContentEncoding is { } enc) ctx.Response.Headers.ContentEncoding = enc;
+        foreach (var (name, value) in answer.Headers ?? []) ctx.Response.Headers[name] = value;
         ctx.Response.ContentLength = answer.Body.Length;
         await ctx.Response.Body.WriteAsync(answer.Body);
     }

@@ -27,7 +27,7 @@ public sealed class Monkey
     private World? _world;
     private IGameModule? _module;
     private IEnumerator<bool>? _run;
-    private int _errorsSeen;
+    private long _errorsSeen;
     private int _levelCursor;
     private int _eventsInLevel;
 
@@ -71,7 +71,7 @@ public sealed class Monkey
     {
         _world = world ?? throw new ArgumentNullException(nameof(world));
         _module = module ?? throw new ArgumentNullException(nameof(module));
-        _errorsSeen = world.Log.Errors.Count;
+        _errorsSeen = world.Log.ErrorCount;
         _run = EventsDone < Events ? Run() : null;
     }
 
@@ -91,9 +91,12 @@ public sealed class Monkey
     public void CheckErrors()
     {
         if (_world is null || Failure is not null) return;
-        var errors = _world.Log.Errors;
-        if (errors.Count <= _errorsSeen) return;
-        Fail($"error logged: {errors[_errorsSeen]}");
+        long count = _world.Log.ErrorCount;
+        if (count <= _errorsSeen) return;
+        // The first new error, found from the newest ones kept.
+        var kept = _world.Log.Errors;
+        int index = (int)Math.Max(0, kept.Count - (count - _errorsSeen));
+        Fail($"error logged: {(kept.Count > 0 ? kept[index] : "(not kept)")}");
     }
 
     /// <summary>Records an exception that escaped the game's frame.</summary>

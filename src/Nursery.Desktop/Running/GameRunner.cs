@@ -55,7 +55,7 @@ public static class GameRunner
             {
                 try
                 {
-                    traceFile = new FileTraceSink(options.TraceFile);
+                    traceFile = new FileTraceSink(options.TraceFile, errors);
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
@@ -109,7 +109,20 @@ public static class GameRunner
             world.Scenes.LoadNow(module.FirstScene);
             monkey?.Attach(world, module);
 
-            using var recorder = options.RecordAudioFile is null ? null : AudioRecording.Open(options.RecordAudioFile, module.CreateAudio(world), world.Log);
+            AudioRecording? opened = null;
+            if (options.RecordAudioFile is not null)
+            {
+                try
+                {
+                    opened = AudioRecording.Open(options.RecordAudioFile, module.CreateAudio(world), world.Log);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    errors.WriteLine($"Nursery: the sound recording '{options.RecordAudioFile}' cannot be written: {ex.Message}");
+                    return ExitFailed;
+                }
+            }
+            using var recorder = opened;
 
             var pass = new DrawPass(world);
             var list = new DrawList();
@@ -149,6 +162,13 @@ public static class GameRunner
                 while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);
                 foreach (var file in pending) world.Trace.Write("screenshot", ("file", file));
                 backend.Present(list, pending);
+                foreach (var file in pending)
+                {
+                    // A screenshot nobody can find is a failed run, whatever kept it from the disk.
+                    if (File.Exists(file)) continue;
+                    errors.WriteLine($"Nursery: screenshot '{file}' was not written.");
+                    exit = ExitFailed;
+                }
                 pending.Clear();
                 double end = clock.Elapsed.TotalSeconds;
                 backend.EndFrame();

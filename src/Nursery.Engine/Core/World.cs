@@ -54,7 +54,7 @@ public sealed class World
         Input = new InputSystem();
         Routines = new RoutineScheduler(this);
         Dispatcher = new MainThreadDispatcher(Log);
-        Prefs = new Preferences(options.PreferencesPath, Log, Trace);
+        Prefs = new Preferences(options.PreferencesPath, Log, Trace, () => Time.RealTimeSinceStart);
         Resources = new ResourceRegistry(this, options.AssetOverrideFolder);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
@@ -209,7 +209,7 @@ public sealed class World
         Routines.StopAll();
         Web.Shutdown(Web.ShutdownGrace);
         Web.Dispose();
-        Prefs.Save();
+        Prefs.SaveNow();
         MainThreadDispatcher.ClearCurrent(Dispatcher);
     }
 }

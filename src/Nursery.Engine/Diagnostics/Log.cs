@@ -13,9 +13,21 @@ public enum LogLevel
 /// </summary>
 public sealed class Log
 {
+    private static void Keep(Queue<string> lines, string line)
+    {
+        lines.Enqueue(line);
+        while (lines.Count > Kept) lines.Dequeue();
+    }
+
     private readonly Trace _trace;
     private readonly object _gate = new();
-    private readonly List<string> _recent = [];
+    private readonly Queue<string> _errors = new();
+    private readonly Queue<string> _recent = new();
+    private long _errorCount;
+    private bool _consoleBroken;
+
+    /// <summary>How many lines of each kind are kept for <see cref="Errors"/> and <see cref="Recent"/>: a long run keeps its newest.</summary>
+    public const int Kept = 200;
 
     public Log(Trace trace) => _trace = trace;
 
@@ -25,11 +37,20 @@ public sealed class Log
     /// <summary>When false nothing is written to standard error (tests).</summary>
     public bool ToConsole { get; set; } = true;
 
-    /// <summary>Errors logged so far, newest last (kept for tests and the harness).</summary>
+    /// <summary>The newest errors, newest last (kept for tests and the harness).</summary>
     public IReadOnlyList<string> Errors
+    {
+        get { lock (_gate) return [.. _errors]; }
+    }
+
+    /// <summary>The newest warnings and errors, newest last.</summary>
+    public IReadOnlyList<string> Recent
     {
         get { lock (_gate) return [.. _recent]; }
     }
+
+    /// <summary>Every error logged since the start, counted.</summary>
+    public long ErrorCount => Interlocked.Read(ref _errorCount);
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -40,12 +61,29 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         message = _trace.Mask(message);
-        if (level == LogLevel.Error)
-            lock (_gate) _recent.Add(message);
-        if (ToConsole && level >= ConsoleLevel)
+        if (level >= LogLevel.Warning)
+        {
+            lock (_gate)
+            {
+                Keep(_recent, message);
+                if (level == LogLevel.Error)
+                {
+                    Keep(_errors, message);
+                    _errorCount++;
+                }
+            }
+        }
+        if (ToConsole && level >= ConsoleLevel && !_consoleBroken)
         {
             var tag = level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" };
-            Console.Error.WriteLine($"[{tag}] {message}");
+            try
+            {
+                Console.Error.WriteLine($"[{tag}] {message}");
+            }
+            catch (IOException)
+            {
+                _consoleBroken = true; // standard error is gone (a closed pipe, a full disk): the trace still has it
+            }
         }
         _trace.Write("log", ("level", level.ToString().ToLowerInvariant()), ("message", message));
     }

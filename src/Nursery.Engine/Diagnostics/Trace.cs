@@ -117,28 +117,60 @@ public sealed class MemoryTraceSink : ITraceSink
     }
 }
 
-/// <summary>Writes one JSON line per event to a file, flushed as it goes so a crash keeps what led to it.</summary>
+/// <summary>
+/// Writes one JSON line per event to a file, flushed as it goes so a crash keeps what led to it. A file that
+/// stops taking lines (a full disk, a removed folder) is said once on standard error and written no more; the
+/// game goes on.
+/// </summary>
 public sealed class FileTraceSink : ITraceSink, IDisposable
 {
     private readonly StreamWriter _writer;
+    private readonly TextWriter _errors;
+    private readonly string _path;
     private readonly object _gate = new();
+    private bool _failed;
 
-    public FileTraceSink(string path)
+    public FileTraceSink(string path, TextWriter? errors = null)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        _path = full;
+        _errors = errors ?? Console.Error;
         _writer = new StreamWriter(full, append: false, new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
+    }
+
+    /// <summary>True once a write failed and the sink stopped.</summary>
+    public bool Failed
+    {
+        get { lock (_gate) return _failed; }
     }
 
     public void Write(TraceEvent e)
     {
-        lock (_gate) _writer.WriteLine(e.ToJson());
+        lock (_gate)
+        {
+            if (_failed) return;
+            try
+            {
+                _writer.WriteLine(e.ToJson());
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                _failed = true;
+                try { _errors.WriteLine($"[error] The trace file '{_path}' cannot be written any more ({ex.Message}); the trace stops here, the game goes on."); }
+                catch (IOException) { }
+            }
+        }
     }
 
     public void Dispose()
     {
-        lock (_gate) _writer.Dispose();
+        lock (_gate)
+        {
+            try { _writer.Dispose(); }
+            catch (IOException) { } // the last buffered bytes had nowhere to go; it was said already
+        }
     }
 }
 
@@ -146,6 +178,8 @@ public sealed class FileTraceSink : ITraceSink, IDisposable
 /// The run's trace: level switches, fader phases, sounds, requests, preference writes, errors… Writing
 /// costs nothing when no sink listens; callers on hot paths test <see cref="Enabled"/> first.
 /// Registered secrets (the account token) are masked in every text field before any sink sees them.
+/// Log lines written before the first sink is added (a preferences file set aside at the start) are kept,
+/// a few hundred at most, and handed to that sink when it comes. A sink that throws is dropped, said once.
 /// </summary>
 public sealed class Trace
 {
@@ -154,6 +188,11 @@ public sealed class Trace
     private readonly Func<double> _clock;
     private readonly Func<long> _frame;
     private readonly object _gate = new();
+
+    private List<TraceEvent>? _early = [];
+
+    /// <summary>How many log lines written before the first sink are kept for it.</summary>
+    public const int EarlyKept = 256;
 
     public Trace(Func<double> clock, Func<long> frame)
     {
@@ -165,11 +204,16 @@ public sealed class Trace
 
     public void AddSink(ITraceSink sink)
     {
+        List<TraceEvent>? early;
         lock (_gate)
         {
             _sinks.Add(sink);
             Enabled = true;
+            early = _early;
+            _early = null;
         }
+        if (early is null) return;
+        foreach (var e in early) Deliver(sink, e);
     }
 
     public void RemoveSink(ITraceSink sink)
@@ -201,7 +245,7 @@ public sealed class Trace
 
     public void Write(string kind, params ReadOnlySpan<(string Key, object? Value)> fields)
     {
-        if (!Enabled) return;
+        if (!Enabled && (_early is null || kind != "log")) return;
         var copy = new KeyValuePair<string, object?>[fields.Length];
         for (int i = 0; i < fields.Length; i++)
         {
@@ -211,7 +255,30 @@ public sealed class Trace
         }
         var e = new TraceEvent(_clock(), _frame(), kind, copy);
         ITraceSink[] sinks;
-        lock (_gate) sinks = [.. _sinks];
-        foreach (var sink in sinks) sink.Write(e);
+        lock (_gate)
+        {
+            if (!Enabled)
+            {
+                if (_early is { Count: < EarlyKept }) _early.Add(e);
+                return;
+            }
+            sinks = [.. _sinks];
+        }
+        foreach (var sink in sinks) Deliver(sink, e);
+    }
+
+    private void Deliver(ITraceSink sink, TraceEvent e)
+    {
+        try
+        {
+            sink.Write(e);
+        }
+        catch (Exception ex)
+        {
+            // A sink that fails must not take the game (or the thread that logged) with it.
+            RemoveSink(sink);
+            try { Console.Error.WriteLine($"[error] A trace sink failed ({ex.Message}) and was removed; the game goes on."); }
+            catch (IOException) { }
+        }
     }
 }

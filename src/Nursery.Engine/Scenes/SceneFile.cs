@@ -46,7 +46,7 @@ public static class SceneFile
         var hidden = new List<SceneObject>();
         foreach (var record in data.Objects)
         {
-            var where = $"Scene file '{data.Path}', object '{record.Name}'";
+            var where = $"Scene file '{data.Path}', object '{record.PathInLevel}'";
             var parent = root;
             var path = record.Name;
             if (record.Parent.Length > 0)

@@ -11,7 +11,8 @@ namespace Nursery.Engine.Web;
 /// raw files with their reply headers. Each exchange runs on the thread pool and its result is handed to the
 /// main thread through the world's dispatcher, so callers only ever see it between frames. Only http and https
 /// addresses are fetched; replies are capped in size and time; everything still running when the world shuts
-/// down is cancelled after a short grace.
+/// down is cancelled after a short grace. Redirects are followed only to the same scheme, host and port as the
+/// address asked for (the address may carry the account's token); any other is refused, with one warning.
 /// </summary>
 public sealed class WebRequests : IDisposable
 {
@@ -32,8 +33,8 @@ public sealed class WebRequests : IDisposable
         {
             // Replies are handed over as they came; whoever asked for a compressed reply inflates it.
             AutomaticDecompression = DecompressionMethods.None,
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Followed by hand, and only within the origin asked for (see RunAsync).
+            AllowAutoRedirect = false,
             UseCookies = false,
             ConnectTimeout = TimeSpan.FromSeconds(10),
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
@@ -41,6 +42,9 @@ public sealed class WebRequests : IDisposable
         _client = new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         _client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Nursery", "1.0"));
     }
+
+    /// <summary>Redirects followed (within the origin) before a request gives up.</summary>
+    public const int MaxRedirects = 5;
 
     /// <summary>How long <see cref="Shutdown"/> lets running exchanges finish before it cancels them.</summary>
     public TimeSpan ShutdownGrace { get; set; } = TimeSpan.FromSeconds(1);
@@ -103,25 +107,51 @@ public sealed class WebRequests : IDisposable
         Dictionary<string, string>? headers = null;
         try
         {
-            using var message = new HttpRequestMessage(new HttpMethod(request.Method), uri);
-            foreach (var (name, value) in options.Headers)
-                message.Headers.TryAddWithoutValidation(name, value ?? "");
-            if (content is not null) message.Content = content();
-            using var reply = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
-            status = (int)reply.StatusCode;
-            headers = CollectHeaders(reply);
-            if (reply.Content.Headers.ContentLength is long declared && declared > options.MaxReplyBytes)
+            var method = new HttpMethod(request.Method);
+            var at = uri;
+            for (int redirects = 0; ; redirects++)
             {
-                HandOver(request, status, [], headers, $"the reply is too large ({declared} bytes, at most {options.MaxReplyBytes})");
+                using var message = new HttpRequestMessage(method, at);
+                foreach (var (name, value) in options.Headers)
+                    message.Headers.TryAddWithoutValidation(name, value ?? "");
+                if (content is not null && method == HttpMethod.Post) message.Content = content();
+                using var reply = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+                status = (int)reply.StatusCode;
+                headers = CollectHeaders(reply);
+                if (status is 301 or 302 or 303 or 307 or 308 && reply.Headers.Location is { } location)
+                {
+                    var next = location.IsAbsoluteUri ? location : new Uri(at, location);
+                    if (!SameOrigin(uri, next))
+                    {
+                        var why = $"redirected to another server ({next.Scheme}://{next.Authority}); only the same scheme, host and port are followed";
+                        _log.Warning($"Web request {request}: {why}.");
+                        HandOver(request, status, [], headers, why);
+                        return;
+                    }
+                    if (redirects >= MaxRedirects)
+                    {
+                        HandOver(request, status, [], headers, $"more than {MaxRedirects} redirects");
+                        return;
+                    }
+                    // 301, 302 and 303 turn a POST into a GET without its body, as browsers do; 307 and 308 keep both.
+                    if (status is 301 or 302 or 303) method = HttpMethod.Get;
+                    at = next;
+                    continue;
+                }
+                if (reply.Content.Headers.ContentLength is long declared && declared > options.MaxReplyBytes)
+                {
+                    HandOver(request, status, [], headers, $"the reply is too large ({declared} bytes, at most {options.MaxReplyBytes})");
+                    return;
+                }
+                var body = await ReadCappedAsync(reply.Content, options.MaxReplyBytes, limit.Token).ConfigureAwait(false);
+                if (body is null)
+                {
+                    HandOver(request, status, [], headers, $"the reply is too large (more than {options.MaxReplyBytes} bytes)");
+                    return;
+                }
+                HandOver(request, status, body, headers, null);
                 return;
             }
-            var body = await ReadCappedAsync(reply.Content, options.MaxReplyBytes, limit.Token).ConfigureAwait(false);
-            if (body is null)
-            {
-                HandOver(request, status, [], headers, $"the reply is too large (more than {options.MaxReplyBytes} bytes)");
-                return;
-            }
-            HandOver(request, status, body, headers, null);
         }
         catch (OperationCanceledException)
         {
@@ -138,7 +168,8 @@ public sealed class WebRequests : IDisposable
         }
         catch (Exception ex)
         {
-            _log.Error($"Web request {request} failed unexpectedly: {ex}");
+            // One line with the reason; the trace and the caller get the same reason.
+            _log.Error($"Web request {request} failed unexpectedly: {ex.GetType().Name}: {ex.Message}");
             HandOver(request, status, [], headers, ex.Message);
         }
     }
@@ -173,6 +204,30 @@ public sealed class WebRequests : IDisposable
         Interlocked.Decrement(ref _outstanding);
         try { _handedOff.Set(); }
         catch (ObjectDisposedException) { } // a straggler after the world was disposed; nobody waits any more
+    }
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase)
+        && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase)
+        && a.Port == b.Port;
+
+    /// <summary>
+    /// The wait a reply's Retry-After header asks for (seconds, or an HTTP date), or null when it has none or
+    /// it does not read. A date in the past is no wait.
+    /// </summary>
+    public static TimeSpan? RetryAfter(WebRequest request, DateTimeOffset? now = null)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (!request.ResponseHeaders.TryGetValue("Retry-After", out var value)) return null;
+        value = value.Trim();
+        if (long.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long seconds))
+            return TimeSpan.FromSeconds(Math.Min(seconds, (long)TimeSpan.MaxValue.TotalSeconds / 2));
+        if (DateTimeOffset.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AssumeUniversal, out var when))
+        {
+            var wait = when - (now ?? DateTimeOffset.UtcNow);
+            return wait < TimeSpan.Zero ? TimeSpan.Zero : wait;
+        }
+        return null;
     }
 
     /// <summary>True for an absolute http or https address with a host.</summary>

@@ -91,9 +91,16 @@ public static class MenuBuilder
         picture.SortingOrder = Sorting.Menu;
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(size * 0.92f, size * 0.92f, 0.2f);
+        return Wire<T>(o, value);
+    }
+
+    /// <summary>The button behaviour on an object a scene file placed (its picture and its touch box tagged "Input").</summary>
+    public static T Wire<T>(SceneObject o, E_Button value)
+        where T : C_Button, new()
+    {
         var button = o.AddComponent<T>();
         button.e_enum = value;
-        button.mc_collider = box;
+        button.mc_collider = o.GetComponent<Collider>();
         return button;
     }
 }

@@ -125,7 +125,7 @@ public sealed class SceneFileTests : IDisposable
         { "{ \"objects\": [ { \"name\": \"A\", \"collider\": { \"shape\": \"box\" } } ] }", "object 'A': \"collider\"", "A" },
         { "{ \"objects\": [ { \"name\": \"A\", \"collider\": { \"shape\": \"circle2d\", \"radius\": 0 } } ] }", "object 'A': \"collider\"", "A" },
         { "{ \"objects\": [ { \"name\": \"A\", \"collider\": { \"shape\": \"sphere\", \"radius\": 1 } } ] }", "object 'A': \"collider\"", "A" },
-        { "{ \"objects\": [ { \"name\": \"A\", \"parent\": \"Table\" } ] }", "object 'A': parent 'Table'", "A" },
+        { "{ \"objects\": [ { \"name\": \"A\", \"parent\": \"Table\" } ] }", "object 'Table/A': parent 'Table'", "A" },
         { "{ \"objects\": [ { \"name\": \"A\" }, { \"name\": \"A\" } ] }", "object 'A': a second object at 'A'", "A" },
         { "{ \"objects\": [], \"points\": { \"stops\": [[0, \"x\"]] } }", "point set 'stops'", null },
         { "{ \"objects\": [], \"values\": { \"rise\": \"fast\" } }", "'rise' should be a number", null },

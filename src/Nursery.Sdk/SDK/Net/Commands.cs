@@ -42,4 +42,8 @@ public static class Commands
 
     /// <summary>Configuration replies are asked for gzip-compressed.</summary>
     public static bool IsCompressed(E command) => command is E._DOZUVAR_INIT or E._DOZUVAR_SCENARIO_GET;
+
+    /// <summary>The reports that wait in the retry queue: the ad events and the crash report.</summary>
+    public static bool IsQueued(E command) => command is E._EVENT_ON_LOADED or E._EVENT_LOAD_FAILED or E._EVENT_SHOWING
+        or E._EVENT_SHOW_ERROR or E._EVENT_CLICK or E._CRASH_REPORT;
 }

@@ -67,18 +67,32 @@ public abstract partial class NetBase
 
     private IEnumerator IESend(NetInfo netInfo, bool isDelay)
     {
-        if (isDelay) yield return new WaitSeconds(RetryDelaySeconds);
+        if (isDelay) yield return new WaitSeconds(m_retryDelaySeconds);
         bool gzip = Commands.IsCompressed(netInfo.me_netCommand);
         TraceRequest(netInfo, "POST");
         var request = Web.PostForm(netInfo.m_urlRequest, netInfo.ml_postParams, new WebRequestOptions
         {
             Headers = [new("Accept-Encoding", gzip ? "gzip" : "")],
-            Timeout = RequestTimeout,
+            Timeout = netInfo.me_netCommand == Commands.E._DOZUVAR_INIT ? BootRequestTimeout : RequestTimeout,
             MaxReplyBytes = MaxReplyBytes,
         });
         yield return request;
         bool success = ReadReply(netInfo, request, gzip, out var text);
+        if (!success && Commands.IsQueued(netInfo.me_netCommand)) m_retryDelaySeconds = RetryDelayAfter(netInfo, request);
         SendFinish(netInfo, success, text);
+    }
+
+    /// <summary>
+    /// How long the queue waits before trying a failed report again: the usual 8.9 s, or what the server's
+    /// Retry-After asks (a busy or rate-limiting server), never less than 8.9 s nor more than an hour.
+    /// </summary>
+    private float RetryDelayAfter(NetInfo netInfo, WebRequest request)
+    {
+        if (WebRequests.RetryAfter(request) is not { } asked) return RetryDelaySeconds;
+        float wait = (float)Math.Clamp(asked.TotalSeconds, RetryDelaySeconds, LongestRetryAfterSeconds);
+        Trace?.Write("http-retry-after", ("command", (int)netInfo.me_netCommand), ("name", netInfo.me_netCommand.ToString()),
+            ("status", request.StatusCode), ("seconds", wait));
+        return wait;
     }
 
     /// <summary>The reply as text; false and "" on any failure, a reply that does not inflate included.</summary>
@@ -135,6 +149,7 @@ public abstract partial class NetBase
                 {
                     if (ml_netOthers.Count > 0 && ReferenceEquals(ml_netOthers[0], netInfo)) ml_netOthers.RemoveAt(0);
                     else ml_netOthers.Remove(netInfo);
+                    m_retryDelaySeconds = RetryDelaySeconds;
                     StartQueueHead(false);
                 }
                 break;
@@ -167,7 +182,7 @@ public abstract partial class NetBase
         var request = Web.Get(netInfo.m_urlRequest, new WebRequestOptions
         {
             Headers = [new("Accept-Encoding", "gzip")],
-            Timeout = RequestTimeout,
+            Timeout = BootRequestTimeout,
             MaxReplyBytes = MaxReplyBytes,
         });
         yield return request;

@@ -36,6 +36,18 @@ public abstract partial class NetBase
     public const long MaxVideoBytes = 64L * 1024 * 1024;
 
     private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// The whole of one configuration request (the boot waits for it, then for its fallback): a dead-slow
+    /// server must still let the boot reach the stored rules and the start screen within about ten seconds.
+    /// </summary>
+    public static readonly TimeSpan BootRequestTimeout = TimeSpan.FromSeconds(4);
+
+    /// <summary>The longest wait a server's Retry-After may ask of the retry queue.</summary>
+    public const float LongestRetryAfterSeconds = 3600f;
+
+    /// <summary>The wait before the queue head is tried again: 8.9 s, or longer when the server asked for it.</summary>
+    protected float m_retryDelaySeconds = RetryDelaySeconds;
     private static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(60);
 
     private static string _AUTH_TOKEN = "";
