@@ -49,6 +49,9 @@ public static class MusickStage
         return help;
     }
 
+    /// <summary>How far the conductor holds his baton up at rest (degrees), so it shows over the instrument.</summary>
+    private const float BatonUp = 25f;
+
     /// <summary>The bear conductor: sways gently, and beats with his baton on each note.</summary>
     public static C_Conductor Conductor(BuiltScene scene)
     {
@@ -58,9 +61,9 @@ public static class MusickStage
         var animator = o.AddComponent<Animator>();
         var idle = new AnimationClip("Idle", 2.4f, loop: true)
             .Curve("Body", AnimatedProperty.AngleZ, AnimationCurve.Flat((0, 0), (0.6f, 2.5f), (1.8f, -2.5f), (2.4f, 0)))
-            .Curve("Arm", AnimatedProperty.AngleZ, AnimationCurve.Flat((0, 0), (1.2f, 8f), (2.4f, 0)));
+            .Curve("Arm", AnimatedProperty.AngleZ, AnimationCurve.Flat((0, BatonUp), (1.2f, BatonUp + 8f), (2.4f, BatonUp)));
         var beat = new AnimationClip("Work", 0.45f)
-            .Curve("Arm", AnimatedProperty.AngleZ, AnimationCurve.Flat((0, 0), (0.12f, 38f), (0.3f, -28f), (0.45f, 0)))
+            .Curve("Arm", AnimatedProperty.AngleZ, AnimationCurve.Flat((0, BatonUp), (0.12f, BatonUp + 38f), (0.3f, BatonUp - 28f), (0.45f, BatonUp)))
             .Curve("Body", AnimatedProperty.PositionY, AnimationCurve.Flat((0, 0), (0.15f, 0.025f), (0.45f, 0)))
             .Curve("Body", AnimatedProperty.ScaleY, AnimationCurve.Flat((0, 1), (0.15f, 1.04f), (0.45f, 1)));
         animator.Controller = new AnimatorController("conductor")
