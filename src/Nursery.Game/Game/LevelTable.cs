@@ -24,6 +24,7 @@ public static class LevelTable
     public static readonly LevelRow[] Rows =
     [
         new(0, "0_Start", StartBuilder.Build),
+        new(1, "1_LivingRoom", LivingRoomBuilder.Build),
         new(6, ChooserBuilder.Folder, ChooserBuilder.Build),
         new(8, MusickInstrumentBuilder.PianoFolder, MusickInstrumentBuilder.BuildPiano),
         new(9, MusickInstrumentBuilder.DrumsFolder, MusickInstrumentBuilder.BuildDrums),
