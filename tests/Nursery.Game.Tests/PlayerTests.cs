@@ -13,6 +13,8 @@ public sealed class PlayerTests
         C_MG_Start.mc_this!.SceneObject.SetActive(false); // the room stands alone: no start screen in front of it
         var players = C_PlayerController.mc_this!;
         players.f_ChoisePlayer(id);
+        // Each room seats the baby on one of its own objects, hidden with the room; here the holder stands in.
+        players.s_struct[(int)room].mt_parent = players.Transform;
         players.f_StartGame((int)room);
         // Rooms seat the baby well behind the touch plane; so does this stand-in room.
         var p = players.c_usedPlayer!.Transform;

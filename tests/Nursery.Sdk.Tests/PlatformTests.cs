@@ -12,10 +12,10 @@ public sealed class PlatformTests
     public void The_client_id_answer_comes_off_the_main_thread_and_carries_start_up_on_there()
     {
         using var rig = new SdkRig(r => r.Path == "/api/init" ? Answer.Gzip("{\"Q\":[]}") : Answer.Ok());
-        int? initThread = null;
+        var fetcher = Dozuvar.Create(null);
         rig.Sdk!.GetClientID();
-        rig.RunUntil(() => rig.Dozuvar.Inits.Count > 0, "the configuration reply");
-        initThread = Environment.CurrentManagedThreadId;
+        rig.RunUntil(() => fetcher.isInitDone, "the configuration reply read by the fetcher");
+        int initThread = rig.Trace.Lines.First(l => l.Event.Kind == "boot" && l.Event.Text("step") == "client id answered").Thread;
         rig.RunUntil(() => rig.Server.At("/api/install").Any(), "the install report");
 
         var id = File.ReadAllText(rig.File("client-id")).Trim();
@@ -27,7 +27,6 @@ public sealed class PlatformTests
         Assert.Equal("10000", rig.Dev.BUNDLE_CODE); // version 1.0.0
         var init = rig.Server.At("/api/init").Single();
         Assert.Equal((id, "0,1,2,3", "-2", "1"), (init.Field("GAID"), init.Field("AdTypeList"), init.Field("AdTypeId"), init.Field("ResetQueue")));
-        Assert.Equal([("{\"Q\":[]}", EAdUnitType.E._SELECT)], rig.Dozuvar.Inits);
         Assert.Equal(rig.MainThread, initThread);
         Assert.Null(rig.Server.At("/api/install").Single().Field("UtmRaw")); // no referrer on the desktop
     }
@@ -35,7 +34,7 @@ public sealed class PlatformTests
     [Fact]
     public void The_type_list_names_only_the_placements_in_use()
     {
-        using var rig = new SdkRig(ads: a => { a.bannerIsUse = false; a.rewardIsUse = false; });
+        using var rig = new SdkRig(ads: a => { a.m_bannerIsUse = false; a.m_rewardIsUse = false; });
         rig.Sdk!.Starting();
         rig.RunUntil(() => rig.Server.At("/api/init").Any(), "the configuration request");
         Assert.Equal("1,3", rig.Server.At("/api/init").Single().Field("AdTypeList"));
@@ -80,11 +79,12 @@ public sealed class PlatformTests
     [InlineData(EStoreType._GOOGLE_PLAY, EAdNetworkType.E._GAME_OFFERS, true, true)]
     public void Networks_are_initialised_through_the_plugin_or_answered_at_once(EStoreType store, EAdNetworkType.E network, bool granted, bool atOnce)
     {
-        using var rig = new SdkRig(ads: a => a.eStoreType = store);
+        using var rig = new SdkRig(ads: a => a.me_storeType = store);
+        Dozuvar.Create(null);
         rig.Sdk!.AddNetworkInit(network);
-        Assert.Equal(atOnce ? 1 : 0, rig.Dozuvar.Networks.Count);
+        Assert.Equal(atOnce ? 1 : 0, rig.NetworkAnswers().Count);
         rig.Host.Frame();
-        var answer = Assert.Single(rig.Dozuvar.Networks);
+        var answer = Assert.Single(rig.NetworkAnswers());
         Assert.Equal((network, granted, rig.MainThread), answer);
     }
 
@@ -92,10 +92,11 @@ public sealed class PlatformTests
     public void A_network_the_settings_reject_answers_no_and_unknown_networks_get_no_answer()
     {
         using var rig = new SdkRig(configure: s => s.Plugin.Networks["facebook"] = new NetworkSimulation { Init = false });
+        Dozuvar.Create(null);
         rig.Sdk!.AddNetworkInit(EAdNetworkType.E._FACEBOOK);
         rig.Sdk.AddNetworkInit(EAdNetworkType.E._ERROR);
         rig.Host.Frames(2);
-        Assert.Equal([(EAdNetworkType.E._FACEBOOK, false, rig.MainThread)], rig.Dozuvar.Networks);
+        Assert.Equal([(EAdNetworkType.E._FACEBOOK, false, rig.MainThread)], rig.NetworkAnswers());
     }
 
     [Theory]
@@ -116,32 +117,28 @@ public sealed class PlatformTests
         rig.RunUntil(() => answers.Count == 2, "a later question");
     }
 
-    private sealed class RecordingViews : IOxliViewsOrientation
-    {
-        public readonly List<(int Orientation, int Thread)> Calls = [];
-
-        public void ChangeOrientation(int screenOrientation)
-        {
-            lock (Calls) Calls.Add((screenOrientation, Environment.CurrentManagedThreadId));
-        }
-    }
-
     [Fact]
-    public void Turning_the_window_reaches_the_views_from_a_worker_thread()
+    public void Turning_the_window_reaches_the_views_and_lays_them_out_once_on_the_main_thread()
     {
         using var rig = new SdkRig();
-        var views = new RecordingViews();
-        OxliLinks.Views = views;
+        OxliAssets.Register(rig.World, rig.Settings, new OxliAdsSettings());
+        Oxli.SDK.UI.OxliViews.Create(null);
+        rig.Settle();
+        int layoutsBefore = Layouts(rig).Count;
         rig.World.Screen.Resize(720, 1280);
         rig.Settle();
         rig.Sdk!.ChangeOrientation((int)ScreenOrientation.LandscapeLeft); // the desktop cannot turn a window: it answers what the window is
         rig.Settle();
-        lock (views.Calls)
-        {
-            Assert.Equal([(int)ScreenOrientation.Portrait, (int)ScreenOrientation.Portrait], views.Calls.Select(c => c.Orientation));
-            Assert.All(views.Calls, c => Assert.NotEqual(rig.MainThread, c.Thread));
-        }
+
+        Assert.Equal((int)ScreenOrientation.Portrait, Oxli.SDK.UI.OxliViews.eScreenOrientation);
+        var layouts = Layouts(rig).Skip(layoutsBefore).ToList();
+        var portrait = Assert.Single(layouts); // the second portrait answer is the same family: no second layout
+        Assert.True((bool)portrait.Event["portrait"]!);
+        Assert.Equal(rig.MainThread, portrait.Thread);
     }
+
+    private static List<(Nursery.Engine.Diagnostics.TraceEvent Event, int Thread)> Layouts(SdkRig rig) =>
+        rig.Trace.Lines.Where(l => l.Event.Kind == "sdk.layout").ToList();
 
     [Fact]
     public void A_shared_link_reaches_the_clipboard_program_exactly_as_given_without_a_shell()
@@ -257,7 +254,7 @@ public sealed class PlatformTests
     {
         using var rig = new SdkRig(createPlugin: false, ads: a =>
         {
-            a.eStoreType = store;
+            a.me_storeType = store;
             a.m_GooglePlay_PackageName = "com.x.game";
             a.m_Amazon_PackageName = "com.x.game";
             a.m_Huawei_AppID = "1234567";
@@ -272,8 +269,8 @@ public sealed class PlatformTests
     [InlineData("com.x.y", "com.x.y")]
     public void A_package_field_of_five_characters_or_fewer_gives_way_to_the_bundle_identifier(string field, string used)
     {
-        var ads = new OxliAdsConfig { m_GooglePlay_PackageName = field };
-        Assert.Equal(used, ads.GetPackageName());
+        using var rig = new SdkRig(createPlugin: false, ads: a => a.m_GooglePlay_PackageName = field);
+        Assert.Equal(used, rig.Ads.GetPackageName());
     }
 
     [Fact]
@@ -283,7 +280,7 @@ public sealed class PlatformTests
         var normal = rig.Hub.SceneObject.AddComponent<AdUnitsAndroid>();
         var dummy = rig.Hub.SceneObject.AddComponent<AdUnitsDummyAndroid>();
         Assert.Same(normal, Platform.GetAdUnitsData());
-        rig.Ads.isTesting = true;
+        rig.Ads.m_isTesting = true;
         Assert.Same(dummy, Platform.GetAdUnitsData());
         Assert.Equal(["", "", ""], dummy.GetHuAds()!.GetUnitType(EAdUnitType.E._GAME_TOP));
     }

@@ -6,7 +6,7 @@ namespace Nursery.Sdk.Tests;
 
 public sealed class RecordTests
 {
-    private sealed class RecordingSizes : IViewAdUnitsSizes
+    private sealed class RecordingSizes : Oxli.SDK.UI.IViewAdUnitsSizes
     {
         public readonly List<float[]> Calls = [];
         public void Set(float a, float b, float c, float d, float e) => Calls.Add([a, b, c, d, e]);
@@ -27,7 +27,7 @@ public sealed class RecordTests
     {
         using var rig = new SdkRig(createPlugin: true);
         var sizes = new RecordingSizes();
-        OxliLinks.OwnAdSizes = sizes;
+        Oxli.SDK.UI.OwnAdViews.sizes = sizes;
         Assert.True(TDozuvar_Init.Parse(FullReply));
 
         Assert.Equal(10, rig.Store.sessionPeriod);
@@ -91,7 +91,7 @@ public sealed class RecordTests
     [Fact]
     public void A_scenario_keeps_the_queue_items_of_the_placements_in_use_in_reply_order()
     {
-        using var rig = new SdkRig(createPlugin: false, ads: a => a.interstitialIsUse = false);
+        using var rig = new SdkRig(createPlugin: false, ads: a => a.m_interstitialIsUse = false);
         var json = """{"Q":[{"A":3,"R":[{"U":1,"T":"Ducks","I":"d.png","C":"c","Y":"y","iP":1,"iB":0}]},{"A":1,"R":[]},{"A":0,"R":[{"U":7,"A":0,"L":1,"B":[{"Y":"a","S":"s.png"}]}]},{"A":4,"R":[]}]}""";
         var items = TDozuvar_Scenario.ParseScenario(EAdUnitType.E._SELECT, json, false);
         Assert.Equal([3, 0], items.Select(i => i.A));
@@ -126,7 +126,7 @@ public sealed class RecordTests
     [Fact]
     public void The_fallback_rules_leave_out_the_placements_not_in_use()
     {
-        using var rig = new SdkRig(createPlugin: false, ads: a => a.bannerIsUse = false);
+        using var rig = new SdkRig(createPlugin: false, ads: a => a.m_bannerIsUse = false);
         Assert.Equal([1, 2], TDozuvar_Scenario.ParseScenario(EAdUnitType.E._SELECT, "", true).Select(i => i.A));
     }
 

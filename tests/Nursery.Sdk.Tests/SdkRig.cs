@@ -1,4 +1,5 @@
 using Nursery.Engine;
+using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Hosting;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
@@ -8,25 +9,28 @@ using Oxli.SDK.Platforms.Desktop;
 
 namespace Nursery.Sdk.Tests;
 
-/// <summary>The hub's routine host, as the tests stand it up.</summary>
-public sealed class HubHost : Component
+/// <summary>Every trace line with the thread it was written on.</summary>
+public sealed class ThreadedTrace : ITraceSink
 {
-}
+    private readonly List<(TraceEvent Event, int Thread)> _lines = [];
 
-/// <summary>Records what the services hand to the configuration fetcher.</summary>
-public sealed class RecordingDozuvar : IDozuvarAnswers
-{
-    public readonly List<(string Json, EAdUnitType.E Type)> Inits = [];
-    public readonly List<(EAdNetworkType.E Network, bool Granted, int Thread)> Networks = [];
+    public void Write(TraceEvent e)
+    {
+        lock (_lines) _lines.Add((e, Environment.CurrentManagedThreadId));
+    }
 
-    public void OnInit(string json, EAdUnitType.E type) => Inits.Add((json, type));
-
-    public void OnAddNetworkInit(EAdNetworkType.E network, bool isPermissionReceived) =>
-        Networks.Add((network, isPermissionReceived, Environment.CurrentManagedThreadId));
+    public List<(TraceEvent Event, int Thread)> Lines
+    {
+        get
+        {
+            lock (_lines) return [.. _lines];
+        }
+    }
 }
 
 /// <summary>
-/// A world with the SDK's services created as the hub creates them, talking to <see cref="FakeServers"/> on
+/// A world with the SDK's services created as the hub creates them — the hub component published as the
+/// hub and routine host, the advertising facade published on it — talking to <see cref="FakeServers"/> on
 /// loopback. Game time advances only while no reply or plugin answer is on its way, so timings are exact.
 /// </summary>
 public sealed class SdkRig : IDisposable
@@ -36,7 +40,7 @@ public sealed class SdkRig : IDisposable
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "nursery-sdk-tests", Guid.NewGuid().ToString("N"));
 
-    public SdkRig(Func<Received, Answer>? answer = null, Action<OxliSettings>? configure = null, Action<OxliAdsConfig>? ads = null,
+    public SdkRig(Func<Received, Answer>? answer = null, Action<OxliSettings>? configure = null, Action<OxliAds>? ads = null,
         bool createPlugin = true, string? prefsPath = null)
     {
         Directory.CreateDirectory(_dir);
@@ -53,16 +57,17 @@ public sealed class SdkRig : IDisposable
         configure?.Invoke(Settings);
         OxliSettings.Use(Settings);
 
-        Ads = new OxliAdsConfig { oxliAdsAccountId = Account, oxliAdsToken = Token };
-        ads?.Invoke(Ads);
-        OxliLinks.Ads = Ads;
-        OxliLinks.AdsGet = Ads;
-        OxliLinks.Dozuvar = Dozuvar;
-
+        World.Trace.AddSink(Trace);
         var hubObject = World.CreateObject("OxliCenter");
         hubObject.SurvivesSceneLoad = true;
-        Hub = hubObject.AddComponent<HubHost>();
-        OxliLinks.RoutineHost = Hub;
+        Hub = hubObject.AddComponent<OxliCenter>();
+        Hub.Publish();
+
+        Ads = hubObject.AddComponent<OxliAds>();
+        Ads.m_oxliAdsAccountId = Account;
+        Ads.m_oxliAdsToken = Token;
+        ads?.Invoke(Ads);
+        Ads.Publish();
 
         Store = dbLocal.Create(World.Prefs);
         Timer = ThreadTimer.Create(Hub);
@@ -76,9 +81,9 @@ public sealed class SdkRig : IDisposable
     public World World => Host.World;
     public int MainThread { get; }
     public OxliSettings Settings { get; }
-    public OxliAdsConfig Ads { get; }
-    public RecordingDozuvar Dozuvar { get; } = new();
-    public HubHost Hub { get; }
+    public OxliAds Ads { get; }
+    public ThreadedTrace Trace { get; } = new();
+    public OxliCenter Hub { get; }
     public IdbLocal Store { get; }
     public ThreadTimer Timer { get; }
     public NetRequest Api { get; }
@@ -88,6 +93,13 @@ public sealed class SdkRig : IDisposable
     public DesktopClientSDK? Plugin => Sdk?.Client.Plugin as DesktopClientSDK;
 
     public string File(string name) => Path.Combine(_dir, name);
+
+    /// <summary>The networks' initialisation answers that reached the configuration fetcher, with the thread each came on.</summary>
+    public List<(EAdNetworkType.E Network, bool Granted, int Thread)> NetworkAnswers() =>
+        Trace.Lines.Where(l => l.Event.Kind == "ads" && l.Event.Text("what") == "network-init")
+            .Select(l => (Enumerable.Range(0, 10).Select(i => (EAdNetworkType.E)i).First(n => EAdNetworkType.GetString(n) == l.Event.Text("network")),
+                (bool)l.Event["granted"]!, l.Thread))
+            .ToList();
 
     /// <summary>Gives the device record its plugin values, as the plugin's answer would.</summary>
     public void Identify(string clientId = "client-1") => DevInfo.thisW!.OnCreate(DesktopClientSDK.DesktopClientType, clientId, "Linux 6.1.0", "10203");

@@ -1,4 +1,8 @@
+using Nursery.Sdk.Tests.Ads;
 using Oxli.SDK;
+using Oxli.SDK.Ads;
+using Oxli.SDK.Platforms;
+using static Nursery.Sdk.Tests.Ads.Replies;
 
 namespace Nursery.Sdk.Tests;
 
@@ -56,50 +60,52 @@ public sealed class TickTimerTests
         Assert.Equal(2, rig.Timer.ActiveSeconds);
     }
 
-    private sealed class FakeBanner : IScenarioBannerTimer, IAdUnitLoaderShowTime
+    /// <summary>A real banner placement whose one banner (shown for <paramref name="showTime"/> s) is on screen.</summary>
+    private static AdsWorld ShowingBanner(int showTime)
     {
-        public bool isShowing { get; set; } = true;
-        public bool isPause { get; set; }
-        public int showTime { get; set; }
-        public int Finished;
-
-        public void OnTimerFinish()
-        {
-            Finished++;
-            isShowing = false;
-        }
+        var w = new AdsWorld(ads => ads.m_isKidsMode = false);
+        ScenarioBanner.Create();
+        w.Dozuvar.OnInit(Config(Queue(0, Rule(11, 3, s: showTime))), EAdUnitType.E._SELECT);
+        w.GrantOutsideNetworks();
+        w.Next!();
+        w.Settle();
+        ScenarioBanner.@this!.Show();
+        w.Plugin.Of(ClientAdUnitType.BannerClass, EAdNetworkType.E._ADMOB).Owner.OnLoaded();
+        Assert.True(ScenarioBanner.@this.isShowing);
+        return w;
     }
+
+    private static int ShowTime => ScenarioBanner.@this!.mc_adUnitLoader.showTime;
+
+    private static int TimesUp(AdsWorld w) => w.Host.EventsOf("ads").Count(e => e.Text("what") == "banner-time-up");
 
     [Fact]
     public void A_showing_banner_counts_down_each_tick_and_ends_after_its_show_time()
     {
-        using var rig = new SdkRig();
-        var banner = new FakeBanner { showTime = 3 };
-        OxliLinks.Banner = banner;
-        rig.Timer.SetBannerREF(banner);
-        rig.Timer.Init();
-        rig.RunUntil(() => rig.Timer.ActiveSeconds == 2, "two ticks");
-        Assert.Equal((1, 0), (banner.showTime, banner.Finished));
-        banner.isPause = true;
-        rig.RunUntil(() => rig.Timer.ActiveSeconds == 4, "two paused ticks");
-        Assert.Equal(1, banner.showTime);
-        banner.isPause = false;
-        rig.RunUntil(() => rig.Timer.ActiveSeconds == 5, "one more tick");
-        Assert.Equal((-1, 1), (banner.showTime, banner.Finished));
+        using var w = ShowingBanner(3);
+        var timer = w.Rig.Timer;
+        timer.Init();
+        w.Rig.RunUntil(() => timer.ActiveSeconds == 2, "two ticks");
+        Assert.Equal((1, 0), (ShowTime, TimesUp(w)));
+        ScenarioBanner.@this!.SetPause(true);
+        w.Rig.RunUntil(() => timer.ActiveSeconds == 4, "two paused ticks");
+        Assert.Equal(1, ShowTime);
+        ScenarioBanner.@this.SetPause(false);
+        w.Rig.RunUntil(() => timer.ActiveSeconds == 5, "one more tick");
+        Assert.Equal(1, TimesUp(w));
+        Assert.False(ScenarioBanner.@this.isShowing);
     }
 
     [Fact]
     public void A_banner_click_ends_the_display_at_the_next_tick()
     {
-        using var rig = new SdkRig();
-        var banner = new FakeBanner { showTime = 38 };
-        OxliLinks.Banner = banner;
-        rig.Timer.SetBannerREF(banner);
-        rig.Timer.Init();
-        rig.RunUntil(() => rig.Timer.ActiveSeconds == 1, "one tick");
-        rig.Timer.BannerFinishTimer();
-        rig.RunUntil(() => rig.Timer.ActiveSeconds == 2, "the next tick");
-        Assert.Equal(1, banner.Finished);
+        using var w = ShowingBanner(38);
+        var timer = w.Rig.Timer;
+        timer.Init();
+        w.Rig.RunUntil(() => timer.ActiveSeconds == 1, "one tick");
+        timer.BannerFinishTimer();
+        w.Rig.RunUntil(() => timer.ActiveSeconds == 2, "the next tick");
+        Assert.Equal(1, TimesUp(w));
     }
 
     [Fact]

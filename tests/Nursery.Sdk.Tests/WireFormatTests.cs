@@ -92,7 +92,7 @@ public sealed class WireFormatTests
     [InlineData(EContentRating._ADULT, true)]
     public void Birth_year_and_gender_are_sent_only_for_a_build_not_rated_for_children(EContentRating rating, bool sent)
     {
-        using var rig = new SdkRig(ads: a => a.eContentRating = rating);
+        using var rig = new SdkRig(ads: a => a.me_contentRating = rating);
         rig.Identify();
         rig.Api.DozuvarScenarioGet(null, EAdUnitType.E._REWARD, true);
         rig.RunUntil(() => rig.Server.Received.Count == 1, "scenario");

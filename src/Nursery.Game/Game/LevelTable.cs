@@ -24,5 +24,7 @@ public static class LevelTable
     public static readonly LevelRow[] Rows =
     [
         new(0, "0_Start", StartBuilder.Build),
+        new(1, "1_LivingRoom", LivingRoomBuilder.Build),
+        new(3, BathroomBuilder.Folder, BathroomBuilder.Build),
     ];
 }

@@ -21,12 +21,6 @@ public interface IOxliAdsState
 
     /// <summary>The package name the servers know this build by.</summary>
     string GetPackageName();
-
-    /// <summary>The rating the configuration (or a parent) sets.</summary>
-    void SetContentRating(EContentRating rating);
-
-    /// <summary>Kids mode as the configuration sets it.</summary>
-    void SetKidsMode(bool isKidsMode);
 }
 
 /// <summary>The advertising facade's read-only switches, in the facade's order.</summary>

@@ -24,6 +24,9 @@ public interface IOxliSDK
     void CheckPermissionCamera(DL_OnButtonResponce? onButtonResponce);
 
     void AppQuit();
+
+    /// <summary>The plugin bridge itself, for the ad units that make their ad objects through it.</summary>
+    Platforms.Client Client { get; }
 }
 
 /// <summary>The plugin's answers as platform services takes them, in their order.</summary>

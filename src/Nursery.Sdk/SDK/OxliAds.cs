@@ -67,8 +67,6 @@ public sealed class OxliAds : Component, IOxliAds, IOxliAdsGet
     {
         @this = this;
         thisGet = this;
-        OxliLinks.Ads = this;
-        OxliLinks.AdsGet = this;
     }
 
     public static void SetContentRating(EContentRating rating)
@@ -80,10 +78,6 @@ public sealed class OxliAds : Component, IOxliAds, IOxliAdsGet
     {
         if (@this is OxliAds ads) ads.m_isKidsMode = isKidsMode;
     }
-
-    void IOxliAdsState.SetContentRating(EContentRating rating) => me_contentRating = rating;
-
-    void IOxliAdsState.SetKidsMode(bool isKidsMode) => m_isKidsMode = isKidsMode;
 
     // ---- IOxliAds ----
 

@@ -69,11 +69,8 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
         SceneObject.SurvivesSceneLoad = true;
         World.App.NeverSleep = true;
 
-        mi_this = this;
+        Publish();
         mDL_onResult = onResult;
-        m_routineHost = this;
-        OxliLinks.RoutineHost = this;
-        OxliViews.CurrentWorld = World;
 
         dbLocal.Create(World.Prefs);
         Dozuvar.Create(OnDozuvarInitFirst);
@@ -92,6 +89,17 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
         sdk.GetClientID();
     }
 
+    /// <summary>
+    /// Makes this component the process's hub and its own routine host (the first step of start-up). A test
+    /// that builds the SDK's services one by one stands its hub up with this alone.
+    /// </summary>
+    internal void Publish()
+    {
+        mi_this = this;
+        m_routineHost = this;
+        OxliViews.CurrentWorld = World;
+    }
+
     /// <summary>The first configuration has been applied: create the view layer, then finish start-up.</summary>
     private void OnDozuvarInitFirst(DL_OnDone next)
     {
@@ -107,7 +115,7 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
                 if (use.gameTopIsUse) ScenarioGameTop.Create();
             }
             World.Trace.Write("boot", ("step", "placements created"));
-            ThreadTimer.Instance?.Init();
+            ThreadTimer.@this?.Init();
             if (!string.IsNullOrEmpty(m_eventsUID))
                 NetRequest.@this?.SetEventsUID(isActive => m_isEventsActive = isActive, m_eventsUID);
             var result = mDL_onResult;
@@ -140,7 +148,7 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
     }
 
     /// <summary>The engine's pause notice: the tick timer stops counting while the app is in the background.</summary>
-    public static void OnApplicationPause(bool isPause) => ThreadTimer.Instance?.OnAppPause(isPause);
+    public static void OnApplicationPause(bool isPause) => ThreadTimer.@this?.OnAppPause(isPause);
 
     // ---- operations ----
 

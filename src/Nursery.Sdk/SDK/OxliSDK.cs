@@ -26,13 +26,10 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
     private OxliSDK(World world, Func<IOnClient, IClientSDK>? plugin)
     {
         m_world = world;
-        m_client = new Client(this, OxliLinks.AdsGet.isTesting, (int)OxliLinks.Ads.eContentRating, world, plugin);
+        m_client = new Client(this, OxliAds.thisGet?.isTesting ?? false, (int)(OxliAds.@this?.eContentRating ?? EContentRating._CHILDREN), world, plugin);
     }
 
     public static IOxliSDK? @this => mi_this;
-
-    /// <summary>The services themselves (start-up steps and the plugin bridge).</summary>
-    public static OxliSDK? Instance => mi_this;
 
     /// <summary>Creates the services once with the plugin bridge; <paramref name="plugin"/> null gives the desktop plugin.</summary>
     public static OxliSDK Create(World world, Func<IOnClient, IClientSDK>? plugin = null)
@@ -49,7 +46,12 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
     /// <summary>Sends the first configuration request for every placement in use.</summary>
     public void Starting()
     {
-        var ads = OxliLinks.AdsGet;
+        var ads = OxliAds.thisGet;
+        if (ads is null)
+        {
+            m_world.Log.Error("The configuration request was not sent: the advertising facade does not exist.");
+            return;
+        }
         var types = new List<string>(4);
         if (ads.bannerIsUse) types.Add("0");
         if (ads.interstitialIsUse) types.Add("1");
@@ -67,7 +69,7 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
     private void OnConfiguration(string json, object? extra)
     {
         var type = extra is EAdUnitType.E t ? t : EAdUnitType.E._SELECT;
-        if (OxliLinks.Dozuvar is { } dozuvar) dozuvar.OnInit(json, type);
+        if (Dozuvar.@this is { } dozuvar) dozuvar.OnInit(json, type);
         else m_world.Log.Warning($"A configuration reply ({json.Length} characters) arrived before the configuration fetcher exists.");
     }
 
@@ -75,7 +77,7 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
     public void GetInstallRefferer()
     {
         if (dbLocal.@this?.firstStart != true) return;
-        m_client.GetInstallRefferer((int)OxliLinks.Ads.eStoreType);
+        m_client.GetInstallRefferer((int)(OxliAds.@this?.eStoreType ?? EStoreType._GOOGLE_PLAY));
     }
 
     public void ChangeOrientation(int screenOrientation) => m_client.ChangeOrientation(screenOrientation);
@@ -83,12 +85,12 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
     public void SetContentRating(int contentRating)
     {
         m_client.SetContentRating(contentRating);
-        OxliLinks.Ads.SetContentRating((EContentRating)contentRating);
+        OxliAds.SetContentRating((EContentRating)contentRating);
     }
 
     public void AddNetworkInit(EAdNetworkType.E network)
     {
-        bool huawei = OxliLinks.Ads.eStoreType == EStoreType._HUAWEI;
+        bool huawei = OxliAds.@this?.eStoreType == EStoreType._HUAWEI;
         var data = Platform.GetAdUnitsData();
         switch (network)
         {
@@ -140,7 +142,7 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
     /// <summary>Stops the timer and every SDK routine, sends the final session time, tells the plugin and quits.</summary>
     public void AppQuit()
     {
-        var timer = ThreadTimer.Instance;
+        var timer = ThreadTimer.@this;
         timer?.Stop();
         NetRequest.@this?.SendSessionTime(timer?.GetActiveTimeInSecond(0) ?? 0);
         m_client.AppQuit();
@@ -168,11 +170,11 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
         var name = EAdNetworkType.GetName(network);
         if (!string.IsNullOrEmpty(messageError))
             NetRequest.@this?.CrashWarn(nameof(OxliSDK), nameof(OnAddNetworkInit), name + "= " + (isPermissionReceived ? "True" : "False"), messageError);
-        if (OxliLinks.Dozuvar is { } dozuvar) dozuvar.OnAddNetworkInit(name, isPermissionReceived);
+        if (Dozuvar.@this is { } dozuvar) dozuvar.OnAddNetworkInit(name, isPermissionReceived);
         else m_world.Log.Warning($"The initialisation answer of {name} arrived before the configuration fetcher exists.");
     }
 
-    public void OnChangeOrientation(int screenOrientation) => OxliLinks.Views?.ChangeOrientation(screenOrientation);
+    public void OnChangeOrientation(int screenOrientation) => UI.OxliViews.@this?.ChangeOrientation(screenOrientation);
 
     public void OnGetClientID(int clientType, string clientId, string operating_system_version, string bundle_code) =>
         OnMainThread("client id", () =>

@@ -16,7 +16,7 @@ public static class Platform
 
     private static string PackageName => DevInfo.@this?.PACKAGE_NAME ?? "";
 
-    private static EStoreType Store => OxliLinks.Ads.eStoreType;
+    private static EStoreType Store => OxliAds.@this?.eStoreType ?? EStoreType._GOOGLE_PLAY;
 
     /// <summary>This app's page in its store.</summary>
     public static string GetPathRateApp() => Store switch
@@ -48,9 +48,9 @@ public static class Platform
     /// <summary>The hub's ad-unit data: the test ids in testing mode, the normal ones otherwise; null when the hub carries none.</summary>
     public static AdUnitsData? GetAdUnitsData()
     {
-        var hub = OxliLinks.RoutineHost?.SceneObject;
+        var hub = OxliCenter.@this?.routineHost.SceneObject;
         if (hub is null) return null;
-        if (OxliLinks.AdsGet.isTesting) return hub.GetComponent<AdUnitsDummyAndroid>();
+        if (OxliAds.thisGet?.isTesting == true) return hub.GetComponent<AdUnitsDummyAndroid>();
         foreach (var c in hub.Components)
             if (c is AdUnitsAndroid data and not AdUnitsDummyAndroid) return data;
         return null;

@@ -17,15 +17,10 @@ public sealed class AdsWorld : IDisposable
 
     public AdsWorld(Action<OxliAds>? configure = null, Func<Received, Answer>? answer = null)
     {
-        Rig = new SdkRig(answer ?? Serve, createPlugin: false);
+        Rig = new SdkRig(answer ?? Serve, createPlugin: false, ads: configure);
         var hub = Rig.Hub.SceneObject;
-        Ads = hub.AddComponent<OxliAds>();
-        Ads.m_oxliAdsAccountId = SdkRig.Account;
-        Ads.m_oxliAdsToken = SdkRig.Token;
         Fill(hub.AddComponent<AdUnitsAndroid>(), "desktop-");
         Fill(hub.AddComponent<AdUnitsDummyAndroid>(), "test-");
-        configure?.Invoke(Ads);
-        Ads.Publish();
         AdsClock.Use(() => StartUnix + (long)Host.World.Time.TimeSinceStart);
         OxliSDK.Create(Host.World, client => Plugin = new FakePlugin(client));
         Rig.Identify();
@@ -36,7 +31,7 @@ public sealed class AdsWorld : IDisposable
 
     public TestHost Host => Rig.Host;
 
-    public OxliAds Ads { get; }
+    public OxliAds Ads => Rig.Ads;
 
     public FakePlugin Plugin { get; private set; } = null!;
 

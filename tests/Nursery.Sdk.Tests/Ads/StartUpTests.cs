@@ -67,8 +67,8 @@ public sealed class StartUpTests : IDisposable
 
         hub.SurvivesSceneLoad = true;                                         // 1. lives across scene loads,
         World.App.NeverSleep = true;                                          //    the screen never sleeps
-        var routineHost = hub.AddComponent<HubHost>();
-        OxliLinks.RoutineHost = routineHost;                                  // 2. the routine host
+        var routineHost = hub.AddComponent<OxliCenter>();
+        routineHost.Publish();                                                // 2. the hub, its own routine host
         dbLocal.Create(World.Prefs);                                          // 3. local store
         Dozuvar.Create(OnDozuvarInitFirst);                                   // 4. configuration fetch
         ads.Publish();                                                        // 5. the advertising facade
@@ -90,7 +90,7 @@ public sealed class StartUpTests : IDisposable
             if (use.interstitialIsUse) ScenarioInterstitial.Create();
             if (use.rewardIsUse) ScenarioReward.Create();
             if (use.gameTopIsUse) ScenarioGameTop.Create();
-            ThreadTimer.Instance!.Init();
+            ThreadTimer.@this!.Init();
             _steps.Add("_INSTA");
             World.App.TargetFrameRate = 60;
             next();

@@ -9,7 +9,7 @@ namespace Oxli.SDK.Ads;
 internal static class AdsTrace
 {
     /// <summary>The world of the hub's routine host.</summary>
-    public static World? World => OxliLinks.RoutineHost?.World;
+    public static World? World => OxliCenter.@this?.routineHost.World;
 
     public static void Write(string what, params ReadOnlySpan<(string Key, object? Value)> fields)
     {

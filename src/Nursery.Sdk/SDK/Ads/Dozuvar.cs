@@ -11,7 +11,7 @@ namespace Oxli.SDK.Ads;
 /// initialised (each network is asked once per run), and only then hands the rules to the placements. The
 /// first completed configuration also releases the SDK start-up, through the hub's one-time callback.
 /// </summary>
-public sealed class Dozuvar : IDozuvarAnswers
+public sealed class Dozuvar
 {
     /// <summary>Where one network's initialisation stands.</summary>
     public enum EAdNetworkInitStatus
@@ -47,9 +47,6 @@ public sealed class Dozuvar : IDozuvarAnswers
 
     public static Dozuvar? @this { get; private set; }
 
-    /// <summary>The hub's component on which the re-fetch waits run.</summary>
-    public static Component? routineHost => OxliLinks.RoutineHost;
-
     /// <summary>The last non-empty configuration reply was read.</summary>
     public bool isInitDone => m_isInitDone;
 
@@ -61,7 +58,6 @@ public sealed class Dozuvar : IDozuvarAnswers
     {
         if (@this is not null) return @this;
         @this = new Dozuvar(onDone);
-        OxliLinks.Dozuvar = @this;
         return @this;
     }
 
@@ -165,7 +161,7 @@ public sealed class Dozuvar : IDozuvarAnswers
         if (sdk is null)
         {
             // Nobody can initialise the networks: they count as refused, and their rules still reach the placements.
-            routineHost?.World.Log.Error("Dozuvar: no platform services to initialise the ad networks with.");
+            AdsTrace.World?.Log.Error("Dozuvar: no platform services to initialise the ad networks with.");
             foreach (var (_, status) in toAsk) status.me_adNetworkInitStatus = EAdNetworkInitStatus._REJECTED;
             return IsAnyNetworkWaiting();
         }

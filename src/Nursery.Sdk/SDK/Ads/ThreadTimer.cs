@@ -31,9 +31,6 @@ public sealed class ThreadTimer : IThreadTimer
 
     public static IThreadTimer? @this => mi_this;
 
-    /// <summary>The timer itself (start, pause and stop are not part of its interface).</summary>
-    public static ThreadTimer? Instance => mi_this;
-
     /// <summary>Creates the timer once, on the hub's routine host; it does not run until <see cref="Init"/>.</summary>
     public static ThreadTimer Create(Component routineHost)
     {
@@ -103,7 +100,7 @@ public sealed class ThreadTimer : IThreadTimer
             m_sessionTime += m_sessionSendPeriod;
             NetRequest.@this?.SendSessionTime(m_sessionTime);
         }
-        var banner = OxliLinks.Banner;
+        var banner = ScenarioBanner.@this;
         var loader = mc_adUnitLoader;
         if (banner is null || loader is null || !banner.isShowing || banner.isPause) return;
         int before = loader.showTime;

@@ -88,7 +88,7 @@ public abstract partial class NetBase
         _AUTH_TOKEN = authToken ?? "";
         var trace = routineHost.World.Trace;
         trace.AddSecret(_AUTH_TOKEN);
-        foreach (var token in new[] { TokenOf(_AUTH_TOKEN), OxliLinks.Ads.oxliAdsToken, OxliSettings.Active.Token })
+        foreach (var token in new[] { TokenOf(_AUTH_TOKEN), OxliAds.@this?.oxliAdsToken, OxliSettings.Active.Token })
         {
             if (string.IsNullOrEmpty(token)) continue;
             trace.AddSecret(token);

@@ -20,9 +20,6 @@ public sealed class NetRequest : NetBase, INetRequest, INetRequestLoadSprite
     /// <summary>The download side of the same instance.</summary>
     public static INetRequestLoadSprite? thisLoadSprite => mi_this;
 
-    /// <summary>The transport itself (queue and events state), for the hub and diagnostics.</summary>
-    public static NetRequest? Instance => mi_this;
-
     /// <summary>Creates the API once on the hub's routine host with the account query (see <see cref="NetBase.BuildAuthToken"/>).</summary>
     public static NetRequest Create(Component routineHost, string authToken)
     {
@@ -53,7 +50,7 @@ public sealed class NetRequest : NetBase, INetRequest, INetRequestLoadSprite
     private List<KeyValuePair<string, string>> ConfigurationFields(EAdUnitType.E type, bool isQueueReset)
     {
         var form = GetDefaultParams();
-        AddPostParams(form, Keys._TEST, OxliLinks.AdsGet.isTesting ? "1" : "0");
+        AddPostParams(form, Keys._TEST, OxliAds.thisGet?.isTesting == true ? "1" : "0");
         AddPostParams(form, Keys._SDK_VERSION_CODE, M_SDK_VERSION_FULL);
         AddPostParams(form, Keys._BUNDLE_CODE, Dev?.BUNDLE_CODE ?? "");
         AddPostParams(form, Keys._SCREEN_HEIGHT, Dev?.SCREEN_HEIGHT ?? 0);
@@ -65,7 +62,7 @@ public sealed class NetRequest : NetBase, INetRequest, INetRequestLoadSprite
         AddPostParams(form, Keys._MODEL, Dev?.MODEL ?? "");
         AddPostParams(form, Keys._AD_TYPE_ID, (int)type);
         AddPostParams(form, Keys._QUEUE_RESET, isQueueReset ? "1" : "0");
-        if (OxliLinks.Ads.eContentRating != EContentRating._CHILDREN)
+        if ((OxliAds.@this?.eContentRating ?? EContentRating._CHILDREN) != EContentRating._CHILDREN)
         {
             AddPostParams(form, Keys._YOB, Dev?.YOB ?? 0);
             AddPostParams(form, Keys._GENDER, Dev?.GENDER ?? "");

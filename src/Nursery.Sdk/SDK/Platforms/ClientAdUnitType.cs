@@ -21,7 +21,7 @@ public sealed class ClientAdUnitType : IOnClientAdUnit
     {
         m_owner = owner ?? throw new ArgumentNullException(nameof(owner));
         ClassName = kindClass + network;
-        m_adObject = OxliSDK.Instance?.Client.CreateAdObject(ClassName, this, bannerGravity);
+        m_adObject = OxliSDK.@this?.Client.CreateAdObject(ClassName, this, bannerGravity);
     }
 
     /// <summary>The plugin class this ad was made from.</summary>

@@ -15,7 +15,7 @@ public sealed class ExampleBanner : ExampleAdUnit
         {
             EAdNetworkType.E._ERROR => null,
             _ when AdNetworkKinds.IsOwn(network) => new LoaderBanner(this),
-            _ => PluginAdClient.Create(this, ClientAdUnitType.BannerClass, network, (int)OxliLinks.AdsGet.eBannerGravity),
+            _ => PluginAdClient.Create(this, ClientAdUnitType.BannerClass, network, (int)(OxliAds.thisGet?.eBannerGravity ?? EGravity.BOTTOM)),
         };
     }
 

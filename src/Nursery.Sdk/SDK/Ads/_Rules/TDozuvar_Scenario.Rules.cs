@@ -13,8 +13,8 @@ public sealed partial class TDozuvar_Scenario
     public static List<ARule> CreateRulesInScenario(TQueueAdUnit item)
     {
         var result = new List<ARule>();
-        var flags = OxliLinks.AdsGet;
-        if (item?.R is null) return result;
+        var flags = OxliAds.thisGet;
+        if (item?.R is null || flags is null) return result;
         if (item.A == (int)EAdUnitType.E._GAME_TOP)
         {
             if (!flags.isGameOffers) return result;

@@ -177,7 +177,7 @@ public abstract class Scenario
     /// <summary>Waits <paramref name="seconds"/> on the hub's routine host, then asks again.</summary>
     public void WaitingGetNewScenario(int seconds)
     {
-        var host = Dozuvar.routineHost;
+        var host = OxliCenter.@this?.routineHost;
         if (host is null || !host.SceneObject.ActiveInHierarchy)
         {
             host?.World.Log.Error($"Scenario {me_adUnitType}: no routine host to wait {seconds} s for new rules on.");

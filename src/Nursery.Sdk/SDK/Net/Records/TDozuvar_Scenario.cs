@@ -32,7 +32,8 @@ public sealed partial class TDozuvar_Scenario
 
     private static bool IsInUse(int adUnitType)
     {
-        var ads = OxliLinks.AdsGet;
+        var ads = OxliAds.thisGet;
+        if (ads is null) return false;
         return adUnitType switch
         {
             0 => ads.bannerIsUse,
@@ -48,7 +49,7 @@ public sealed partial class TDozuvar_Scenario
         var list = new List<TQueueAdUnit>();
         var store = dbLocal.@this;
         if (store is null) return list;
-        Dozuvar.routineHost?.World.Trace.Write("boot", ("step", "stored rules used"));
+        OxliCenter.@this?.routineHost.World.Trace.Write("boot", ("step", "stored rules used"));
         foreach (var type in new[] { EAdUnitType.E._BANNER, EAdUnitType.E._INTERSTITIAL, EAdUnitType.E._REWARD })
         {
             if (!IsInUse((int)type)) continue;

@@ -41,10 +41,10 @@ public sealed class TGlobalSetting
             if (!string.IsNullOrEmpty(P)) store.domenUrlImage = P;
             if (!string.IsNullOrEmpty(V)) store.domenUrlVideo = V;
         }
-        OxliLinks.OwnAdSizes?.Set(Banner_IO_Screen_H, Banner_IO_Screen_W, Banner_Icon_H, Banner_Screen_H, Banner_Screen_W);
-        OxliLinks.OwnAdSizes?.Set(Inter_Icon_H, Inter_Screen_H, Inter_Screen_W);
+        UI.OwnAdViews.sizes?.Set(Banner_IO_Screen_H, Banner_IO_Screen_W, Banner_Icon_H, Banner_Screen_H, Banner_Screen_W);
+        UI.OwnAdViews.sizes?.Set(Inter_Icon_H, Inter_Screen_H, Inter_Screen_W);
         if (OxliSDK.@this is { } sdk) sdk.SetContentRating(CR);
-        else OxliLinks.Ads.SetContentRating((EContentRating)CR);
-        OxliLinks.Ads.SetKidsMode(K != 0);
+        else OxliAds.SetContentRating((EContentRating)CR);
+        OxliAds.SetKidsMode(K != 0);
     }
 }

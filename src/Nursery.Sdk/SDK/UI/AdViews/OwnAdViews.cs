@@ -5,7 +5,9 @@ namespace Oxli.SDK.UI;
 /// <summary>
 /// Where the own-ad loaders find the views that draw their ads. Each view puts itself here when the SDK view
 /// layer initialises it; until then a loader's ad has nowhere to appear and is not reported as shown. The
-/// click-redirect address that every own view appends its ad's click path to is kept here too.
+/// click-redirect address that every own view appends its ad's click path to, and the image sizes the
+/// configuration sends for them, are kept here too. These slots stand in until the own-ad views exist: each
+/// view then answers through its own static <c>mi_this</c> and the sizes live on the views' base.
 /// </summary>
 public static class OwnAdViews
 {
@@ -20,6 +22,9 @@ public static class OwnAdViews
     public static IViewReward? reward { get; set; }
 
     public static IViewGameTop? gameTop { get; set; }
+
+    /// <summary>Takes the own-ad image sizes from the configuration.</summary>
+    public static IViewAdUnitsSizes? sizes { get; set; }
 
     private static string? s_domenUrlClick;
 
@@ -39,6 +44,7 @@ public static class OwnAdViews
         interstitial = null;
         reward = null;
         gameTop = null;
+        sizes = null;
         s_domenUrlClick = null;
     }
 }

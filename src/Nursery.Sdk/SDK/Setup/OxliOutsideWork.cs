@@ -17,7 +17,7 @@ public static class OxliOutsideWork
     public static bool Wait(World world, TimeSpan timeout)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var plugin = OxliSDK.Instance?.Client.Plugin as DesktopClientSDK;
+        var plugin = OxliSDK.@this?.Client.Plugin as DesktopClientSDK;
         if (world.Web.Outstanding + (plugin?.Outstanding ?? 0) == 0 || world.Dispatcher.Pending > 0) return false;
         WaitHandle.WaitAny(plugin is null ? [world.Web.HandOffSignal] : [world.Web.HandOffSignal, plugin.AnswerSignal], timeout);
         return true;

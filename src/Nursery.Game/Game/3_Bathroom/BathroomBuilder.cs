@@ -1,0 +1,195 @@
+using System.Numerics;
+using Nursery.Engine;
+using Nursery.Engine.Animation;
+using Nursery.Engine.Physics;
+using Nursery.Engine.Rendering;
+using Nursery.Engine.Scenes;
+
+namespace Nursery.Game;
+
+/// <summary>
+/// Wiring of the bathroom: reads "bathroom/scene", puts the behaviour on its objects, and builds the duck's
+/// curves and paddling legs, the shower's water and the rinsing foam, and the pistol's jet trail.
+/// </summary>
+public static class BathroomBuilder
+{
+    public const string Folder = "3_Bathroom";
+    public const string ScenePath = "bathroom/scene";
+
+    public static C_MG_Bathroom Build(LevelContext context)
+    {
+        var (world, players) = (context.World, context.Players);
+        var root = context.Levels.CreateChild(Folder);
+        var scene = SceneFile.Build(world, root, ScenePath);
+        var level = root.AddComponent<C_MG_Bathroom>();
+
+        players.s_struct[(int)E_Level.bathroom].mt_parent = scene.Object("PlayerAnchor").Transform;
+        players.s_struct[(int)E_Level.bathroom].m_startPos = Vector3.Zero;
+        players.s_struct[(int)E_Level.bathroom].m_scale = scene.Value("playerScale", 0.8f);
+
+        var pistol = Item<C_PistolAndShip>(scene, "Pistol", level);
+        var ship = Item<C_PistolAndShip>(scene, "Ship", level);
+        var duck = Item<C_Duck>(scene, "DuckWater/Duck", level);
+        var sponge = Item<C_Sponge>(scene, "Sponge", level);
+        level.c_itemsBathroom = [pistol, ship, duck, sponge];
+
+        pistol.c_blot = Blot(world, scene);
+        pistol.mc_colliderItems = Colliders(ship, duck, sponge);
+        ship.mc_colliderItems = Colliders(pistol, duck, sponge);
+
+        Duck(world, scene, duck);
+        Sponge(world, scene, sponge);
+        level.c_shower = Shower(world, scene, level, sponge);
+        level.c_bubbles = Bubbles(world, scene);
+        return level;
+    }
+
+    private static T Item<T>(BuiltScene scene, string path, C_MG_Bathroom level) where T : C_ItemsBathroom, new()
+    {
+        var o = scene.Object(path);
+        var item = o.AddComponent<T>();
+        item.c_MG_Bathroom = level;
+        item.mt_trans = o.Transform;
+        item.m_startPos = o.Transform.LocalPosition;
+        item.m_id = scene.Id(path);
+        item.mc_collider = o.GetComponent<Collider>();
+        return item;
+    }
+
+    private static Collider[] Colliders(params C_ItemsBathroom[] items) =>
+        [.. items.Select(i => i.mc_collider).OfType<Collider>()];
+
+    /// <summary>The duck swims with a gentle bob, jumps in a hop with a little after-bounce, and paddles its legs.</summary>
+    private static void Duck(World world, BuiltScene scene, C_Duck duck)
+    {
+        duck.mt_duck = scene.Object("DuckWater/Duck/Picture").Transform;
+        duck.ac_idleY = AnimationCurve.Auto((0, 0), (0.25f, 0.018f), (0.5f, 0), (0.75f, 0.018f), (1, 0));
+        duck.ac_muveY = AnimationCurve.Flat((0, 0), (0.3f, 0.3f), (0.62f, 0), (0.8f, 0.06f), (1, 0));
+
+        var legs = scene.Object("DuckWater/Duck/Picture/Legs");
+        if (scene.Sprites("DuckWater/Duck/Picture/Legs") is not [var first, var second]) return;
+        var animator = legs.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("duck-legs")
+            .State("Paddle", new AnimationClip("Paddle", 0.5f, loop: true)
+                .SpriteKeys("", (0, first), (0.25f, second))
+                .Curve("", AnimatedProperty.AngleZ, AnimationCurve.Flat((0, -6), (0.25f, 6), (0.5f, -6))));
+    }
+
+    private static void Sponge(World world, BuiltScene scene, C_Sponge sponge)
+    {
+        var home = scene.Object("Foam").Transform;
+        var blobs = new List<C_BubbleSponge>();
+        foreach (var child in home.Children.ToArray())
+        {
+            var blob = child.SceneObject.AddComponent<C_BubbleSponge>();
+            blob.mt_trans = child;
+            blob.mt_startParent = home;
+            blob.ms_sprite = child.SceneObject.GetComponent<SpriteRenderer>();
+            blob.mc_collider = child.SceneObject.GetComponent<Collider>();
+            blobs.Add(blob);
+        }
+        sponge.c_bubble = [.. blobs];
+        sponge.ms_sprite = [.. scene.Sprites("Foam/Blob00")];
+    }
+
+    private static C_Shower Shower(World world, BuiltScene scene, C_MG_Bathroom level, C_Sponge sponge)
+    {
+        var tap = scene.Object("Tap");
+        var shower = tap.AddComponent<C_Shower>();
+        shower.c_mg_bathroom = level;
+        shower.c_sponge = sponge;
+        shower.mc_collider = tap.GetComponent<Collider>();
+        shower.mt_kran = scene.Object("Tap/Handle").Transform;
+
+        var water = scene.Object("Shower/Water").AddComponent<ParticleSystem>();
+        water.Sprite = Art.ByWidth(world, "bathroom/drop", 1f);
+        water.SortingOrder = Sorting.Player + 20;
+        water.Main.Loop = true;
+        water.Main.PlayOnAwake = true;
+        water.Main.StartLifetime = new FloatRange(0.45f, 0.6f);
+        water.Main.StartSpeed = new FloatRange(0.05f, 0.2f);
+        water.Main.StartSize = new FloatRange(0.025f, 0.045f);
+        water.Main.StartColor = new ColorRange(Color.FromHex("#FFFFFFE6"), Color.FromHex("#CDEFFFE6"));
+        water.Main.GravityModifier = 0.12f;
+        water.Main.MaxParticles = 80;
+        water.Emission.RateOverTime = 70;
+        water.Emission.Enabled = false;
+        water.Shape.ShapeType = ParticleShapeType.Circle;
+        water.Shape.Radius = 0.07f;
+        water.VelocityOverLifetime.Enabled = true;
+        water.VelocityOverLifetime.X = 0.12f;
+        water.VelocityOverLifetime.Y = -1.1f;
+        water.ColorOverLifetime.Enabled = true;
+        water.ColorOverLifetime.StartColor = Color.White;
+        water.ColorOverLifetime.EndColor = Color.White.WithAlpha(0.2f);
+        shower.mp_particleWater = water;
+        shower.mp_emmisionWater = water.Emission;
+
+        var foam = scene.Object("RinseFoam").AddComponent<ParticleSystem>();
+        foam.Sprite = Art.ByWidth(world, "bathroom/foam-1", 1f);
+        foam.SortingOrder = Sorting.Player + 21;
+        foam.Main.Loop = true;
+        foam.Main.PlayOnAwake = true;
+        foam.Main.StartLifetime = new FloatRange(0.7f, 1.1f);
+        foam.Main.StartSpeed = new FloatRange(0.05f, 0.15f);
+        foam.Main.StartSize = new FloatRange(0.04f, 0.08f);
+        foam.Main.GravityModifier = 0.04f;
+        foam.Main.MaxParticles = 30;
+        foam.Emission.RateOverTime = 12;
+        foam.Emission.Enabled = false;
+        foam.Shape.ShapeType = ParticleShapeType.Circle;
+        foam.Shape.Radius = 0.2f;
+        foam.ColorOverLifetime.Enabled = true;
+        foam.ColorOverLifetime.StartColor = Color.White;
+        foam.ColorOverLifetime.EndColor = Color.White.WithAlpha(0);
+        shower.mp_particleFoam = foam;
+        shower.mp_emmisionFoam = foam.Emission;
+        return shower;
+    }
+
+    private static C_BubleController Bubbles(World world, BuiltScene scene)
+    {
+        var holder = scene.Object("Bubbles");
+        var controller = holder.AddComponent<C_BubleController>();
+        var bubbles = new List<C_Buble>();
+        foreach (var child in holder.Transform.Children.ToArray())
+        {
+            var b = child.SceneObject.AddComponent<C_Buble>();
+            b.mt_trans = child;
+            b.ms_spriteRender = child.SceneObject.GetComponent<SpriteRenderer>();
+            b.mc_collider = child.SceneObject.GetComponent<Collider>();
+            b.ms_sprite = [.. scene.Sprites("Bubbles/" + child.SceneObject.Name)];
+            bubbles.Add(b);
+        }
+        controller.c_buble = [.. bubbles];
+        return controller;
+    }
+
+    private static C_Blot Blot(World world, BuiltScene scene)
+    {
+        var o = scene.Object("Blot");
+        var blot = o.AddComponent<C_Blot>();
+        var splash = scene.Object("Blot/Splash");
+        blot.mg_blot = splash;
+        blot.ms_spriteRender = splash.GetComponent<SpriteRenderer>();
+        blot.ms_sprite = [.. scene.Sprites("Blot/Splash")];
+        var input = splash.AddComponent<C_BlotInput>();
+        input.mc_collider = splash.GetComponent<Collider>();
+        var burst = scene.Object("Blot/SplashBurst");
+        burst.AddComponent<BurstFade>();
+        input.mg_particle = burst;
+
+        var jet = scene.Object("Blot/Jet");
+        blot.mg_line = jet;
+        var trail = jet.AddComponent<TrailRenderer>();
+        trail.SortingOrder = Sorting.Player + 39;
+        trail.Lifetime = 0.18f;
+        trail.StartWidth = 0.035f;
+        trail.EndWidth = 0.006f;
+        trail.StartColor = Color.FromHex("#9FE3FAEE");
+        trail.EndColor = Color.FromHex("#DFF6FF00");
+        trail.Emitting = false;
+        blot.mt_trail = trail;
+        return blot;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Nursery.Engine;
+using Nursery.Engine.Hosting;
+using Oxli.SDK;
+using Oxli.SDK.UI;
+
+namespace Nursery.Sdk.Tests.UI;
+
+/// <summary>
+/// The SDK view layer laid out in both orientations: the full-screen pieces cover the whole layer, and every
+/// full-screen view keeps its buttons inside the layer and apart from each other. A new screen joins by being
+/// in the layer's list of full-screen views; its buttons are checked here without a line of its own.
+/// </summary>
+public sealed class ViewLayoutTests : IDisposable
+{
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    public static TheoryData<string, int, int> Windows => new()
+    {
+        { "portrait", 720, 1280 },
+        { "landscape", 1280, 720 },
+        { "tablet landscape", 1024, 768 },
+    };
+
+    /// <summary>The layer, created as the hub creates it, laid out for a window of the given size.</summary>
+    private OxliViews LaidOut(int width, int height)
+    {
+        OxliAssets.Register(_host.World, new OxliSettings(), new OxliAdsSettings());
+        OxliViews.CurrentWorld = _host.World;
+        _host.World.Screen.Resize(width, height);
+        OxliViews.Create(null);
+        _host.Frames(3); // the creation and the first layout are both handed to the main thread
+        var views = (OxliViews)OxliViews.@this!;
+        Assert.Equal((int)_host.World.Screen.Orientation, OxliViews.eScreenOrientation);
+        return views;
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_blocker_and_the_fader_cover_the_whole_layer(string window, int width, int height)
+    {
+        var views = LaidOut(width, height);
+        var full = views.screenFullSize;
+
+        Assert.Equal(2f, full.Y);
+        Assert.True(Math.Abs(full.X - 2f * width / height) < 0.01f, $"{window}: the layer is {full.X} wide");
+        var blocker = views.mc_viewsFullScreens!;
+        Assert.Equal(full, blocker.mh_collider_2D!.Size);
+        Assert.Equal(new Vector3(full, 0.1f), blocker.mh_collider_3D!.Size);
+        Assert.Equal(full, blocker.mh_spRenBackground!.Sprite!.Size);
+        var fader = views.mc_fader!;
+        Assert.Equal(full, fader.mh_boxCollider!.Size);
+        Assert.Equal(full, fader.mh_sprite!.Sprite!.Size);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_full_screen_view_keeps_its_buttons_inside_the_layer_and_apart(string window, int width, int height)
+    {
+        var views = LaidOut(width, height);
+        var layer = views.Transform.Position;
+        float halfWidth = -views.xLeft;
+
+        foreach (var view in views.mc_viewsFullScreens!.mc_views)
+        {
+            view.Show();
+            if (OxliViews.isScreenPortrait) view.SetPortrait();
+            else view.SetLandscape();
+            var buttons = view.SceneObject.GetComponentsInChildren<AButton>()
+                .Where(b => b.SceneObject.ActiveInHierarchy && b.boxCollider is not null)
+                .Select(b => (b.me_button, Bounds(b, layer)))
+                .ToList();
+            foreach (var (name, (min, max)) in buttons)
+                Assert.True(min.X >= -halfWidth && max.X <= halfWidth && min.Y >= -1 && max.Y <= 1,
+                    $"{window}: {view.GetType().Name}'s {name} reaches outside the layer ({min} to {max})");
+            for (int i = 0; i < buttons.Count; i++)
+                for (int j = i + 1; j < buttons.Count; j++)
+                    Assert.False(Overlap(buttons[i].Item2, buttons[j].Item2),
+                        $"{window}: {view.GetType().Name}'s {buttons[i].me_button} and {buttons[j].me_button} overlap");
+            view.Hide();
+        }
+    }
+
+    /// <summary>A button's touch area in the layer's own units (the layer is never rotated or scaled).</summary>
+    private static (Vector2 Min, Vector2 Max) Bounds(AButton button, Vector3 layer)
+    {
+        var collider = button.boxCollider!;
+        var t = collider.Transform;
+        var centre = t.TransformPoint(new Vector3(collider.Offset, 0)) - layer;
+        var scale = t.LossyScale;
+        var half = new Vector2(Math.Abs(collider.Size.X * scale.X), Math.Abs(collider.Size.Y * scale.Y)) / 2;
+        var c = new Vector2(centre.X, centre.Y);
+        return (c - half, c + half);
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+}
