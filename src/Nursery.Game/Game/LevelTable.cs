@@ -26,5 +26,6 @@ public static class LevelTable
         new(0, "0_Start", StartBuilder.Build),
         new(1, "1_LivingRoom", LivingRoomBuilder.Build),
         new(3, BathroomBuilder.Folder, BathroomBuilder.Build),
+        new(4, BedroomBuilder.Folder, BedroomBuilder.Build),
     ];
 }
