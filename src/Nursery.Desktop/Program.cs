@@ -37,6 +37,7 @@ public static class Program
             return 0;
         }
         if (options.ArtExportFolder is { } folder) return ArtExport.Run(folder, Console.Out, Console.Error);
+        if (options.SaveLoopFile is { } saveLoop) return SaveLoop.Run(saveLoop, Console.Out, Console.Error);
         if (options.PortraitsFolder is { } portraits) return Portraits.Run(portraits, Console.Out, Console.Error);
         if (options.SoundExportFolder is { } sounds) return SoundsExport.Run(sounds, Console.Out, Console.Error);
         if (options.Monkey is { } monkey) return MonkeyRun(options, new Monkey.Monkey(monkey.Seed, monkey.Events));

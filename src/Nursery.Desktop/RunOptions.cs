@@ -21,6 +21,9 @@ public sealed class RunOptions
     public string? ScriptFile { get; set; }
     public string? TraceFile { get; set; }
     public List<TimedScreenshot> Screenshots { get; } = [];
+
+    /// <summary>"--heap-at T": game times at which the live managed heap is measured and printed.</summary>
+    public List<double> HeapAt { get; } = [];
     public bool Gallery { get; set; }
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
@@ -29,6 +32,9 @@ public sealed class RunOptions
 
     /// <summary>"art export DIR": the folder, when that subcommand was given.</summary>
     public string? ArtExportFolder { get; set; }
+
+    /// <summary>"save-loop FILE": saves preferences without end (the kill-during-save loop's child).</summary>
+    public string? SaveLoopFile { get; set; }
 
     /// <summary>"portraits DIR": the babies drawn in their animations.</summary>
     public string? PortraitsFolder { get; set; }
@@ -57,6 +63,7 @@ public sealed class RunOptions
                Nursery art export DIR
                Nursery sounds export DIR
                Nursery portraits DIR
+               Nursery save-loop FILE
 
         Runs the game in a window (default) or headless.
 
@@ -75,6 +82,8 @@ public sealed class RunOptions
           --gallery              show every picture, page by page (arrow keys or a tap on either half)
           --size WxH             window or screen size in pixels (default 1280x720)
           --stats                print frame-time median and 95th percentile and peak memory at exit
+          --heap-at T            print the live managed heap (after a full collection) at T seconds of game
+                                 time (repeatable)
           --record-audio FILE    headless: write what would have been heard to a WAV file
           --sdk-settings FILE    the SDK's settings (servers, account, ads); default: the user's sdk.json,
                                  else the one shipped beside the game
@@ -86,6 +95,8 @@ public sealed class RunOptions
           art export DIR         write every picture as a PNG into DIR, plus contact-sheet.png
           sounds export DIR      write every sound as a WAV file at its asset path under DIR
           portraits DIR          draw both babies in each of their animations into DIR
+          save-loop FILE         save a preferences file without end, printing each saved counter
+                                 (the child the fault suite kills mid-save; see docs/reliability.md)
 
         Exit code: 0 success, 1 the run failed (a script step, a window), 2 a bad command line.
         """;
@@ -104,6 +115,12 @@ public sealed class RunOptions
             }
             if (args[2].Length == 0) return Fail("art export: the folder is empty", out error);
             o.ArtExportFolder = args[2];
+            return o;
+        }
+        if (args.Count >= 1 && args[0] == "save-loop")
+        {
+            if (args.Count != 2 || args[1].Length == 0) return Fail("usage: Nursery save-loop FILE", out error);
+            o.SaveLoopFile = args[1];
             return o;
         }
         if (args.Count >= 1 && args[0] == "portraits")
@@ -219,6 +236,11 @@ public sealed class RunOptions
                         o.Monkey = (monkeySeed, events);
                         break;
                     }
+                case "--heap-at":
+                    if (Value() is not { } heapAt) return Fail(missing!, out error);
+                    if (!TrySeconds(heapAt, out double at) || at < 0) return Fail($"--heap-at: '{heapAt}' is not a number of seconds", out error);
+                    o.HeapAt.Add(at);
+                    break;
                 case "--size":
                     if (Value() is not { } size) return Fail(missing!, out error);
                     var parts = size.ToLowerInvariant().Split('x');

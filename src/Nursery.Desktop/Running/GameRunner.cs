@@ -22,6 +22,16 @@ public static class GameRunner
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
 
+    /// <summary>The managed heap that is still reachable: measured after full, compacting collections.</summary>
+    public static long LiveHeapBytes()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
+    }
+
     public static int Run(RunOptions options, IGameModule module, TextWriter? output = null, TextWriter? errors = null, Monkey.Monkey? monkey = null)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -43,6 +53,7 @@ public static class GameRunner
             App = app,
         });
         app.OnQuit = world.RequestQuit;
+        world.Resources.PictureCheck = ArtOverrideCheck.RendersWhole;
         if (options.AssetsFolder is not null && !Directory.Exists(options.AssetsFolder))
             world.Log.Warning($"Asset folder '{options.AssetsFolder}' does not exist; the built-in assets are used.");
 
@@ -104,6 +115,8 @@ public static class GameRunner
             }
 
             var shots = options.Screenshots.OrderBy(s => s.Seconds).ToList();
+            var heapAt = options.HeapAt.Order().ToList();
+            int nextHeap = 0;
             var pending = new List<string>();
             var player = script is null ? null : new ScriptPlayer(script, world, pending.Add);
             world.Scenes.LoadNow(module.FirstScene);
@@ -160,6 +173,13 @@ public static class GameRunner
                 recorder?.Append(world.Time.UnscaledDeltaTime);
                 pass.Build(list);
                 while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);
+                while (nextHeap < heapAt.Count && world.Time.TimeSinceStart >= heapAt[nextHeap] - 1e-9)
+                {
+                    double at = heapAt[nextHeap++];
+                    long live = LiveHeapBytes();
+                    world.Trace.Write("heap", ("at", at), ("bytes", live));
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"heap at {at:0.###} s: {live / (1024.0 * 1024.0):0.00} MB live ({live} bytes)"));
+                }
                 foreach (var file in pending) world.Trace.Write("screenshot", ("file", file));
                 backend.Present(list, pending);
                 foreach (var file in pending)

@@ -51,30 +51,57 @@ public sealed class ArtImage
 
     public Stream OpenRead() => new MemoryStream(_data, writable: false);
 
-    /// <summary>Reads an SVG's size from its viewBox (else its width and height attributes).</summary>
+    /// <summary>The largest side a picture may have, in pixels or SVG units.</summary>
+    public const float MaxSide = 16384;
+
+    /// <summary>The most pixels a PNG picture may have (decoded, 128 MB).</summary>
+    public const long MaxPixels = 32L * 1024 * 1024;
+
+    /// <summary>
+    /// Reads an SVG's size from its viewBox (else its width and height attributes). The whole document must be
+    /// well-formed XML without a document type (entity declarations are refused, never expanded), and its size
+    /// within <see cref="MaxSide"/>.
+    /// </summary>
     public static ArtImage FromSvg(string path, byte[] data)
     {
-        using var reader = XmlReader.Create(new MemoryStream(data), new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
-        while (reader.Read())
+        ArtImage? image = null;
+        try
         {
-            if (reader.NodeType != XmlNodeType.Element) continue;
-            if (reader.LocalName != "svg") break;
-            var viewBox = reader.GetAttribute("viewBox");
-            if (viewBox is not null)
+            using var reader = XmlReader.Create(new MemoryStream(data), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+            while (reader.Read())
             {
-                var parts = viewBox.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length == 4 && TryNumber(parts[2], out float w) && TryNumber(parts[3], out float h) && w > 0 && h > 0)
-                {
-                    TryNumber(parts[0], out float x);
-                    TryNumber(parts[1], out float y);
-                    return new ArtImage(path, ArtImageFormat.Svg, data, new Vector2(w, h), new Vector2(x, y));
-                }
+                if (reader.NodeType != XmlNodeType.Element || image is not null) continue;
+                if (reader.LocalName != "svg") throw new FormatException($"'{path}' is not an SVG (its first element is <{reader.LocalName}>)");
+                image = SizeOf(path, data, reader);
             }
-            if (TryNumber(reader.GetAttribute("width"), out float ww) && TryNumber(reader.GetAttribute("height"), out float hh) && ww > 0 && hh > 0)
-                return new ArtImage(path, ArtImageFormat.Svg, data, new Vector2(ww, hh));
-            break;
         }
-        throw new FormatException($"'{path}' is not an SVG with a viewBox or a width and height");
+        catch (XmlException ex)
+        {
+            throw new FormatException($"'{path}' is not well-formed SVG: {ex.Message}", ex);
+        }
+        return image ?? throw new FormatException($"'{path}' is not an SVG with a viewBox or a width and height");
+    }
+
+    private static ArtImage SizeOf(string path, byte[] data, XmlReader reader)
+    {
+        var viewBox = reader.GetAttribute("viewBox");
+        Vector2 size = default, origin = default;
+        if (viewBox is not null)
+        {
+            var parts = viewBox.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 4 && TryNumber(parts[2], out float w) && TryNumber(parts[3], out float h) && w > 0 && h > 0)
+            {
+                TryNumber(parts[0], out float x);
+                TryNumber(parts[1], out float y);
+                (size, origin) = (new Vector2(w, h), new Vector2(x, y));
+            }
+        }
+        if (size == default && TryNumber(reader.GetAttribute("width"), out float ww) && TryNumber(reader.GetAttribute("height"), out float hh) && ww > 0 && hh > 0)
+            size = new Vector2(ww, hh);
+        if (size == default) throw new FormatException($"'{path}' is not an SVG with a viewBox or a width and height");
+        if (!(size.X <= MaxSide && size.Y <= MaxSide) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y))
+            throw new FormatException($"'{path}' is {size.X}×{size.Y}, larger than a picture may be ({MaxSide} on a side)");
+        return new ArtImage(path, ArtImageFormat.Svg, data, size, origin);
     }
 
     /// <summary>Reads a PNG's pixel size from its header.</summary>
@@ -85,7 +112,7 @@ public sealed class ArtImage
             throw new FormatException($"'{path}' is not a PNG file");
         int w = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(16, 4));
         int h = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(20, 4));
-        if (w <= 0 || h <= 0 || w > 16384 || h > 16384) throw new FormatException($"'{path}' has an unusable size {w}×{h}");
+        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide || (long)w * h > MaxPixels) throw new FormatException($"'{path}' has an unusable size {w}×{h}");
         return new ArtImage(path, ArtImageFormat.Png, data, new Vector2(w, h));
     }
 

@@ -122,8 +122,25 @@ public sealed class EmbeddedAssets
     public static void RegisterPictureOverrides(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        resources.RegisterOverrideDecoder(".svg", file => ArtImage.FromSvg(OverridePathOf(resources, file, ".svg"), File.ReadAllBytes(file)));
-        resources.RegisterOverrideDecoder(".png", file => ArtImage.FromPng(OverridePathOf(resources, file, ".png"), File.ReadAllBytes(file)));
+        resources.RegisterOverrideDecoder(".svg", file => Checked(resources, ArtImage.FromSvg(OverridePathOf(resources, file, ".svg"), ReadCapped(file))));
+        resources.RegisterOverrideDecoder(".png", file => Checked(resources, ArtImage.FromPng(OverridePathOf(resources, file, ".png"), ReadCapped(file))));
+    }
+
+    /// <summary>The largest override picture file read.</summary>
+    public const long MaxPictureFileBytes = 32L * 1024 * 1024;
+
+    private static byte[] ReadCapped(string file)
+    {
+        long length = new FileInfo(file).Length;
+        if (length > MaxPictureFileBytes) throw new FormatException($"the file is {length} bytes, more than a picture may be ({MaxPictureFileBytes})");
+        return File.ReadAllBytes(file);
+    }
+
+    /// <summary>An override picture is accepted only when it draws whole: a broken one would show a hole where a button was.</summary>
+    private static ArtImage Checked(ResourceRegistry resources, ArtImage image)
+    {
+        if (resources.PictureCheck?.Invoke(image) is { } why) throw new FormatException(why);
+        return image;
     }
 
     /// <summary>The asset path an override file stands for: its place in the override folder, without the extension.</summary>

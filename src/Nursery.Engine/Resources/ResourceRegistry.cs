@@ -1,3 +1,4 @@
+using Nursery.Engine.Rendering;
 namespace Nursery.Engine.Resources;
 
 /// <summary>
@@ -22,6 +23,12 @@ public sealed class ResourceRegistry
 
     /// <summary>The folder whose files replace built-in assets; null for none.</summary>
     public string? OverrideFolder { get; set; }
+
+    /// <summary>
+    /// Checks an override picture before it is accepted: null when it draws whole, else why not. Set by whoever
+    /// can draw pictures (the runner, with the rasteriser); without one, an override is only read, not drawn.
+    /// </summary>
+    public Func<ArtImage, string?>? PictureCheck { get; set; }
 
     /// <summary>The default override folder: $XDG_DATA_HOME/nursery/assets (or ~/.local/share/nursery/assets).</summary>
     public static string DefaultOverrideFolder

@@ -34,7 +34,7 @@ public sealed class Fader : Component, IFader
 {
     public const float Speed = 1.233f;
 
-    public static IFader? mi_this;
+    private static IFader? mi_this;
 
     static Fader() => StaticReset.Register(() => mi_this = null);
 

@@ -33,7 +33,7 @@ public sealed class OxliViews : Component, IOxliViews
     /// <summary>Where the layer sits in the world, away from everything the game draws.</summary>
     public static readonly Vector3 LayerPosition = new(20, 20, -20);
 
-    public static IOxliViews? mi_this;
+    private static IOxliViews? mi_this;
 
     /// <summary>The orientation the layout was last applied for; 5 (auto-rotation) until the first.</summary>
     public static int me_screenOrientation = (int)ScreenOrientation.AutoRotation;
