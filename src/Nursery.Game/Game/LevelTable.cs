@@ -27,5 +27,6 @@ public static class LevelTable
         new(1, "1_LivingRoom", LivingRoomBuilder.Build),
         new(3, BathroomBuilder.Folder, BathroomBuilder.Build),
         new(4, BedroomBuilder.Folder, BedroomBuilder.Build),
+        new(5, "5_GameRoom", GameRoomBuilder.Build),
     ];
 }

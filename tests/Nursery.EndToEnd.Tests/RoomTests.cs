@@ -1,0 +1,45 @@
+namespace Nursery.EndToEnd.Tests;
+
+public sealed class RoomTests : IDisposable
+{
+    private readonly GameRuns _runs = new();
+
+    public void Dispose() => _runs.Dispose();
+
+    private static int Count(IReadOnlyList<TraceLine> trace, Func<TraceLine, bool> match) => trace.Count(match);
+
+    [Theory]
+    [InlineData("GirlButton")]
+    [InlineData("BoyButton")]
+    public void From_the_living_room_into_each_room_and_back_twice_the_diaper_comes_once_and_the_toys_play_at_every_entrance(string button)
+    {
+        var (exit, errors, trace) = _runs.Run(GameRuns.Script("rooms-tour.txt", ("CHARACTER", button)));
+        Assert.True(exit == 0, errors);
+        Assert.Equal(1, Count(trace, l => l.Kind == "living" && l.Text("phase") == "descent"));
+        Assert.Equal(1, Count(trace, l => l.Kind == "living" && l.Text("phase") == "zoom"));
+        Assert.Equal(3, Count(trace, l => l.Kind == "living" && l.Text("phase") == "ready"));
+        foreach (var toy in new[] { "Bunny", "Horse" })
+            Assert.Equal(3, Count(trace, l => l.Kind == "living" && l.Text("toy") == toy));
+        Assert.Equal(2, Count(trace, l => l.Kind == "gameroom" && l.Text("phase") == "ready"));
+        Assert.DoesNotContain(trace, l => l.Kind == "log" && l.Text("level") == "error");
+        Assert.True(File.Exists(_runs.File("living-room.png")));
+        Assert.True(File.Exists(_runs.File("back-home.png")));
+    }
+
+    [Theory]
+    [InlineData("GirlButton")]
+    [InlineData("BoyButton")]
+    public void In_the_game_room_the_ball_and_the_beanbag_are_played_with_and_the_console_on_the_baby_leads_on(string button)
+    {
+        var (exit, errors, trace) = _runs.Run(GameRuns.Script("game-room.txt", ("CHARACTER", button)));
+        Assert.True(exit == 0, errors);
+        int ball = trace.ToList().FindIndex(l => l.Kind == "animator" && l.Text("trigger") == "PlayBall");
+        int beanbag = trace.ToList().FindIndex(l => l.Kind == "animator" && l.Text("trigger") == "PlayBeanbag");
+        int on = trace.ToList().FindIndex(l => l.Kind == "level" && l.Text("to") == "6" && l.Text("ads") == "True");
+        Assert.True(ball >= 0 && beanbag > ball && on > beanbag, $"ball {ball}, beanbag {beanbag}, on to the games {on}");
+        Assert.Contains(trace, l => l.Kind == "sound" && l.Text("clip") == "Saund/Gameroom/PlayBall");
+        Assert.Contains(trace, l => l.Kind == "sound" && l.Text("clip") == "Saund/Gameroom/Beanbag");
+        Assert.DoesNotContain(trace, l => l.Kind == "log" && l.Text("level") == "error");
+        Assert.True(File.Exists(_runs.File("leads-on.png")));
+    }
+}
