@@ -6,6 +6,9 @@ public sealed class RoomTests : IDisposable
 
     public void Dispose() => _runs.Dispose();
 
+    /// <summary>The rooms the tour visits: every room the game has so far.</summary>
+    private static readonly int[] Rooms = [3, 5];
+
     private static int Count(IReadOnlyList<TraceLine> trace, Func<TraceLine, bool> match) => trace.Count(match);
 
     [Theory]
@@ -17,10 +20,17 @@ public sealed class RoomTests : IDisposable
         Assert.True(exit == 0, errors);
         Assert.Equal(1, Count(trace, l => l.Kind == "living" && l.Text("phase") == "descent"));
         Assert.Equal(1, Count(trace, l => l.Kind == "living" && l.Text("phase") == "zoom"));
-        Assert.Equal(3, Count(trace, l => l.Kind == "living" && l.Text("phase") == "ready"));
-        foreach (var toy in new[] { "Bunny", "Horse" })
-            Assert.Equal(3, Count(trace, l => l.Kind == "living" && l.Text("toy") == toy));
-        Assert.Equal(2, Count(trace, l => l.Kind == "gameroom" && l.Text("phase") == "ready"));
+        // Every entrance of the living room, the first and each coming back, plays every toy once before the gate opens.
+        var entrances = trace.Select((l, i) => (l, i)).Where(p => p.l.Kind == "living" && p.l.Text("phase") == "started").Select(p => p.i).ToList();
+        Assert.Equal(1 + 2 * Rooms.Length, entrances.Count);
+        foreach (int at in entrances)
+        {
+            int ready = trace.Select((l, i) => (l, i)).First(p => p.i > at && p.l.Kind == "living" && p.l.Text("phase") == "ready").i;
+            foreach (var toy in new[] { "Bear", "Bunny", "Horse" })
+                Assert.Equal(1, trace.Skip(at).Take(ready - at).Count(l => l.Kind == "living" && l.Text("toy") == toy));
+        }
+        foreach (int room in Rooms)
+            Assert.Equal(2, Count(trace, l => l.Kind == "level" && l.Text("phase") == "entrance" && l.Text("level") == room.ToString()));
         Assert.DoesNotContain(trace, l => l.Kind == "log" && l.Text("level") == "error");
         Assert.True(File.Exists(_runs.File("living-room.png")));
         Assert.True(File.Exists(_runs.File("back-home.png")));

@@ -76,6 +76,7 @@ public sealed class MenuTests
     {
         using var run = GameRun.AtStartScreen();
         C_UI.mc_this!.f_Clik(value);
+        // The asked-for switch (a level in the build goes on at once to its exit phase).
         var e = run.Events.Last(x => x.Kind == "level" && x.Text("phase") is "switch" or "absent");
         Assert.Equal(level.ToString(), e.Text("to"));
         Assert.Equal(ads.ToString(), e.Text("ads"));
