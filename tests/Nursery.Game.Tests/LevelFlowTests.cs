@@ -103,8 +103,8 @@ public sealed class LevelFlowTests
     {
         using var run = GameRun.AtStartScreen();
         var manager = C_GameMananger.mc_this!;
-        manager.f_ChangeLevel(9, false); // the drums are not in this build
-        Assert.Contains(run.Events, e => e.Kind == "level" && e.Text("phase") == "absent" && e.Text("to") == "9");
+        manager.f_ChangeLevel(13, false); // the cups are not in this build
+        Assert.Contains(run.Events, e => e.Kind == "level" && e.Text("phase") == "absent" && e.Text("to") == "13");
         Assert.Equal(0, manager.m_idWorkLevel);
         Assert.True(C_UI.mc_this!.m_clik);
 
