@@ -7,7 +7,7 @@ public sealed class RoomTests : IDisposable
     public void Dispose() => _runs.Dispose();
 
     /// <summary>The rooms the tour visits: every room the game has so far.</summary>
-    private static readonly int[] Rooms = [3, 5];
+    private static readonly int[] Rooms = [2, 3, 5];
 
     private static int Count(IReadOnlyList<TraceLine> trace, Func<TraceLine, bool> match) => trace.Count(match);
 
