@@ -91,3 +91,8 @@ public sealed class ButtonGameListItem : AButton
         mDL_onDone?.Invoke();
     }
 }
+
+/// <summary>A picture button (the close buttons) with the base press pulse.</summary>
+public sealed class ButtonIcon : AButton
+{
+}
