@@ -61,7 +61,7 @@ public sealed class MenuTests
         for (int i = 0; i < 40; i++)
         {
             C_UI.mc_this!.f_Clik(E_Button.musickMG);
-            seen.Add(run.Events.Last(e => e.Kind == "level").Text("to"));
+            seen.Add(run.Events.Last(e => e.Kind == "level" && e.Text("phase") is "switch" or "absent").Text("to"));
         }
         Assert.Equal(["10", "11", "8", "9"], seen.Order());
     }

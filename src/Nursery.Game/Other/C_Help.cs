@@ -32,6 +32,10 @@ public sealed class C_Help : Component
     public bool m_work;
     public Vector2 m_sartPos;
 
+    /// <summary>Where the hand waits while it is not showing anything: below the view of every window shape
+    /// (a tall window shows far more than y ±1), so the hand never shows at its parking spot during the wait.</summary>
+    public const float ParkedY = -10f;
+
     /// <summary>The frame the running demonstration was asked for.</summary>
     private long _askedFrame = -1;
 
@@ -86,7 +90,7 @@ public sealed class C_Help : Component
         StopRoutine("IEHelpMuve");
         m_work = false;
         var z = Hand.Position.Z;
-        Hand.Position = new Vector3(0, -2, z);
+        Hand.Position = new Vector3(0, ParkedY, z);
         SceneObject.SetActive(false);
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Animation;
+using Nursery.Engine.Rendering;
 
 namespace Nursery.Game;
 
@@ -33,6 +34,14 @@ public class C_ItemsKitchen : C_Touch
     public AnimationCurve ac_muveX = AnimationCurve.Flat((0, 0), (1, 0));
     public AnimationCurve ac_muveY = AnimationCurve.Flat((0, 0), (1, 0));
 
+    /// <summary>A picked-up item grows a little and draws over the rest of the tray until it is home again.</summary>
+    public const float LiftScale = 1.12f;
+    private const int LiftSorting = 40;
+
+    private SpriteRenderer? _renderer;
+    private int _restSorting;
+    private bool _lifted;
+
     public Transform Root => mt_trans ?? Transform;
 
     protected static C_Player? Player => C_PlayerController.mc_this?.c_usedPlayer;
@@ -49,6 +58,7 @@ public class C_ItemsKitchen : C_Touch
         Root.LocalScale = new Vector3(0, 0, 1);
         mg_shadow?.SetActive(true);
         f_OffOnCollider(false);
+        Lift(false);
     }
 
     /// <summary>The entrance pop.</summary>
@@ -80,6 +90,7 @@ public class C_ItemsKitchen : C_Touch
         c_tray?.f_UsedItems(m_id);
         mg_shadow?.SetActive(false);
         C_Saund.mc_this?.f_SaundOther(TakeSound);
+        Lift(true);
         World.Trace.Write("kitchen", ("take", SceneObject.Name), ("refused", napkinFirst));
     }
 
@@ -142,6 +153,7 @@ public class C_ItemsKitchen : C_Touch
         C_Saund.mc_this?.f_SaundOther(TakeSound);
         Root.LocalPosition = m_startPos;
         mg_shadow?.SetActive(true);
+        Lift(false);
         f_OffOnCollider(true);
         f_DoneReturn();
         c_tray?.f_ReturnItems();
@@ -159,6 +171,21 @@ public class C_ItemsKitchen : C_Touch
     protected void Gone()
     {
         f_OffOnCollider(false);
+        Lift(false);
         SceneObject.SetActive(false);
+    }
+
+    private void Lift(bool up)
+    {
+        if (up == _lifted) return;
+        _lifted = up;
+        _renderer ??= GetComponent<SpriteRenderer>();
+        if (_renderer is not null)
+        {
+            if (up) _restSorting = _renderer.SortingOrder;
+            _renderer.SortingOrder = up ? _restSorting + LiftSorting : _restSorting;
+        }
+        if (up) Root.LocalScale = new Vector3(LiftScale, LiftScale, 1);
+        else if (Root.LocalScale.X > 0) Root.LocalScale = Vector3.One;
     }
 }

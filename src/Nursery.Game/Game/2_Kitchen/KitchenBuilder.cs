@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nursery.Engine;
+using Nursery.Engine.Animation;
 using Nursery.Engine.Physics;
 using Nursery.Engine.Scenes;
 
@@ -59,7 +60,28 @@ public static class KitchenBuilder
         tray.c_napkins = Napkin(scene, tray);
         tray.c_dirty = Spots(context.Players, tray);
         Seat(scene, context.Players);
+        Steam(scene);
         return kitchen;
+    }
+
+    /// <summary>Two puffs of steam take turns rising from the teapot's spout on the shelf.</summary>
+    private static void Steam(BuiltScene scene)
+    {
+        const float life = 1.8f, loop = 2 * life;
+        var clip = new AnimationClip("Steam", loop, loop: true);
+        for (int i = 0; i < 2; i++)
+        {
+            float t = i * life, end = t + life;
+            var puff = $"Puff{i}";
+            clip.Curve(puff, AnimatedProperty.PositionY, Keys((0, 0), (t, 0), (end, 0.2f), (loop, 0.2f)))
+                .Curve(puff, AnimatedProperty.PositionX, Keys((0, 0), (t, 0), (t + life / 2, 0.03f), (end, -0.01f), (loop, -0.01f)))
+                .Curve(puff, AnimatedProperty.Scale, Keys((0, 0.6f), (t, 0.6f), (end, 1.3f), (loop, 1.3f)))
+                .Curve(puff, AnimatedProperty.Alpha, Keys((0, 0), (t, 0), (t + 0.35f, 0.9f), (end, 0), (loop, 0)));
+        }
+        var animator = scene.Object("Steam").AddComponent<Animator>();
+        // A puff that starts at the loop's start has its first keys at one time: keep one of each.
+        static AnimationCurve Keys(params (float, float)[] keys) => AnimationCurve.Flat([.. keys.DistinctBy(k => k.Item1)]);
+        animator.Controller = new AnimatorController("kitchen-steam").State("Rise", clip);
     }
 
     private static C_Spoon Spoon(BuiltScene scene, C_Spoon spoon, string path)

@@ -115,11 +115,7 @@ public sealed class Scroll : Component, IScroll
             if (mc_scroll is null)
             {
                 m_collider2D = World.Physics.OverlapPoint2D(world, camera.CullingMask);
-                if (m_collider2D is not null)
-                {
-                    m_scrollDown = world;
-                    input.Claim(touch.FingerId);
-                }
+                if (m_collider2D is not null) m_scrollDown = world;
             }
         }
         else if (touch.Phase is TouchPhase.Moved or TouchPhase.Stationary && m_collider2D is not null)
