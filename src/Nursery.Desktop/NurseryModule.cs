@@ -94,12 +94,6 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
     /// <summary>A minimised window is the app in the background: the SDK's tick timer stops counting.</summary>
     public void PauseChanged(World world, bool paused) => OxliCenter.OnApplicationPause(paused);
 
-<<<<<<< HEAD
-    /// <summary>
-    /// The window's close button asks the quit question, as the game's quit button and the back key do; pressed
-    /// again while the question is open it quits. Without the question (no SDK screens) the window just closes.
-    /// </summary>
-=======
     private static readonly string[] LevelPlaces = [.. Enumerable.Range(0, 18).Select(i => $"level {i}")];
 
     public string Place(World world)
@@ -115,7 +109,10 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
     public SceneObject? PlaceRoot(World world) =>
         world.Scenes.Current == GameScene.Index ? C_GameMananger.mc_this?.c_usedLevel?.SceneObject : null;
 
->>>>>>> main
+    /// <summary>
+    /// The window's close button asks the quit question, as the game's quit button and the back key do; pressed
+    /// again while the question is open it quits. Without the question (no SDK screens) the window just closes.
+    /// </summary>
     public void CloseRequested(World world)
     {
         if (OxliCenter.@this is not { } hub)
