@@ -22,6 +22,9 @@ public static class GameRunner
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
 
+    /// <summary>Pixels (by density bucket, squared) a frame may rasterise itself before it waits for workers instead.</summary>
+    private const long SmallPictureBudget = 300L * 300;
+
     /// <summary>The managed heap that is still reachable: measured after full, compacting collections.</summary>
     public static long LiveHeapBytes()
     {
@@ -233,8 +236,10 @@ public static class GameRunner
                     if (window is not null)
                     {
                         missing.Clear();
-                        store.Atlas.CollectMissing(list, missing);
-                        if (missing.Count > 0)
+                        store.Atlas.CollectMissing(list, missing, store.FirstShownBatch(list));
+                        // A few small pictures (a button growing into view) cost less than a frame: they are
+                        // rasterised as the frame draws. Anything more waits for the workers.
+                        if (missing.Count > 0 && missing.Sum(m => (long)m.Bucket * m.Bucket) > SmallPictureBudget)
                         {
                             preparing = store.Atlas.PrepareAsync(missing);
                             ready = false;
