@@ -70,7 +70,6 @@ public static class GameRunner
         // A window keeps rasterised pictures on disk between runs; a headless run (tests, scripts) draws
         // everything fresh so its pictures never depend on what an earlier run left behind.
         var pictureCache = options.Headless ? null : new PictureCache(PictureCache.DefaultDirectory(), m => world.Log.Warning(m));
-        using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log, pictureCache);
         try
         {
             if (options.TraceFile is not null)
@@ -92,7 +91,7 @@ public static class GameRunner
             WindowBackend? window = null;
             if (!options.Headless)
             {
-                window = WindowBackend.TryOpen(options, module.Title, store, module.CreateAudio(world), world.Log, out var error);
+                window = WindowBackend.TryOpen(options, module.Title, world.Log, out var error);
                 if (window is null)
                 {
                     errors.WriteLine($"Nursery: {error}");
@@ -101,6 +100,8 @@ public static class GameRunner
                 backend = window;
                 marks?.Mark("window-shown");
             }
+            using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log, pictureCache);
+            window?.Attach(store);
 
             var clock = Stopwatch.StartNew();
             double lastStart = 0;
@@ -110,6 +111,8 @@ public static class GameRunner
             Task? warmUp = null;
             void Load()
             {
+                // The sound device first: the boot scene's first sounds play on it.
+                window?.OpenAudio(module.CreateAudio(world));
                 layouter = new SkiaTextLayouter();
                 world.Rendering.TextLayouter = layouter;
                 // After the text shaper: the font set's first load is not safe beside another Skia start-up.
