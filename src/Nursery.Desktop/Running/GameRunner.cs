@@ -99,6 +99,8 @@ public static class GameRunner
                 }
                 backend = window;
                 marks?.Mark("window-shown");
+                window.ShowColor(module.BootColor);
+                marks?.Frame(0, 0, "start-up");
             }
             using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log, pictureCache);
             window?.Attach(store);

@@ -96,16 +96,21 @@ internal sealed class WindowBackend : IFrameBackend
     /// </summary>
     public void ShowWhile(Task work, Color color, Action? afterFrame = null)
     {
-        var clear = new Raylib_cs.Color(To8(color.R), To8(color.G), To8(color.B), (byte)255);
         while (true)
         {
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(clear);
-            Raylib_cs.Raylib.EndDrawing();
+            ShowColor(color);
             afterFrame?.Invoke();
             if (work.IsCompleted || _window.CloseRequested) return;
             SleepUntil(_clock.Elapsed.TotalSeconds + _interval);
         }
+    }
+
+    /// <summary>Presents one frame of a single colour (the window's very first frame, before anything is loaded).</summary>
+    public void ShowColor(Color color)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(To8(color.R), To8(color.G), To8(color.B), (byte)255));
+        Raylib_cs.Raylib.EndDrawing();
     }
 
     private static byte To8(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
