@@ -24,6 +24,62 @@ public sealed class ParentControlTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    /// <summary>The hub, stood up as start-up does, over the layer made above.</summary>
+    private OxliCenter Hub()
+    {
+        var hub = _host.World.CreateObject("OxliCenter").AddComponent<OxliCenter>();
+        hub.m_urlYourSite = "https://example.org";
+        hub.Publish();
+        return hub;
+    }
+
+    private IReadOnlyList<string> Opened => ((Nursery.Engine.App.HeadlessAppServices)_host.World.App).OpenedUrls;
+
+    [Fact]
+    public void The_site_opens_only_after_a_right_answer_at_the_gate()
+    {
+        var hub = Hub();
+        hub.OpenSite();
+        _host.RunSeconds(0.8);
+        Assert.True(_gate.isShowing);
+        Tap(_gate.ml_butParentControl[WrongButton]);
+        _host.RunSeconds(1);
+        Tap(_gate.mc_butClosed!);
+        _host.RunSeconds(1);
+        Assert.False(_gate.isShowing);
+        Assert.Empty(Opened);
+        Assert.False(((ViewsFullScreens)ViewsFullScreens.mi_this!).IsRaised);
+
+        hub.OpenSite();
+        _host.RunSeconds(0.8);
+        Tap(_gate.ml_butParentControl[RightButton]);
+        _host.RunSeconds(2.5);
+        Assert.Single(Opened);
+        Assert.StartsWith("https://example.org", Opened[0]);
+    }
+
+    [Fact]
+    public void The_back_key_over_an_open_gate_closes_the_gate_instead_of_asking_to_quit()
+    {
+        var hub = Hub();
+        hub.ShowSetting(null, null);
+        _host.RunSeconds(0.8);
+        var answers = new List<EButtonResponse>();
+        hub.AppQuitTry(answers.Add);
+        _host.RunSeconds(1);
+
+        Assert.Equal([EButtonResponse._ESC], answers);
+        Assert.False(_gate.isShowing);
+        Assert.False(((ViewAppQuitTry)ViewAppQuitTry.mi_this!).isShowing);
+        Assert.False(((ViewsFullScreens)ViewsFullScreens.mi_this!).IsRaised);
+
+        hub.AppQuitTry(answers.Add); // nothing open now: the question itself
+        Assert.True(((ViewAppQuitTry)ViewAppQuitTry.mi_this!).isShowing);
+        hub.AppQuitTry(answers.Add); // the back key on the question: it answers later, the back key itself nothing
+        Assert.Equal([EButtonResponse._ESC, EButtonResponse._LAITER, EButtonResponse._ESC], answers);
+        Assert.False(((ViewAppQuitTry)ViewAppQuitTry.mi_this!).isShowing);
+    }
+
     private void Open()
     {
         _gate.Show(_results.Add);
