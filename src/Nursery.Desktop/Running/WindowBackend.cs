@@ -23,6 +23,9 @@ internal sealed class WindowBackend : IFrameBackend
     private double _lastFrame;
     private double _frameStart;
 
+    /// <summary>The longest sleep between two polls of the window while a frame waits for its time.</summary>
+    private const double PollSlice = 0.004;
+
     private WindowBackend(RaylibWindow window, TextureStore store, RaylibAudioOutput? audio, int fps, Log log)
     {
         _window = window;
@@ -36,6 +39,8 @@ internal sealed class WindowBackend : IFrameBackend
     {
         var window = RaylibWindow.TryOpen(options.Width, options.Height, title, out error);
         if (window is null) return null;
+        if (window.PointerEventsMissing.Length > 0)
+            log.Info($"Clicks are read by polling the window ({window.PointerEventsMissing}); a click shorter than a poll may be missed.");
         var output = audio is null ? null : RaylibAudioOutput.TryOpen(audio, log);
         return new WindowBackend(window, store, output, options.Fps, log);
     }
@@ -51,7 +56,13 @@ internal sealed class WindowBackend : IFrameBackend
         double interval = world.App.TargetFrameRate > 0 ? 1.0 / Math.Min(world.App.TargetFrameRate, 1000) : _interval;
         double now = _clock.Elapsed.TotalSeconds;
         double wait = _lastFrame + interval - now;
-        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
+        // Input hook: the window is polled between short sleeps, so a click shorter than a frame is seen.
+        while (wait > 0.002)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait - 0.001, PollSlice)));
+            _window.PollBetweenFrames(world);
+            wait = _lastFrame + interval - _clock.Elapsed.TotalSeconds;
+        }
         while (_lastFrame > 0 && _clock.Elapsed.TotalSeconds < _lastFrame + interval) Thread.SpinWait(64);
         now = _clock.Elapsed.TotalSeconds;
         double dt = _lastFrame == 0 ? interval : now - _lastFrame;
@@ -81,7 +92,11 @@ internal sealed class WindowBackend : IFrameBackend
         }
     }
 
-    public void EndFrame() => Raylib_cs.Raylib.EndDrawing();
+    public void EndFrame()
+    {
+        Raylib_cs.Raylib.EndDrawing(); // swaps and polls the window's events
+        _window.FramePolled();
+    }
 
     /// <summary>Seconds since this frame began.</summary>
     public double SinceFrameStart => _clock.Elapsed.TotalSeconds - _frameStart;
