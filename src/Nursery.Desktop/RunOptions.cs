@@ -55,6 +55,9 @@ public sealed class RunOptions
 
     public string? AccountToken { get; set; }
 
+    /// <summary>"--language ID": the device language the SDK screens start in (a stored choice still wins).</summary>
+    public Nursery.Engine.App.SystemLanguage? Language { get; set; }
+
     /// <summary>"--monkey SEED:EVENTS": seeded random toddler input over every level.</summary>
     public (int Seed, int Events)? Monkey { get; set; }
 
@@ -90,6 +93,9 @@ public sealed class RunOptions
           --server ORIGIN        point every SDK server address at one origin (http://host:port)
           --account ID           the account id the SDK's requests carry
           --token T              the account token (never written to a log or a trace)
+          --language ID          the device's language: an identifier 0-43 (10 English, 15 German, ...)
+                                 or a locale like de_DE; default: LC_ALL/LC_MESSAGES/LANG in a window,
+                                 English headless. A language chosen in the SDK's settings still wins
           --help                 this text
 
           art export DIR         write every picture as a PNG into DIR, plus contact-sheet.png
@@ -204,6 +210,13 @@ public sealed class RunOptions
                     if (Value() is not { } token) return Fail(missing!, out error);
                     o.AccountToken = token;
                     break;
+                case "--language":
+                    {
+                        if (Value() is not { } language) return Fail(missing!, out error);
+                        if (!TryLanguage(language, out var chosen)) return Fail($"--language: '{language}' is not a language identifier from 0 to 43 or a locale like de_DE", out error);
+                        o.Language = chosen;
+                        break;
+                    }
                 case "--prefs":
                     if (Value() is not { } prefs) return Fail(missing!, out error);
                     if (prefs.Length == 0) return Fail($"{a}: the value is empty", out error);
@@ -270,6 +283,20 @@ public sealed class RunOptions
         if (uri.Query.Length > 0 || uri.Fragment.Length > 0 || text.Contains('?') || text.Contains('#')) { why = "it has a query"; return false; }
         if (uri.UserInfo.Length > 0) { why = "it has a user name"; return false; }
         return true;
+    }
+
+    private static bool TryLanguage(string text, out Nursery.Engine.App.SystemLanguage language)
+    {
+        language = Nursery.Engine.App.SystemLanguage.Unknown;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int id))
+        {
+            if (id > (int)Nursery.Engine.App.SystemLanguage.Unknown) return false;
+            language = (Nursery.Engine.App.SystemLanguage)id;
+            return true;
+        }
+        if (text.Length < 2 || !char.IsAsciiLetter(text[0]) || !char.IsAsciiLetter(text[1])) return false;
+        language = DeviceLanguage.FromTag(text);
+        return language != Nursery.Engine.App.SystemLanguage.Unknown;
     }
 
     private static bool TrySeconds(string text, out double seconds) =>

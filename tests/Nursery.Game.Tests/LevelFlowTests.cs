@@ -103,12 +103,41 @@ public sealed class LevelFlowTests
     {
         using var run = GameRun.AtStartScreen();
         var manager = C_GameMananger.mc_this!;
-        manager.f_ChangeLevel(9, false); // the drums are not in this build
-        Assert.Contains(run.Events, e => e.Kind == "level" && e.Text("phase") == "absent" && e.Text("to") == "9");
+        manager.f_ChangeLevel(13, false); // the cups are not in this build
+        Assert.Contains(run.Events, e => e.Kind == "level" && e.Text("phase") == "absent" && e.Text("to") == "13");
         Assert.Equal(0, manager.m_idWorkLevel);
         Assert.True(C_UI.mc_this!.m_clik);
 
         manager.f_Return();
         Assert.Contains(run.Events, e => e.Kind == "level" && e.Text("phase") == "switch" && e.Text("to") == "0" && e.Text("ads") == "True");
+    }
+
+    [Fact]
+    public void After_home_from_the_character_choice_the_gate_stays_closed_until_the_start_screen_opens_it()
+    {
+        using var run = GameRun.AtStartScreen();
+        run.RunUntil(() => !run.World.Find("oxliViews/Fader")!.ActiveSelf, "the SDK fader gone");
+        run.Host.Tap("Game/Levels/0_Start/Background/Play");
+        run.RunUntil(() => run.Events.Any(e => e.Kind == "start" && e.Text("phase") == "waiting for a character") && C_UI.mc_this!.m_clik, "the character choice");
+        run.Run(1); // the home button has popped in
+        run.Host.ClearTrace();
+
+        run.Host.Tap("Game/UI/LeftAnchor/Home");
+        run.RunUntil(() => run.Events.Any(e => e.Kind == "level" && e.Text("phase") == "covered"), "full cover");
+        Assert.False(C_UI.mc_this!.m_clik); // hiding the cross-promotion tile at full cover does not open it
+        // A tap while the screen fades in is not taken.
+        run.RunUntil(() => run.Events.Any(e => e.Kind == "fader" && e.Text("phase") == "uncovering"), "uncovering");
+        run.Host.Tap("Game/Levels/0_Start/Background/Play");
+        run.RunUntil(() => C_UI.mc_this.m_clik, "the gate open again");
+
+        var e = run.Events;
+        int entrance = IndexOf(e, x => x.Kind == "level" && x.Text("phase") == "entrance", "the start screen's entrance");
+        int opened = IndexOf(e, x => x.Kind == "clik" && x.Text("open") == "True", "the gate opening");
+        Assert.True(opened > entrance, "the gate opened before the start screen's entrance");
+        Assert.DoesNotContain(e, x => x.Kind == "button" && x.Text("value") == "play");
+        // The start screen's own buttons are back, and nothing of the choice screen is left.
+        run.Run(0.5);
+        foreach (int id in new[] { 0, 1, 2, 5 }) Assert.True(C_UI.mc_this.c_button[id]!.SceneObject.ActiveInHierarchy, $"button {id}");
+        Assert.False(C_UI.mc_this.c_button[6]!.SceneObject.ActiveSelf);
     }
 }

@@ -61,7 +61,7 @@ public sealed class MenuTests
         for (int i = 0; i < 40; i++)
         {
             C_UI.mc_this!.f_Clik(E_Button.musickMG);
-            seen.Add(run.Events.Last(e => e.Kind == "level").Text("to"));
+            seen.Add(run.Events.Last(e => e.Kind == "level" && e.Text("phase") is "switch" or "absent").Text("to"));
         }
         Assert.Equal(["10", "11", "8", "9"], seen.Order());
     }
@@ -76,7 +76,8 @@ public sealed class MenuTests
     {
         using var run = GameRun.AtStartScreen();
         C_UI.mc_this!.f_Clik(value);
-        var e = run.Events.Last(x => x.Kind == "level");
+        // The asked-for switch (a level in the build goes on at once to its exit phase).
+        var e = run.Events.Last(x => x.Kind == "level" && x.Text("phase") is "switch" or "absent");
         Assert.Equal(level.ToString(), e.Text("to"));
         Assert.Equal(ads.ToString(), e.Text("ads"));
     }

@@ -20,6 +20,9 @@ public sealed class Monkey
     public const double ReadySeconds = 90;
     public const double SwitchSeconds = 20;
 
+    /// <summary>How long a level switch may take before the monkey asks for it again.</summary>
+    public const double AskAgainSeconds = 5;
+
     private static readonly Key[] Keys = [Key.Escape, Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Space];
 
     private readonly Random _rng;
@@ -137,12 +140,20 @@ public sealed class Monkey
             {
                 module.MonkeySwitchLevel(world, target);
                 deadline = Now + SwitchSeconds;
+                double askAgain = Now + AskAgainSeconds;
                 while (module.MonkeyCurrentLevel(world) != target)
                 {
                     if (Now >= deadline)
                     {
                         Fail($"level {target} did not show within {SwitchSeconds} s of asking for it");
                         yield break;
+                    }
+                    // A press of the child's still in flight (a character chosen, a game button) may have
+                    // switched elsewhere after the monkey asked; a switch takes under 3 s, so ask once more.
+                    if (Now >= askAgain)
+                    {
+                        module.MonkeySwitchLevel(world, target);
+                        askAgain = Now + AskAgainSeconds;
                     }
                     yield return true;
                 }

@@ -41,7 +41,9 @@ public static class GameRunner
 
         // A run is a fresh start of the game: singletons of an earlier run in this process are cleared.
         StaticReset.ResetAll();
-        var app = options.Headless ? new HeadlessAppServices() : new DesktopAppServices();
+        var app = options.Headless
+            ? new HeadlessAppServices { SystemLanguage = options.Language ?? SystemLanguage.English }
+            : new DesktopAppServices(options.Language);
         app.TargetFrameRate = options.Fps;
         var world = new World(new WorldOptions
         {

@@ -61,7 +61,7 @@ public sealed class DrawPass
             var cam = _cameras[ci];
             _cameras[ci] = null!;
             if (cam.ClearColor is { } clear) list.AddClear(clear);
-            _ppu = screen.Height / (2f * MathF.Max(cam.OrthographicSize, 1e-6f));
+            _ppu = screen.Height / (2f * MathF.Max(cam.ViewHalfHeight, 1e-6f));
             var cp = cam.Transform.Position;
             _camX = cp.X;
             _camY = cp.Y;

@@ -79,6 +79,7 @@ public static class SceneFile
             o.Transform.LocalScale = record.Scale;
             var entry = new BuiltScene.Entry(o, record);
             if (record.Picture is not null) entry.Renderer = Picture(world, o, record, where, entry.Frames);
+            else if (record.Solid is { } solid) entry.Renderer = Solid(o, record, solid);
             if (record.Collider is { } collider) entry.Collider = AddCollider(o, collider);
             scene.Add(path, entry);
             if (!record.Active) hidden.Add(o);
@@ -103,6 +104,15 @@ public static class SceneFile
         }
         // An unknown picture leaves the renderer empty: the level still runs, nothing is drawn there.
         renderer.Sprite = frames.Count > 0 && frames[0].ImagePath == record.Picture ? frames[0] : null;
+        return renderer;
+    }
+
+    private static SpriteRenderer Solid(SceneObject o, SceneObjectRecord record, Vector2 size)
+    {
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.SortingOrder = record.Sorting;
+        renderer.Sprite = new Sprite("", size, record.Pivot);
+        if (record.Color is { } colour) renderer.Color = Color.FromHex(colour);
         return renderer;
     }
 

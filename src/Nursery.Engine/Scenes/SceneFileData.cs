@@ -52,6 +52,10 @@ public sealed class SceneObjectRecord
     /// <summary>More pictures drawn at the same size as <see cref="Picture"/> (animation frames).</summary>
     public List<string> Frames = [];
 
+    /// <summary>A plain quad of this world size instead of a picture, in <see cref="Color"/> (a backdrop's
+    /// extension beyond its picture, a letterbox band).</summary>
+    public Vector2? Solid;
+
     public float? Width;
 
     public float? Height;

@@ -99,6 +99,10 @@ public static class SceneFileReader
                             field.Wrong("frames", "a list of picture paths");
                         else record.Frames = [.. v.EnumerateArray().Select(f => f.GetString()!)];
                         break;
+                    case "solid":
+                        if (field.Vector(v, "solid", 0, allowZ: false) is { } solid && solid.X > 0 && solid.Y > 0) record.Solid = new Vector2(solid.X, solid.Y);
+                        else field.Wrong("solid", "[width, height] above 0");
+                        break;
                     case "width": record.Width = field.Positive(v, "width"); break;
                     case "height": record.Height = field.Positive(v, "height"); break;
                     case "density": record.Density = field.Positive(v, "density"); break;
@@ -120,6 +124,11 @@ public static class SceneFileReader
                         data.Warnings.Add($"{field.Where}: unknown field \"{p.Name}\" ignored.");
                         break;
                 }
+            }
+            if (record.Solid is not null && record.Picture is not null)
+            {
+                data.Errors.Add($"{field.Where}: give a \"picture\" or a \"solid\", not both; the picture is used.");
+                record.Solid = null;
             }
             int sizes = (record.Width is null ? 0 : 1) + (record.Height is null ? 0 : 1) + (record.Density is null ? 0 : 1);
             if (sizes > 1) data.Errors.Add($"{field.Where}: give one of \"width\", \"height\" or \"density\", not {sizes}; the first of them is used.");

@@ -25,6 +25,13 @@ public static class LevelTable
     [
         new(0, "0_Start", StartBuilder.Build),
         new(1, "1_LivingRoom", LivingRoomBuilder.Build),
+        new(2, "2_Kitchen", KitchenBuilder.Build),
         new(3, BathroomBuilder.Folder, BathroomBuilder.Build),
+        new(5, "5_GameRoom", GameRoomBuilder.Build),
+        new(6, ChooserBuilder.Folder, ChooserBuilder.Build),
+        new(8, MusickInstrumentBuilder.PianoFolder, MusickInstrumentBuilder.BuildPiano),
+        new(9, MusickInstrumentBuilder.DrumsFolder, MusickInstrumentBuilder.BuildDrums),
+        new(10, XylophoneBuilder.Folder, XylophoneBuilder.Build),
+        new(11, AnimalsBuilder.Folder, AnimalsBuilder.Build),
     ];
 }

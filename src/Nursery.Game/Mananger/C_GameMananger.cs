@@ -27,6 +27,13 @@ public sealed class C_GameMananger : Component
     public int m_idWorkLevel;
     public bool m_test;
 
+    /// <summary>
+    /// True from a level switch's start until the entered level's entrance begins. The click gate belongs to
+    /// the entered level meanwhile: a callback that would open it (the cross-promotion tile hidden at full
+    /// cover) leaves it closed, and the entrance opens it.
+    /// </summary>
+    public bool IsSwitching { get; private set; }
+
     protected override void Start() => OxliPreloader.IsOxli(World, OnOxliCreate);
 
     private void OnOxliCreate()
@@ -71,6 +78,7 @@ public sealed class C_GameMananger : Component
             return;
         }
         m_idWorkLevel = _id;
+        IsSwitching = true;
         World.Trace.Write("level", ("phase", "switch"), ("from", IndexOf(c_usedLevel)), ("to", _id), ("ads", _isAdsShow));
         StartRoutine("IEChangeLevel", IEChangeLevel(_isAdsShow));
     }
@@ -105,6 +113,7 @@ public sealed class C_GameMananger : Component
     /// <summary>Uncovered: the new level's entrance.</summary>
     public void f_FaderDone()
     {
+        IsSwitching = false;
         if (c_usedLevel is null) return;
         World.Trace.Write("level", ("phase", "entrance"), ("level", m_idWorkLevel));
         c_usedLevel.StartRoutine("IEActiv", c_usedLevel.IEActiv());

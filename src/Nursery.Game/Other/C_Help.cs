@@ -32,6 +32,13 @@ public sealed class C_Help : Component
     public bool m_work;
     public Vector2 m_sartPos;
 
+    /// <summary>Where the hand waits while it is not showing anything: below the view of every window shape
+    /// (a tall window shows far more than y ±1), so the hand never shows at its parking spot during the wait.</summary>
+    public const float ParkedY = -10f;
+
+    /// <summary>The frame the running demonstration was asked for.</summary>
+    private long _askedFrame = -1;
+
     private Transform Hand => mt_trans ?? Transform;
 
     protected override void Awake() => mc_this ??= this;
@@ -39,6 +46,7 @@ public sealed class C_Help : Component
     /// <summary>Tap demonstration at a spot.</summary>
     public void f_Help(Vector2 _pos)
     {
+        EndIfTouched();
         if (m_work) return;
         m_work = true;
         m_sartPos = _pos;
@@ -48,6 +56,7 @@ public sealed class C_Help : Component
     /// <summary>Drag demonstration from the object's position towards its target.</summary>
     public void f_HelpMuve(Vector2 _startPos, Vector2 _donePos)
     {
+        EndIfTouched();
         if (m_work) return;
         m_sartPos = _startPos;
         m_work = true;
@@ -56,8 +65,18 @@ public sealed class C_Help : Component
         BeginDemonstration(clik: false);
     }
 
+    /// <summary>
+    /// A touch ends the running demonstration even when what the touch set off asks for the next one before
+    /// this hand's own update has seen the touch: the request that follows a touch wins.
+    /// </summary>
+    private void EndIfTouched()
+    {
+        if (m_work && _askedFrame != World.Time.FrameCount && World.Input.AnyTouchBegan) f_OffHelp();
+    }
+
     private void BeginDemonstration(bool clik)
     {
+        _askedFrame = World.Time.FrameCount;
         mg_particle?.SetActive(false);
         SceneObject.SetActive(true);
         World.Trace.Write("help", ("demo", clik ? "tap" : "drag"), ("x", m_sartPos.X), ("y", m_sartPos.Y));
@@ -71,13 +90,14 @@ public sealed class C_Help : Component
         StopRoutine("IEHelpMuve");
         m_work = false;
         var z = Hand.Position.Z;
-        Hand.Position = new Vector3(0, -2, z);
+        Hand.Position = new Vector3(0, ParkedY, z);
         SceneObject.SetActive(false);
     }
 
     protected override void Update()
     {
-        if (World.Input.AnyTouchBegan) f_OffHelp();
+        // A demonstration asked for by this frame's touch stays; anything older goes at the touch.
+        if (World.Input.AnyTouchBegan && _askedFrame != World.Time.FrameCount) f_OffHelp();
     }
 
     private IEnumerator IEWait(bool _clik)

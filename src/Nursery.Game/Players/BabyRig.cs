@@ -51,8 +51,11 @@ public sealed class BabyRig
     /// <summary>Touch rectangles (centre and size, in the holder's local units at scale 1) by name: head, body, leftArm, rightArm, leftFoot, rightFoot, player.</summary>
     public Dictionary<string, (Vector2 Centre, Vector2 Size)> Colliders { get; } = [];
 
-    /// <summary>The food spots of the face-dirt layer, each its own object under the head.</summary>
+    /// <summary>The food spots of the face-dirt layer, each its own object under <see cref="DirtLayer"/>.</summary>
     public List<SceneObject> DirtSpots { get; } = [];
+
+    /// <summary>The face-dirt layer: holds the food spots, which show one by one (null when the rig has none).</summary>
+    public SceneObject? DirtLayer { get; private set; }
 
     /// <summary>Where bath foam attaches (an object under the head).</summary>
     public SceneObject? BubbleAnchor { get; private set; }
@@ -133,7 +136,10 @@ public sealed class BabyRig
         {
             var parentName = dirt.GetProperty("parent").GetString()!;
             int order = dirt.GetProperty("order").GetInt32();
-            var parent = _parts[parentName];
+            // The spots share a holder at the parent's joint, so the whole layer can be hidden at once while
+            // each spot still shows on its own.
+            var parent = _parts[parentName].CreateChild("dirt-spots");
+            DirtLayer = parent;
             int i = 0;
             foreach (var spot in dirt.GetProperty("spots").EnumerateArray())
             {

@@ -59,7 +59,7 @@ public static class PlayersBuilder
         player.ma_anim = BabyAnimations.RoomControllers(rig);
         player.ma_animX = BabyAnimations.OffController(who);
         if (rig.HasPart("shadow")) player.mg_shadow = rig.Part("shadow");
-        if (rig.HasPart("dirt")) player.mg_dirty = rig.Part("dirt");
+        player.mg_dirty = rig.DirtLayer ?? (rig.HasPart("dirt") ? rig.Part("dirt") : null);
         player.mt_parentBubble = rig.BubbleAnchor?.Transform;
 
         if (rig.Colliders.TryGetValue("player", out var whole))

@@ -18,6 +18,13 @@ public static class GameScene
     /// <summary>The picture-book cream the game clears to.</summary>
     public static readonly Color Cream = Color.FromHex("#FFF6E9");
 
+    /// <summary>
+    /// Half the width of the design area every level is laid out in: 4:3, x from −1.33 to 1.33 and y from −1
+    /// to 1. A wider window shows more at the sides; a narrower or taller one (portrait) shows more above and
+    /// below, so the design area always stays whole on screen and the scene's own backdrop fills the rest.
+    /// </summary>
+    public const float DesignHalfWidth = 4f / 3f;
+
     public static void Build(World world)
     {
         var game = world.CreateObject("Game");
@@ -27,6 +34,7 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.IsMain = true;
         camera.OrthographicSize = 1f;
+        camera.MinHalfWidth = DesignHalfWidth;
         camera.CullingMask = GameLayers.GameMask;
         camera.ClearColor = Cream;
 
@@ -76,7 +84,7 @@ public static class GameScene
         var o = game.CreateChild("Fader");
         o.Transform.LocalPosition = new Vector3(0, 0, -9.5f);
         var cover = o.AddComponent<SpriteRenderer>();
-        cover.Sprite = Sprite.Solid(new Vector2(12f, 2.4f)); // wider than any window
+        cover.Sprite = Sprite.Solid(new Vector2(12f, 12f)); // wider and taller than any window shows
         cover.Color = new Color(0, 0, 0, 0);
         cover.SortingOrder = Sorting.Fader;
         var fader = o.AddComponent<C_Fader>();
@@ -90,7 +98,7 @@ public static class GameScene
         var o = game.CreateChild("Help");
         var help = o.AddComponent<C_Help>();
         var hand = o.CreateChild("Hand");
-        hand.Transform.LocalPosition = new Vector3(0, -2, -9f);
+        hand.Transform.LocalPosition = new Vector3(0, C_Help.ParkedY, -9f);
         // The finger tip sits 0.3 up and left of the wrist pivot, where the hand turns and is placed.
         var pivot = new Vector2(0.1875f + 0.3f / HandSize, 0.8125f - 0.3f / HandSize);
         var renderer = hand.AddComponent<SpriteRenderer>();

@@ -37,23 +37,34 @@ public sealed class C_UI : Component
     public void f_Init()
     {
         mc_this ??= this;
-        var cam = World.Rendering.MainCamera;
-        if (cam is not null)
-        {
-            if (mt_leftAnchor is not null)
-            {
-                var left = cam.ScreenToWorld(Vector2.Zero);
-                mt_leftAnchor.Position = new Vector3(left.X, 0, mt_leftAnchor.Position.Z);
-            }
-            if (mt_rightAnchor is not null)
-            {
-                var right = cam.ScreenToWorld(new Vector2(World.Screen.Width, 0));
-                mt_rightAnchor.Position = new Vector3(right.X, 0, mt_rightAnchor.Position.Z);
-            }
-        }
+        LayOutAnchors();
         for (int i = 0; i < c_button.Length; i++)
             if (i != 1) c_button[i]?.f_Init();
         m_clik = false;
+    }
+
+    protected override void Awake() => World.Screen.Resized += OnResized;
+
+    protected override void OnDestroy() => World.Screen.Resized -= OnResized;
+
+    // A window resized while playing (or a device turned) moves the screen's edges: the edge buttons follow.
+    private void OnResized(Screen _) => LayOutAnchors();
+
+    /// <summary>Puts the two button anchors on the left and right edges of what the game camera shows.</summary>
+    private void LayOutAnchors()
+    {
+        var cam = World.Rendering.MainCamera;
+        if (cam is null) return;
+        if (mt_leftAnchor is not null)
+        {
+            var left = cam.ScreenToWorld(Vector2.Zero);
+            mt_leftAnchor.Position = new Vector3(left.X, 0, mt_leftAnchor.Position.Z);
+        }
+        if (mt_rightAnchor is not null)
+        {
+            var right = cam.ScreenToWorld(new Vector2(World.Screen.Width, 0));
+            mt_rightAnchor.Position = new Vector3(right.X, 0, mt_rightAnchor.Position.Z);
+        }
     }
 
     /// <summary>Shows or hides a shared button with its animation; button 1 is left as the scene placed it.</summary>
@@ -69,7 +80,7 @@ public sealed class C_UI : Component
         var ads = OxliAds.@this;
         if (ads is null)
         {
-            m_clik = true;
+            OpenGateUnlessSwitching();
             return;
         }
         ads.GameTopShow(
@@ -79,9 +90,18 @@ public sealed class C_UI : Component
             },
             () =>
             {
-                m_clik = true;
+                OpenGateUnlessSwitching();
                 if (C_TouchController.mc_this is { } tc) tc.m_isUpdate = true;
             });
+    }
+
+    // The strip finishes when the child closes it, but also when the start level hides it at full cover on
+    // the way to another level (or back to itself): then the entered level's entrance opens the gate, and a
+    // tap during the fade-in must not be taken.
+    private void OpenGateUnlessSwitching()
+    {
+        if (C_GameMananger.mc_this?.IsSwitching == true) return;
+        m_clik = true;
     }
 
     /// <summary>The platform's back key (Escape) asks for the quit confirmation, as the quit button does.</summary>

@@ -152,7 +152,7 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
 
     // ---- operations ----
 
-    public int GetLanguage() => OxliScreens.Language?.Invoke() ?? (int)World.App.SystemLanguage;
+    public int GetLanguage() => Locales.@this?.GetLanguage() ?? (int)World.App.SystemLanguage;
 
     public void ShowSetting(DL_OnBeforeShowing? onBeforeShowing, DL_OnDone? onFinish)
     {

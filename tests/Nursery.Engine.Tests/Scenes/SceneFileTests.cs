@@ -49,6 +49,7 @@ public sealed class SceneFileTests : IDisposable
         { "name": "Leg", "parent": "Table", "picture": "room/table", "height": 0.5, "active": false },
         { "name": "Spot", "parent": "Table/Leg", "collider": { "shape": "circle2d", "radius": 0.2 } },
         { "name": "Mat", "density": 100, "picture": "room/back", "collider": { "shape": "box2d", "size": [1, 0.5], "center": [0.1, 0] } },
+        { "name": "Band", "parent": "Back", "solid": [4, 3], "pivot": [0.5, 1], "color": "#67B152", "sorting": 1 },
       ],
       "points": { "stops": [[0, -1.4, 2], [0, -0.6]] },
       "values": { "riseSeconds": 0.5 },
@@ -60,7 +61,7 @@ public sealed class SceneFileTests : IDisposable
     {
         var scene = Build(Good);
         Assert.Empty(World.Log.Errors);
-        Assert.Equal(["Back", "Table", "Table/Leg", "Table/Leg/Spot", "Mat"], scene.Paths);
+        Assert.Equal(["Back", "Table", "Table/Leg", "Table/Leg/Spot", "Mat", "Back/Band"], scene.Paths);
         Assert.Equal(["room/back", "room/table", "room/table-dusty"], scene.Pictures.OrderBy(p => p, StringComparer.Ordinal));
 
         // Placed under the level root, parents first, addressable from the root like any object.
@@ -90,6 +91,9 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal(new Vector2(2f, 1f), scene.Renderer("Back")!.Sprite!.Size);
         Assert.Equal(new Vector2(0.5f, 0f), scene.Renderer("Back")!.Sprite!.Pivot);
         Assert.Equal(new Vector2(10.8f, 5.4f), scene.Renderer("Mat")!.Sprite!.Size);
+        var band = scene.Renderer("Back/Band")!;
+        Assert.True(band.Sprite!.IsSolid);
+        Assert.Equal((new Vector2(4, 3), new Vector2(0.5f, 1), Color.FromHex("#67B152"), 1), (band.Sprite.Size, band.Sprite.Pivot, band.Color, band.SortingOrder));
 
         var box = Assert.IsType<BoxCollider>(scene.Collider("Table"));
         Assert.Equal(new Vector3(0.3f, 0.4f, 0.5f), box.Size);
@@ -120,6 +124,8 @@ public sealed class SceneFileTests : IDisposable
         { "{ \"objects\": [ { \"name\": \"A\", \"picture\": \"room/table\", \"width\": 1, \"height\": 1 } ] }", "object 'A': give one of", "A" },
         { "{ \"objects\": [ { \"name\": \"A\", \"picture\": \"room/table\", \"width\": -1 } ] }", "object 'A': \"width\"", "A" },
         { "{ \"objects\": [ { \"name\": \"A\", \"color\": \"red\" } ] }", "object 'A': \"color\"", "A" },
+        { "{ \"objects\": [ { \"name\": \"A\", \"solid\": [0, 1] } ] }", "object 'A': \"solid\"", "A" },
+        { "{ \"objects\": [ { \"name\": \"A\", \"solid\": [1, 1], \"picture\": \"room/table\" } ] }", "object 'A': give a \"picture\" or a \"solid\"", "A" },
         { "{ \"objects\": [ { \"name\": \"A\", \"collider\": { \"shape\": \"box\", \"size\": [0.3, 0.3] } } ] }", "object 'A': \"collider\"", "A" },
         { "{ \"objects\": [ { \"name\": \"A\", \"collider\": { \"shape\": \"box\", \"size\": [0.3, 0.3, 0] } } ] }", "object 'A': \"collider\"", "A" },
         { "{ \"objects\": [ { \"name\": \"A\", \"collider\": { \"shape\": \"box\" } } ] }", "object 'A': \"collider\"", "A" },

@@ -21,10 +21,10 @@ public sealed class GameRun : IDisposable
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Clips = new(LoadClips);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "nursery-game-tests", Guid.NewGuid().ToString("N"));
 
-    public GameRun(int seed = 1, string? serverOrigin = null, bool boot = false, Action<OxliSettings>? configure = null)
+    public GameRun(int seed = 1, string? serverOrigin = null, bool boot = false, Action<OxliSettings>? configure = null, int width = 1280, int height = 720)
     {
         Directory.CreateDirectory(_dir);
-        Host = new TestHost(new WorldOptions { Seed = seed, PreferencesPath = File("prefs.json") });
+        Host = new TestHost(new WorldOptions { Seed = seed, PreferencesPath = File("prefs.json"), ScreenWidth = width, ScreenHeight = height });
         NurseryContent.Register(World, Clips.Value);
 
         var settings = new OxliSettings();
@@ -69,9 +69,9 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>Starts the game and runs until the start screen waits for the child (the click gate open).</summary>
-    public static GameRun AtStartScreen(int seed = 1, bool boot = false)
+    public static GameRun AtStartScreen(int seed = 1, bool boot = false, int width = 1280, int height = 720)
     {
-        var run = new GameRun(seed, boot: boot);
+        var run = new GameRun(seed, boot: boot, width: width, height: height);
         run.RunUntil(() => C_MG_Start.mc_this is { SceneObject.ActiveInHierarchy: true } && C_UI.mc_this?.m_clik == true, "the start screen");
         return run;
     }

@@ -83,8 +83,11 @@ public sealed class C_MG_LivingRoom : C_Level
         World.Trace.Write("living", ("phase", "ready"));
     }
 
-    /// <summary>Kitchen, bedroom, bathroom, game room, games, home: shown in this order, hidden in the reverse group order.</summary>
+    /// <summary>Kitchen, bedroom, bathroom, game room, games, home: shown in this order.</summary>
     private static readonly int[] MenuButtons = [8, 9, 10, 11, 7, 6];
+
+    /// <summary>The exit hides the room buttons and the games button first; home goes last.</summary>
+    private static readonly int[] RoomButtons = [8, 9, 10, 11, 7];
 
     /// <summary>From the small wide view to the room's normal size over 2 s.</summary>
     private IEnumerator Zoom()
@@ -111,7 +114,7 @@ public sealed class C_MG_LivingRoom : C_Level
         C_PlayerController.mc_this?.f_ReactPlayer();
         var ui = C_UI.mc_this;
         var gap = new WaitSeconds(0.1f);
-        foreach (int id in new[] { 8, 9, 10, 11, 7 })
+        foreach (int id in RoomButtons)
         {
             ui?.f_ActivButton(id, false);
             yield return gap;

@@ -14,7 +14,6 @@ public static class OxliScreens
         ParentControl = null;
         RateApp = null;
         AppQuitTry = null;
-        Language = null;
     });
 
     public static Action<DL_OnBeforeShowing?, DL_OnDone?>? Settings { get; set; }
@@ -24,7 +23,4 @@ public static class OxliScreens
     public static Action<DL_OnBeforeShowing?, DL_OnRateAppResult?>? RateApp { get; set; }
 
     public static Action<DL_OnButtonResponce?>? AppQuitTry { get; set; }
-
-    /// <summary>The current language of the localisation service.</summary>
-    public static Func<int>? Language { get; set; }
 }

@@ -104,6 +104,7 @@ public sealed class OxliViews : Component, IOxliViews
         _creating = false;
         SceneObject.SurvivesSceneLoad = true;
         World.Trace.Write("boot", ("step", "view layer created"));
+        Locales.Create(World);
         mc_fader?.Init();
         mc_viewsFullScreens?.Init();
         SetLanguage();
