@@ -1,6 +1,7 @@
 using Nursery.Desktop.Scripting;
 using Nursery.Engine;
 using Nursery.Engine.Raylib;
+using Nursery.Engine.Rendering;
 
 namespace Nursery.Desktop;
 
@@ -34,6 +35,15 @@ public interface IGameModule
 
     /// <summary>The app went to the background (true) or came back (false).</summary>
     void PauseChanged(World world, bool paused) { }
+
+    /// <summary>Where the game is now ("boot", "level 2"), for the benchmark's per-place figures; the same string while it stays there.</summary>
+    string Place(World world) => world.Scenes.Current == 0 ? "scene 0" : "scene 1";
+
+    /// <summary>The colour the window shows while the game loads behind it (the boot scene's own clear colour).</summary>
+    Color BootColor => new(0, 0, 0, 1);
+
+    /// <summary>The root object of the place the game is in (a level's root), whose own pictures go when it is left; null for none.</summary>
+    SceneObject? PlaceRoot(World world) => null;
 
     /// <summary>The window is being closed: end the run the game's way (the default quits at once).</summary>
     void CloseRequested(World world) => world.App.Quit();

@@ -3,6 +3,7 @@ using Nursery.Desktop.Scripting;
 using Nursery.Engine;
 using Nursery.Engine.Audio;
 using Nursery.Engine.Raylib;
+using Nursery.Engine.Rendering;
 using Nursery.Game;
 using Oxli.SDK;
 
@@ -26,7 +27,7 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
 
     public void Register(World world)
     {
-        NurseryContent.Register(world);
+        NurseryContent.Register(world, SaundTables.All, SaundTables.StartFirst);
 
         var path = options.SdkSettingsFile
             ?? (File.Exists(OxliSettings.DefaultPath) ? OxliSettings.DefaultPath : Path.Combine(AppContext.BaseDirectory, ShippedSettingsFile));
@@ -92,6 +93,21 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
 
     /// <summary>A minimised window is the app in the background: the SDK's tick timer stops counting.</summary>
     public void PauseChanged(World world, bool paused) => OxliCenter.OnApplicationPause(paused);
+
+    private static readonly string[] LevelPlaces = [.. Enumerable.Range(0, 18).Select(i => $"level {i}")];
+
+    public string Place(World world)
+    {
+        if (world.Scenes.Current != GameScene.Index) return "boot";
+        if (C_GameMananger.mc_this is not { } m || m.c_usedLevel is not { } live) return "game scene";
+        int index = Array.IndexOf(m.c_level, live);
+        return index >= 0 && index < LevelPlaces.Length ? LevelPlaces[index] : "game scene";
+    }
+
+    public Color BootColor => GameScene.Cream;
+
+    public SceneObject? PlaceRoot(World world) =>
+        world.Scenes.Current == GameScene.Index ? C_GameMananger.mc_this?.c_usedLevel?.SceneObject : null;
 
     public void CloseRequested(World world)
     {

@@ -9,9 +9,12 @@ namespace Nursery.Engine.Raylib;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    private static nint _probe;
+
     public static bool CanOpenWindow(out string? reason)
     {
         reason = null;
+        if (_probe != 0) return true;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -24,22 +27,16 @@ internal static unsafe class DisplayProbe
             reason = "the X11 client library (libX11.so.6) is not installed";
             return false;
         }
-        try
+        // The library and the probe's connection stay open for the run: closing the connection just before the
+        // window opened its own made the window's connection fail now and then (and raylib then crashes).
+        var open = (delegate* unmanaged[Cdecl]<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        _probe = open(0);
+        if (_probe == 0)
         {
-            var open = (delegate* unmanaged[Cdecl]<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            nint connection = open(0);
-            if (connection == 0)
-            {
-                reason = $"the display '{display}' cannot be opened";
-                return false;
-            }
-            close(connection);
-            return true;
-        }
-        finally
-        {
+            reason = $"the display '{display}' cannot be opened";
             NativeLibrary.Free(x11);
+            return false;
         }
+        return true;
     }
 }

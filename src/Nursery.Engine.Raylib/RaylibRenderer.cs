@@ -17,7 +17,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly TextureStore _store;
     private readonly Dictionary<int, (Texture2D Texture, int Version)> _textures = [];
-    private byte[] _staging = [];
 
     public RaylibRenderer(TextureStore store)
     {
@@ -25,16 +24,33 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _store.PageReleased += Release;
     }
 
-    /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>
+    /// Draws the list; call between BeginDrawing and EndDrawing. Drawn as little as gives the same picture: what
+    /// an opaque picture covering the whole window hides (the clear, the layers under it) is not drawn, opaque
+    /// pictures are drawn without blending, and a plain quad of a picture with transparent borders is drawn
+    /// only over the part that is not transparent.
+    /// </summary>
     public void Draw(DrawList list)
     {
         Rlgl.DisableBackfaceCulling();
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var vertices = list.Vertices;
         var indices = list.Indices;
-        foreach (ref readonly var batch in list.Batches)
+        var batches = list.Batches;
+        int first = 0;
+        for (int i = batches.Length - 1; i >= 0; i--)
         {
+            if (CoversScreen(list, batches[i]))
+            {
+                first = i;
+                break;
+            }
+        }
+        if (first == 0) Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        bool blending = true;
+        for (int b = first; b < batches.Length; b++)
+        {
+            ref readonly var batch = ref batches[b];
             if (batch.Kind == DrawBatchKind.Clear)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -45,11 +61,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (batch.IndexCount == 0) continue;
             if (_store.Resolve(batch) is not { } region) continue;
             var texture = Upload(region.Page);
+            bool opaque = region.Opaque && AllOpaque(vertices, batch);
+            if (opaque == blending)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (opaque) Rlgl.DisableColorBlend();
+                else Rlgl.EnableColorBlend();
+                blending = !opaque;
+            }
             float pw = region.Page.Width, ph = region.Page.Height;
             float rx = region.Rect.Left, ry = region.Rect.Top, rw = region.Rect.Width, rh = region.Rect.Height;
             // Triangles go to raylib as quads with the last corner repeated, the way raylib draws its own
             // textured triangles: its batcher keeps the texture only across draws of the same mode.
             Rlgl.SetTexture(texture.Id);
+            if (!opaque && TryDrawContentOnly(vertices, indices, batch, region, rx, ry, rw, rh, pw, ph))
+            {
+                Rlgl.SetTexture(0);
+                continue;
+            }
             for (int start = 0; start < batch.IndexCount; start += ChunkIndices)
             {
                 int count = Math.Min(ChunkIndices, batch.IndexCount - start);
@@ -66,7 +95,77 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.SetTexture(0);
         }
         Rlgl.DrawRenderBatchActive();
+        if (!blending) Rlgl.EnableColorBlend();
         Raylib_cs.Raylib.EndBlendMode();
+    }
+
+    /// <summary>A plain quad (four corners, two triangles) of an opaque picture, untinted by alpha, over the whole window.</summary>
+    private bool CoversScreen(DrawList list, in DrawBatch batch)
+    {
+        if (batch.Kind != DrawBatchKind.Triangles || batch.VertexCount != 4 || batch.IndexCount != 6 || batch.Texture != DrawTextureKind.Image) return false;
+        var v = list.Vertices.Slice(batch.FirstVertex, 4);
+        if (!AllOpaque(list.Vertices, batch)) return false;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (ref readonly var p in v)
+        {
+            minX = Math.Min(minX, p.X);
+            minY = Math.Min(minY, p.Y);
+            maxX = Math.Max(maxX, p.X);
+            maxY = Math.Max(maxY, p.Y);
+        }
+        if (minX > 0 || minY > 0 || maxX < list.Width || maxY < list.Height) return false;
+        // An axis-aligned rectangle: every corner sits on the box.
+        foreach (ref readonly var p in v)
+            if ((p.X != minX && p.X != maxX) || (p.Y != minY && p.Y != maxY)) return false;
+        // Only a picture already rasterised can be known opaque; resolving it here is what drawing it would do.
+        return _store.Resolve(batch) is { Opaque: true };
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<DrawVertex> vertices, in DrawBatch batch)
+    {
+        foreach (ref readonly var v in vertices.Slice(batch.FirstVertex, batch.VertexCount))
+            if (v.Color >> 24 != 255) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Draws a plain quad over only the non-transparent part of its picture (where it is much smaller than the
+    /// whole): the same pixels, less to fill. The quad's corners are an affine map of the picture's 0..1
+    /// space, so the smaller quad is that map at the part's corners.
+    /// </summary>
+    private static bool TryDrawContentOnly(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, in DrawBatch batch, in TextureRegion region,
+        float rx, float ry, float rw, float rh, float pw, float ph)
+    {
+        var c = region.Content;
+        if (batch.VertexCount != 4 || batch.IndexCount != 6 || c.IsEmpty || c.Width * c.Height > 0.8f) return false;
+        var q = vertices.Slice(batch.FirstVertex, 4);
+        uint colour = q[0].Color;
+        foreach (ref readonly var p in q)
+            if (p.Color != colour) return false;
+        // P = A + u·B + v·C from three corners.
+        ref readonly var p0 = ref q[0];
+        ref readonly var p1 = ref q[1];
+        ref readonly var p2 = ref q[2];
+        float du1 = p1.U - p0.U, dv1 = p1.V - p0.V, du2 = p2.U - p0.U, dv2 = p2.V - p0.V;
+        float det = du1 * dv2 - du2 * dv1;
+        if (Math.Abs(det) < 1e-6f) return false;
+        float bx = ((p1.X - p0.X) * dv2 - (p2.X - p0.X) * dv1) / det, by = ((p1.Y - p0.Y) * dv2 - (p2.Y - p0.Y) * dv1) / det;
+        float cx = ((p2.X - p0.X) * du1 - (p1.X - p0.X) * du2) / det, cy = ((p2.Y - p0.Y) * du1 - (p1.Y - p0.Y) * du2) / det;
+        float ax = p0.X - p0.U * bx - p0.V * cx, ay = p0.Y - p0.U * by - p0.V * cy;
+        // The fourth corner must agree, or this is not a plain quad.
+        ref readonly var p3 = ref q[3];
+        if (Math.Abs(ax + p3.U * bx + p3.V * cx - p3.X) > 0.5f || Math.Abs(ay + p3.U * by + p3.V * cy - p3.Y) > 0.5f) return false;
+        // Only when the quad shows the whole picture once (its corners at 0 and 1).
+        float minU = Math.Min(Math.Min(p0.U, p1.U), Math.Min(p2.U, p3.U)), maxU = Math.Max(Math.Max(p0.U, p1.U), Math.Max(p2.U, p3.U));
+        float minV = Math.Min(Math.Min(p0.V, p1.V), Math.Min(p2.V, p3.V)), maxV = Math.Max(Math.Max(p0.V, p1.V), Math.Max(p2.V, p3.V));
+        if (minU != 0 || minV != 0 || maxU != 1 || maxV != 1) return false;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Span<(float U, float V)> corners = [(c.Left, c.Top), (c.Left, c.Bottom), (c.Right, c.Bottom), (c.Right, c.Top)];
+        foreach (var (u, v) in corners)
+            Vertex(new DrawVertex(ax + u * bx + v * cx, ay + u * by + v * cy, u, v, colour), rx, ry, rw, rh, pw, ph);
+        Rlgl.End();
+        return true;
     }
 
     private static void Vertex(in DrawVertex v, float rx, float ry, float rw, float rh, float pw, float ph)
@@ -100,13 +199,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The page's texture, uploaded or brought up to date. An atlas page's CPU copy is dropped once it is on
+    /// the GPU: the window never reads it again, and later pictures come with their own pixels.
+    /// </summary>
     private Texture2D Upload(TexturePage page)
     {
         if (_textures.TryGetValue(page.Id, out var known))
         {
             if (known.Version == page.Version) return known.Texture;
-            var dirty = page.TakeDirty();
-            if (!dirty.IsEmpty) UpdateRegion(known.Texture, page, dirty);
+            if (page.HasPixels)
+            {
+                var dirty = page.TakeDirty();
+                if (!dirty.IsEmpty) UpdateRegion(known.Texture, page, dirty);
+            }
+            foreach (var (rect, pixels) in page.PendingUploads)
+                Raylib_cs.Raylib.UpdateTextureRec(known.Texture, new Rectangle(rect.Left, rect.Top, rect.Width, rect.Height),
+                    new ReadOnlySpan<byte>((void*)pixels.GetPixels(), pixels.RowBytes * pixels.Height));
+            page.ClearPendingUploads();
             _textures[page.Id] = (known.Texture, page.Version);
             return known.Texture;
         }
@@ -122,6 +232,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures[page.Id] = (texture, page.Version);
+        if (page.CanDropPixels) page.DropPixels();
         return texture;
     }
 
@@ -129,13 +240,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         dirty.Intersect(new SKRectI(0, 0, page.Width, page.Height));
         if (dirty.IsEmpty) return;
-        int rowBytes = dirty.Width * 4;
-        int size = rowBytes * dirty.Height;
-        if (_staging.Length < size) _staging = new byte[size];
+        // Whole rows go straight from the page; a narrower part is gathered into a buffer kept only for this call.
         var src = new ReadOnlySpan<byte>((void*)page.Bitmap.GetPixels(), page.Bitmap.RowBytes * page.Height);
+        var rect = new Rectangle(dirty.Left, dirty.Top, dirty.Width, dirty.Height);
+        if (dirty.Left == 0 && dirty.Width == page.Width && page.Bitmap.RowBytes == page.Width * 4)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(texture, rect, src.Slice(dirty.Top * page.Bitmap.RowBytes, dirty.Height * page.Bitmap.RowBytes));
+            return;
+        }
+        int rowBytes = dirty.Width * 4;
+        var gathered = new byte[rowBytes * dirty.Height];
         for (int y = 0; y < dirty.Height; y++)
-            src.Slice((dirty.Top + y) * page.Bitmap.RowBytes + dirty.Left * 4, rowBytes).CopyTo(_staging.AsSpan(y * rowBytes));
-        Raylib_cs.Raylib.UpdateTextureRec(texture, new Rectangle(dirty.Left, dirty.Top, dirty.Width, dirty.Height), new ReadOnlySpan<byte>(_staging, 0, size));
+            src.Slice((dirty.Top + y) * page.Bitmap.RowBytes + dirty.Left * 4, rowBytes).CopyTo(gathered.AsSpan(y * rowBytes));
+        Raylib_cs.Raylib.UpdateTextureRec(texture, rect, gathered);
     }
 
     private void Release(TexturePage page)

@@ -5,28 +5,47 @@ namespace Nursery.Engine.Skia;
 /// <summary>
 /// One texture the backends sample: an atlas page of rasterised art, or a rasterised text block. A window
 /// backend uploads it once and re-uploads only the <see cref="Dirty"/> part after a change
-/// (<see cref="Version"/> grows with every change).
+/// (<see cref="Version"/> grows with every change). A window backend that keeps its own copy on the GPU may
+/// drop the page's pixels after the first upload (<see cref="DropPixels"/>): pictures packed later then wait
+/// in <see cref="PendingUploads"/>, each with its own pixels, until the backend sends them.
 /// </summary>
 public sealed class TexturePage : IDisposable
 {
+    private readonly List<(SKRectI Rect, SKBitmap Pixels)> _pending = [];
+    private SKBitmap? _bitmap;
     private SKRectI _dirty;
 
-    internal TexturePage(int id, SKBitmap bitmap)
+    internal TexturePage(int id, SKBitmap bitmap, string group = "", bool canDropPixels = false)
     {
+        CanDropPixels = canDropPixels;
         Id = id;
-        Bitmap = bitmap;
+        _bitmap = bitmap;
+        Width = bitmap.Width;
+        Height = bitmap.Height;
+        Group = group;
         _dirty = new SKRectI(0, 0, bitmap.Width, bitmap.Height);
         Version = 1;
     }
 
     public int Id { get; }
 
-    /// <summary>Premultiplied RGBA pixels.</summary>
-    public SKBitmap Bitmap { get; }
+    /// <summary>The art folder whose pictures the page holds ("" for built-ins and text).</summary>
+    public string Group { get; }
 
-    public int Width => Bitmap.Width;
+    /// <summary>Premultiplied RGBA pixels; only while <see cref="HasPixels"/>.</summary>
+    public SKBitmap Bitmap => _bitmap ?? throw new InvalidOperationException($"texture page {Id} keeps no pixels in memory (they are on the GPU)");
 
-    public int Height => Bitmap.Height;
+    public bool HasPixels => _bitmap is not null;
+
+    /// <summary>An atlas page, which takes later pictures as pending uploads once its pixels are dropped (a text page is made whole and never changes).</summary>
+    public bool CanDropPixels { get; }
+
+    /// <summary>Pictures packed since the pixels were dropped, each with its place on the page; the backend sends and then clears them.</summary>
+    public IReadOnlyList<(SKRectI Rect, SKBitmap Pixels)> PendingUploads => _pending;
+
+    public int Width { get; }
+
+    public int Height { get; }
 
     public int Version { get; private set; }
 
@@ -34,6 +53,27 @@ public sealed class TexturePage : IDisposable
     public SKRectI Dirty => _dirty;
 
     public bool IsDisposed { get; private set; }
+
+    /// <summary>Frees the CPU copy of the pixels: the backend has them on the GPU and will take later pictures from <see cref="PendingUploads"/>.</summary>
+    public void DropPixels()
+    {
+        _bitmap?.Dispose();
+        _bitmap = null;
+        _dirty = SKRectI.Empty;
+    }
+
+    internal void QueueUpload(SKRectI rect, SKBitmap pixels)
+    {
+        _pending.Add((rect, pixels));
+        Version++;
+    }
+
+    /// <summary>Frees the pictures the backend has sent.</summary>
+    public void ClearPendingUploads()
+    {
+        foreach (var (_, pixels) in _pending) pixels.Dispose();
+        _pending.Clear();
+    }
 
     internal void MarkDirty(SKRectI rect)
     {
@@ -53,13 +93,24 @@ public sealed class TexturePage : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        Bitmap.Dispose();
+        _bitmap?.Dispose();
+        _bitmap = null;
+        ClearPendingUploads();
     }
 }
 
-/// <summary>Where a texture's picture lies: a page and a pixel rectangle on it.</summary>
+/// <summary>
+/// Where a texture's picture lies: a page and a pixel rectangle on it. An atlas picture also tells whether
+/// every pixel is opaque (a backend may draw it without blending, and skip what it covers) and the part of
+/// the picture that is not fully transparent, in the picture's own 0..1 space (a backend may draw only that
+/// part of a plain quad); empty when unknown.
+/// </summary>
 public readonly record struct TextureRegion(TexturePage Page, SKRectI Rect)
 {
+    public bool Opaque { get; init; }
+
+    public SKRect Content { get; init; }
+
     /// <summary>Page texture coordinates for a point given in the picture's own 0..1 space.</summary>
     public (float U, float V) Map(float u, float v) =>
         ((Rect.Left + u * Rect.Width) / Page.Width, (Rect.Top + v * Rect.Height) / Page.Height);

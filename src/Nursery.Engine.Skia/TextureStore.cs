@@ -22,10 +22,10 @@ public sealed class TextureStore : IDisposable
     private long _frame;
     private bool _warnedForeignText;
 
-    public TextureStore(Func<string, ArtImage?> loadArt, Log? log = null)
+    public TextureStore(Func<string, ArtImage?> loadArt, Log? log = null, PictureCache? diskCache = null)
     {
         _log = log;
-        Atlas = new SpriteAtlas(loadArt, log, () => ++_nextPageId);
+        Atlas = new SpriteAtlas(loadArt, log, () => ++_nextPageId, diskCache);
         Atlas.PageReleased += p => PageReleased?.Invoke(p);
     }
 

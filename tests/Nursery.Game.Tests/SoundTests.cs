@@ -126,11 +126,20 @@ public sealed class SoundTests
     }
 
     [Fact]
-    public void The_game_tables_name_exactly_the_clips_the_sound_bank_makes()
+    public void The_game_table_is_the_one_list_of_clips_and_the_bank_makes_exactly_it_in_table_order()
     {
-        var bank = Nursery.Content.Sound.SoundBank.Paths.ToHashSet();
-        var game = SaundTables.Background.Concat(SaundTables.Clicks).Concat(SaundTables.Voices).Concat(SaundTables.Effects).ToHashSet();
         Assert.Equal((18, 2, 51, 142), (SaundTables.Background.Length, SaundTables.Clicks.Length, SaundTables.Voices.Length, SaundTables.Effects.Length));
-        Assert.True(bank.SetEquals(game));
+        // Order: music by level, the clicks, the voices, the effects, the shared track once at its first index.
+        string[] inOrder = [.. SaundTables.Background.Take(12), .. SaundTables.Background.Skip(13), .. SaundTables.Clicks, .. SaundTables.Voices, .. SaundTables.Effects];
+        Assert.Equal(SaundTables.Background[6], SaundTables.Background[12]);
+        Assert.Equal(inOrder, SaundTables.All);
+        // Membership, both ways: every path has a recipe, and no recipe is for a clip the game never plays.
+        var (withoutRecipe, unused) = Nursery.Content.Sound.SoundBank.Check(SaundTables.All);
+        Assert.Empty(withoutRecipe);
+        Assert.Empty(unused);
+        // What a world is given is exactly the table, so the game finds each clip at its index.
+        using var host = new Nursery.Engine.Hosting.TestHost();
+        Nursery.Content.NurseryContent.Register(host.World, SaundTables.All, sounds: new Nursery.Content.Sound.SoundLibrary(new Nursery.Engine.Audio.ClipCache(Path.Combine(Path.GetTempPath(), "nursery-table-" + Guid.NewGuid().ToString("N")))));
+        Assert.Equal(SaundTables.All.Order(StringComparer.Ordinal), host.World.Resources.PathsOf<Nursery.Engine.Audio.AudioClip>());
     }
 }

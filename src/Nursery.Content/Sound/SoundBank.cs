@@ -20,13 +20,23 @@ public static class SoundBank
     private static readonly Lazy<RecipeBook> Book = new(RecipeBook.Create);
     private static readonly ConcurrentDictionary<string, Description> Descriptions = new(StringComparer.Ordinal);
 
-    /// <summary>Every path of the four tables, once each, in table order (music, clicks, voices, effects).</summary>
-    public static IReadOnlyList<string> Paths { get; } =
-        SoundTables.Background.Concat(SoundTables.Clicks).Concat(SoundTables.Voices).Concat(SoundTables.Effects).Distinct(StringComparer.Ordinal).ToArray();
+    /// <summary>Every path the bank has a recipe for, in ordinal order. The game's sound table says which it plays (<see cref="Check"/>).</summary>
+    public static IReadOnlyList<string> Paths => SortedPaths.Value;
 
-    private static readonly HashSet<string> PathSet = new(Paths, StringComparer.Ordinal);
+    private static readonly Lazy<string[]> SortedPaths = new(() => [.. Book.Value.All.Keys.Order(StringComparer.Ordinal)]);
 
-    public static bool Contains(string path) => path != null && PathSet.Contains(path) && Book.Value.All.ContainsKey(path);
+    public static bool Contains(string path) => path != null && Book.Value.All.ContainsKey(path);
+
+    /// <summary>
+    /// Holds a clip table against the recipes: the table's paths the bank has no recipe for, and the recipes
+    /// no path of the table uses. Both are empty when the bank makes exactly the clips the game plays.
+    /// </summary>
+    public static (IReadOnlyList<string> WithoutRecipe, IReadOnlyList<string> Unused) Check(IReadOnlyList<string> table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var asked = new HashSet<string>(table, StringComparer.Ordinal);
+        return ([.. table.Distinct(StringComparer.Ordinal).Where(p => !Contains(p))], [.. Paths.Where(p => !asked.Contains(p))]);
+    }
 
     public static SoundFamily FamilyOf(string path) => Get(path).Family;
 
@@ -62,7 +72,7 @@ public static class SoundBank
     private static Recipe Get(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (!PathSet.Contains(path) || !Book.Value.All.TryGetValue(path, out var recipe))
+        if (!Book.Value.All.TryGetValue(path, out var recipe))
             throw new KeyNotFoundException($"no sound recipe for '{path}'");
         return recipe;
     }

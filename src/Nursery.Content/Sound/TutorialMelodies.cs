@@ -50,12 +50,12 @@ public static class TutorialMelodies
             foreach (string token in fragments[k].Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var parts = token.Split(':');
-                int key = SoundTables.NoteNames.ToList().IndexOf(parts[0]);
+                int key = SoundNames.NoteNames.ToList().IndexOf(parts[0]);
                 if (key < 0) throw new ArgumentException($"'{parts[0]}' is not a key", nameof(fragments));
                 double beats = parts.Length > 1 ? double.Parse(parts[1], CultureInfo.InvariantCulture) : 1;
                 notes.Add(new TutorialNote(key, parts[0], beats));
             }
-            list.Add(new TutorialFragment($"Saund/{instrument}/Tutorial_{index}/{k + 1}_Tutorial", k, SoundTables.NoteNames[k], notes));
+            list.Add(new TutorialFragment($"Saund/{instrument}/Tutorial_{index}/{k + 1}_Tutorial", k, SoundNames.NoteNames[k], notes));
         }
         return new TutorialMelody(instrument, index, title, tempo, list);
     }

@@ -61,7 +61,13 @@ public static class GameRunner
 
         FileTraceSink? traceFile = null;
         IFrameBackend? backend = null;
+        SkiaTextLayouter? layouter = null;
         var stats = new FrameStats();
+        var marks = options.Headless ? null : BenchMarks.FromEnvironment(errors);
+        // A window keeps rasterised pictures on disk between runs; a headless run (tests, scripts) draws
+        // everything fresh so its pictures never depend on what an earlier run left behind.
+        var pictureCache = options.Headless ? null : new PictureCache(PictureCache.DefaultDirectory(), m => world.Log.Warning(m));
+        using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log, pictureCache);
         try
         {
             if (options.TraceFile is not null)
@@ -78,43 +84,70 @@ public static class GameRunner
                 world.Trace.AddSink(traceFile);
             }
 
-            using var layouter = new SkiaTextLayouter();
-            world.Rendering.TextLayouter = layouter;
-            using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log);
-
-            var conditions = new ScriptConditions();
-            module.RegisterConditions(conditions, world);
-            module.Register(world);
-
-            Script? script = null;
-            if (options.ScriptFile is not null)
+            // The window comes first, before any content: the player sees it, in the boot colour, at once,
+            // while the art catalogue, the text shaper, the game's content and the SDK settings load behind it.
+            WindowBackend? window = null;
+            if (!options.Headless)
             {
+                window = WindowBackend.TryOpen(options, module.Title, store, module.CreateAudio(world), world.Log, out var error);
+                if (window is null)
+                {
+                    errors.WriteLine($"Nursery: {error}");
+                    return ExitFailed;
+                }
+                backend = window;
+                marks?.Mark("window-shown");
+            }
+
+            var clock = Stopwatch.StartNew();
+            double lastStart = 0;
+            var conditions = new ScriptConditions();
+            Script? script = null;
+            string? scriptError = null;
+            Task? warmUp = null;
+            void Load()
+            {
+                layouter = new SkiaTextLayouter();
+                world.Rendering.TextLayouter = layouter;
+                // After the text shaper: the font set's first load is not safe beside another Skia start-up.
+                if (window is not null) warmUp = ArtRasterizer.WarmUpAsync();
+                module.RegisterConditions(conditions, world);
+                module.Register(world);
+                if (options.ScriptFile is null) return;
                 try
                 {
                     script = Script.Load(options.ScriptFile, conditions);
                 }
                 catch (ScriptException ex)
                 {
-                    world.Log.ToConsole = false;
-                    world.Log.Error($"Script not run: {ex.Message}");
-                    errors.WriteLine(ex.Message);
-                    return ExitFailed;
+                    scriptError = ex.Message;
                 }
             }
-
-            if (options.Headless)
+            if (window is null)
             {
-                backend = new HeadlessBackend(store, 1.0 / options.Fps, options.Fast, world.Log);
+                Load();
             }
             else
             {
-                backend = WindowBackend.TryOpen(options, module.Title, store, module.CreateAudio(world), world.Log, out var error);
-                if (backend is null)
+                var loading = Task.Run(Load);
+                window.ShowWhile(loading, module.BootColor, () =>
                 {
-                    errors.WriteLine($"Nursery: {error}");
-                    return ExitFailed;
-                }
+                    double now = clock.Elapsed.TotalSeconds;
+                    marks?.Frame(lastStart == 0 ? 0 : now - lastStart, 0, "start-up");
+                    lastStart = now;
+                });
+                loading.GetAwaiter().GetResult();
+                warmUp?.Wait();
             }
+            if (scriptError is not null)
+            {
+                world.Log.ToConsole = false;
+                world.Log.Error($"Script not run: {scriptError}");
+                errors.WriteLine(scriptError);
+                return ExitFailed;
+            }
+
+            backend ??= new HeadlessBackend(store, 1.0 / options.Fps, options.Fast, world.Log);
 
             var shots = options.Screenshots.OrderBy(s => s.Seconds).ToList();
             var heapAt = options.HeapAt.Order().ToList();
@@ -141,8 +174,16 @@ public static class GameRunner
 
             var pass = new DrawPass(world);
             var list = new DrawList();
-            var clock = Stopwatch.StartNew();
-            double lastStart = 0;
+            // The window shows a frame only when every picture it draws is rasterised. A frame that needs new
+            // pictures (a level about to show, under the fader's cover) waits while workers rasterise them, and
+            // the window keeps presenting the last complete frame meanwhile, so it never freezes; the game's
+            // clock does not run during the wait. Headless frames rasterise in place, as before.
+            var shown = new DrawList();
+            shown.Reset(options.Width, options.Height);
+            shown.AddClear(module.BootColor);
+            var missing = new List<PictureRequest>();
+            Task<PreparedPicture[]>? preparing = null;
+            var levelAssets = new LevelAssets(store.Atlas, world.Log);
             int nextShot = 0;
             int exit = ExitOk;
             bool inBackground = false;
@@ -158,45 +199,83 @@ public static class GameRunner
                     world.Trace.Write("app", ("background", inBackground));
                     module.PauseChanged(world, inBackground);
                 }
-                player?.Tick();
-                monkey?.Tick();
-                if (monkey is null) world.Step(dt);
+                bool ready = true;
+                if (preparing is not null)
+                {
+                    if (preparing.IsCompleted)
+                    {
+                        store.Atlas.Adopt(preparing.Result);
+                        preparing = null;
+                    }
+                    else
+                    {
+                        ready = false;
+                    }
+                }
                 else
                 {
-                    try
+                    player?.Tick();
+                    monkey?.Tick();
+                    if (monkey is null) world.Step(dt);
+                    else
                     {
-                        world.Step(dt);
+                        try
+                        {
+                            world.Step(dt);
+                        }
+                        catch (Exception ex)
+                        {
+                            monkey.Crashed(ex);
+                        }
                     }
-                    catch (Exception ex)
+                    recorder?.Append(world.Time.UnscaledDeltaTime);
+                    pass.Build(list);
+                    if (window is not null)
                     {
-                        monkey.Crashed(ex);
+                        missing.Clear();
+                        store.Atlas.CollectMissing(list, missing);
+                        if (missing.Count > 0)
+                        {
+                            preparing = store.Atlas.PrepareAsync(missing);
+                            ready = false;
+                        }
                     }
                 }
-                recorder?.Append(world.Time.UnscaledDeltaTime);
-                pass.Build(list);
-                while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);
-                while (nextHeap < heapAt.Count && world.Time.TimeSinceStart >= heapAt[nextHeap] - 1e-9)
+                if (ready)
                 {
-                    double at = heapAt[nextHeap++];
-                    long live = LiveHeapBytes();
-                    world.Trace.Write("heap", ("at", at), ("bytes", live));
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"heap at {at:0.###} s: {live / (1024.0 * 1024.0):0.00} MB live ({live} bytes)"));
+                    while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);
+                    while (nextHeap < heapAt.Count && world.Time.TimeSinceStart >= heapAt[nextHeap] - 1e-9)
+                    {
+                        double at = heapAt[nextHeap++];
+                        long live = LiveHeapBytes();
+                        world.Trace.Write("heap", ("at", at), ("bytes", live));
+                        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"heap at {at:0.###} s: {live / (1024.0 * 1024.0):0.00} MB live ({live} bytes)"));
+                    }
+                    foreach (var file in pending) world.Trace.Write("screenshot", ("file", file));
+                    backend.Present(list, pending);
+                    foreach (var file in pending)
+                    {
+                        // A screenshot nobody can find is a failed run, whatever kept it from the disk.
+                        if (File.Exists(file)) continue;
+                        errors.WriteLine($"Nursery: screenshot '{file}' was not written.");
+                        exit = ExitFailed;
+                    }
+                    pending.Clear();
+                    (list, shown) = (shown, list);
                 }
-                foreach (var file in pending) world.Trace.Write("screenshot", ("file", file));
-                backend.Present(list, pending);
-                foreach (var file in pending)
+                else
                 {
-                    // A screenshot nobody can find is a failed run, whatever kept it from the disk.
-                    if (File.Exists(file)) continue;
-                    errors.WriteLine($"Nursery: screenshot '{file}' was not written.");
-                    exit = ExitFailed;
+                    backend.Present(shown, []);
                 }
-                pending.Clear();
                 double end = clock.Elapsed.TotalSeconds;
                 backend.EndFrame();
                 store.EndFrame();
                 stats.Add(end - start, lastStart == 0 ? dt : start - lastStart);
+                string place = module.Place(world);
+                if (window is not null) levelAssets.PlaceChanged(place, module.PlaceRoot(world), world);
+                marks?.Frame(start - lastStart, world.Time.TimeSinceStart, place);
                 lastStart = start;
+                if (!ready && !world.QuitRequested) continue;
 
                 if (player?.Failure is { } failure)
                 {
@@ -242,6 +321,7 @@ public static class GameRunner
                 world.Log.Error(message);
                 exit = ExitFailed;
             }
+            marks?.End();
             if (options.Stats) output.WriteLine(stats.Report(options.Headless ? "headless" : "window"));
             return exit;
         }
@@ -249,6 +329,7 @@ public static class GameRunner
         {
             world.Shutdown();
             backend?.Dispose();
+            layouter?.Dispose();
             traceFile?.Dispose();
         }
     }

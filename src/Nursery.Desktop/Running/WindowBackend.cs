@@ -4,6 +4,7 @@ using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Raylib;
 using Nursery.Engine.Rendering;
 using Nursery.Engine.Skia;
+using Color = Nursery.Engine.Rendering.Color;
 
 namespace Nursery.Desktop.Running;
 
@@ -23,9 +24,6 @@ internal sealed class WindowBackend : IFrameBackend
     private double _lastFrame;
     private double _frameStart;
 
-    /// <summary>The longest sleep between two polls of the window while a frame waits for its time.</summary>
-    private const double PollSlice = 0.004;
-
     private WindowBackend(RaylibWindow window, TextureStore store, RaylibAudioOutput? audio, int fps, Log log)
     {
         _window = window;
@@ -33,7 +31,14 @@ internal sealed class WindowBackend : IFrameBackend
         _audio = audio;
         _log = log;
         _interval = 1.0 / fps;
+        // The window is polled between the pacer's sleep slices, so a click shorter than a frame is seen.
+        BetweenSleepSlices = () =>
+        {
+            if (_world is not null) _window.PollBetweenFrames(_world);
+        };
     }
+
+    private World? _world;
 
     public static WindowBackend? TryOpen(RunOptions options, string title, TextureStore store, IAudioRenderer? audio, Log log, out string? error)
     {
@@ -49,22 +54,24 @@ internal sealed class WindowBackend : IFrameBackend
 
     public bool InBackground => Raylib_cs.Raylib.IsWindowMinimized();
 
+    /// <summary>
+    /// Called between the pacer's sleep slices (a few milliseconds apart), for an input layer that wants the
+    /// window's events more often than once a frame; null for none.
+    /// </summary>
+    public Action? BetweenSleepSlices { get; set; }
+
+    /// <summary>The pacer sleeps at most this long at a time, so <see cref="BetweenSleepSlices"/> runs often.</summary>
+    public const double SleepSliceSeconds = 0.004;
+
     public double BeginFrame(World world)
     {
         // Pace at the app's target frame rate (set from --fps; the game may change it). With working
-        // vertical sync the swap already waited; otherwise sleep out the rest of the frame.
+        // vertical sync the swap already waited; otherwise sleep out the rest of the frame. The pacer only
+        // sleeps (a spin would burn a core at idle); being up to half a millisecond early is harmless.
         double interval = world.App.TargetFrameRate > 0 ? 1.0 / Math.Min(world.App.TargetFrameRate, 1000) : _interval;
+        _world = world;
+        SleepUntil(_lastFrame + interval);
         double now = _clock.Elapsed.TotalSeconds;
-        double wait = _lastFrame + interval - now;
-        // Input hook: the window is polled between short sleeps, so a click shorter than a frame is seen.
-        while (wait > 0.002)
-        {
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait - 0.001, PollSlice)));
-            _window.PollBetweenFrames(world);
-            wait = _lastFrame + interval - _clock.Elapsed.TotalSeconds;
-        }
-        while (_lastFrame > 0 && _clock.Elapsed.TotalSeconds < _lastFrame + interval) Thread.SpinWait(64);
-        now = _clock.Elapsed.TotalSeconds;
         double dt = _lastFrame == 0 ? interval : now - _lastFrame;
         _lastFrame = now;
         _frameStart = now;
@@ -72,6 +79,37 @@ internal sealed class WindowBackend : IFrameBackend
         _audio?.Pump();
         return dt;
     }
+
+    private void SleepUntil(double target)
+    {
+        while (true)
+        {
+            double wait = target - _clock.Elapsed.TotalSeconds;
+            if (wait <= 0.0005) return;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait - 0.0003, SleepSliceSeconds)));
+            BetweenSleepSlices?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the window alive in one colour until <paramref name="work"/> is done (the game loading behind it):
+    /// frames at the target rate, the sound device pumped, nothing of the world touched.
+    /// </summary>
+    public void ShowWhile(Task work, Color color, Action? afterFrame = null)
+    {
+        var clear = new Raylib_cs.Color(To8(color.R), To8(color.G), To8(color.B), (byte)255);
+        while (true)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(clear);
+            Raylib_cs.Raylib.EndDrawing();
+            afterFrame?.Invoke();
+            if (work.IsCompleted || _window.CloseRequested) return;
+            SleepUntil(_clock.Elapsed.TotalSeconds + _interval);
+        }
+    }
+
+    private static byte To8(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     public void Present(DrawList list, IReadOnlyList<string> screenshots)
     {

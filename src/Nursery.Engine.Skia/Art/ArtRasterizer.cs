@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Nursery.Engine.Rendering;
 using SkiaSharp;
 using Svg.Skia;
@@ -7,12 +8,24 @@ namespace Nursery.Engine.Skia;
 /// <summary>
 /// Turns a picture into pixels at any size: SVG through Svg.Skia (parsed once per picture and kept as a
 /// recorded Skia picture, so each new density only replays it), PNG by high-quality resampling. The result is
-/// premultiplied RGBA.
+/// premultiplied RGBA. Safe to use from several threads at once (the atlas rasterises a level's pictures in
+/// parallel on workers): each picture is parsed once, and recorded pictures are only read after that.
 /// </summary>
 public sealed class ArtRasterizer : IDisposable
 {
-    private readonly Dictionary<ArtImage, SKPicture?> _pictures = [];
-    private readonly Dictionary<ArtImage, SKBitmap?> _decoded = [];
+    private readonly ConcurrentDictionary<ArtImage, Lazy<(SKPicture? Picture, string? Error)>> _pictures = new();
+    private readonly ConcurrentDictionary<ArtImage, Lazy<(SKBitmap? Bitmap, string? Error)>> _decoded = new();
+
+    /// <summary>
+    /// Pays the first-use cost of the SVG stack (loading and compiling the parser and Skia's drawing paths,
+    /// 0.5–1 s) on a worker, so the first picture of a run does not pay it on the main thread.
+    /// </summary>
+    public static Task WarmUpAsync() => Task.Run(() =>
+    {
+        const string svg = "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'><defs><linearGradient id='g'><stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#f80'/></linearGradient></defs><circle cx='4' cy='4' r='3' fill='url(#g)' stroke='#333'/><path d='M1 1 Q4 7 7 1' fill='none' stroke='#000' opacity='0.5'/></svg>";
+        using var rasterizer = new ArtRasterizer();
+        using var bitmap = rasterizer.Rasterize(ArtImage.FromSvg("warm-up", System.Text.Encoding.UTF8.GetBytes(svg)), 8, 8, out _);
+    });
 
     /// <summary>Pixels of <paramref name="image"/> at <paramref name="width"/> × <paramref name="height"/>; null when it cannot be read.</summary>
     public SKBitmap? Rasterize(ArtImage image, int width, int height, out string? error)
@@ -60,65 +73,61 @@ public sealed class ArtRasterizer : IDisposable
 
     private SKPicture? PictureOf(ArtImage image, out string? error)
     {
-        error = null;
-        if (_pictures.TryGetValue(image, out var cached))
-        {
-            if (cached is null) error = "the SVG could not be read";
-            return cached;
-        }
-        SKPicture? picture = null;
+        var (picture, e) = _pictures.GetOrAdd(image, i => new Lazy<(SKPicture?, string?)>(() => Parse(i))).Value;
+        error = e;
+        return picture;
+    }
+
+    private static (SKPicture?, string?) Parse(ArtImage image)
+    {
         try
         {
             using var stream = image.OpenRead();
             using var svg = SKSvg.CreateFromStream(stream);
-            picture = svg.Picture;
-            if (picture is not null)
-            {
-                // Keep our own recording: the SKSvg owns the one it made.
-                using var recorder = new SKPictureRecorder();
-                var cull = picture.CullRect;
-                using var c = recorder.BeginRecording(cull);
-                c.DrawPicture(picture);
-                picture = recorder.EndRecording();
-            }
-            else
-            {
-                error = "the SVG has nothing to draw";
-            }
+            var picture = svg.Picture;
+            if (picture is null) return (null, "the SVG has nothing to draw");
+            // Keep our own recording: the SKSvg owns the one it made.
+            using var recorder = new SKPictureRecorder();
+            var cull = picture.CullRect;
+            using var c = recorder.BeginRecording(cull);
+            c.DrawPicture(picture);
+            return (recorder.EndRecording(), null);
         }
         catch (Exception ex)
         {
-            error = $"the SVG could not be read ({ex.Message})";
-            picture = null;
+            return (null, $"the SVG could not be read ({ex.Message})");
         }
-        _pictures[image] = picture;
-        return picture;
     }
 
     private SKBitmap? DecodedOf(ArtImage image, out string? error)
     {
-        error = null;
-        if (!_decoded.TryGetValue(image, out var bitmap))
+        var (bitmap, e) = _decoded.GetOrAdd(image, i => new Lazy<(SKBitmap?, string?)>(() =>
         {
             try
             {
-                bitmap = SKBitmap.Decode(image.Data.ToArray());
+                var decoded = SKBitmap.Decode(i.Data.ToArray());
+                return (decoded, decoded is null ? "the PNG could not be read" : null);
             }
             catch (Exception ex)
             {
-                error = $"the PNG could not be read ({ex.Message})";
-                bitmap = null;
+                return (null, $"the PNG could not be read ({ex.Message})");
             }
-            _decoded[image] = bitmap;
-        }
-        if (bitmap is null) error ??= "the PNG could not be read";
+        })).Value;
+        error = e;
         return bitmap;
+    }
+
+    /// <summary>Forgets the parsed form of pictures no longer shown (they are parsed again when needed).</summary>
+    public void Forget(ArtImage image)
+    {
+        if (_pictures.TryRemove(image, out var p) && p.IsValueCreated) p.Value.Picture?.Dispose();
+        if (_decoded.TryRemove(image, out var d) && d.IsValueCreated) d.Value.Bitmap?.Dispose();
     }
 
     public void Dispose()
     {
-        foreach (var p in _pictures.Values) p?.Dispose();
-        foreach (var b in _decoded.Values) b?.Dispose();
+        foreach (var p in _pictures.Values) if (p.IsValueCreated) p.Value.Picture?.Dispose();
+        foreach (var b in _decoded.Values) if (b.IsValueCreated) b.Value.Bitmap?.Dispose();
         _pictures.Clear();
         _decoded.Clear();
     }

@@ -11,6 +11,14 @@ namespace Nursery.Engine.Skia;
 /// takes the nearest cached density that is not blurry. Also holds the built-in white block (solid quads,
 /// lines) and the soft dot (default particles). A picture that cannot be loaded is logged once with its path
 /// and drawn as a visible placeholder.
+/// <para>
+/// Pictures are packed on pages of their art folder (the first part of the path, "kitchen/tray" on the
+/// "kitchen" pages), so the pictures of a level that is left go with their pages (<see cref="ReleaseGroup"/>)
+/// while those every level shares stay. A window prepares what a frame needs before showing it:
+/// <see cref="CollectMissing"/> finds the pictures not rasterised yet, <see cref="PrepareAsync"/> rasterises
+/// them in parallel on workers (or reads them from the <see cref="PictureCache"/>), and <see cref="Adopt"/>
+/// packs the result on the main thread, which is a copy.
+/// </para>
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -19,22 +27,25 @@ public sealed class SpriteAtlas : IDisposable
     private const int MinBucket = 32;
     private const int MaxBucket = PageSize - 2 * Padding;
 
-    /// <summary>Pages kept before the atlas starts over (each is 16 MB).</summary>
-    private const int MaxPages = 8;
+    /// <summary>Pages kept before the atlas starts over (each at most 16 MB).</summary>
+    private const int MaxPages = 16;
 
     private readonly Func<string, ArtImage?> _load;
     private readonly Log? _log;
     private readonly ArtRasterizer _rasterizer = new();
+    private readonly PictureCache? _diskCache;
     private readonly List<(TexturePage Page, ShelfPacker Packer)> _pages = [];
     private readonly Dictionary<string, List<(int Bucket, TextureRegion Region)>> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ArtImage> _images = new(StringComparer.Ordinal);
     private readonly Func<int> _nextPageId;
     private TextureRegion _white, _dot, _placeholder;
 
-    public SpriteAtlas(Func<string, ArtImage?> load, Log? log = null, Func<int>? nextPageId = null)
+    public SpriteAtlas(Func<string, ArtImage?> load, Log? log = null, Func<int>? nextPageId = null, PictureCache? diskCache = null)
     {
         _load = load ?? throw new ArgumentNullException(nameof(load));
         _log = log;
+        _diskCache = diskCache;
         int counter = 0;
         _nextPageId = nextPageId ?? (() => ++counter);
         AddBuiltIns();
@@ -63,12 +74,17 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>The region of <paramref name="path"/> suitable to show it <paramref name="pixels"/> large.</summary>
     public TextureRegion Resolve(string path, float pixels)
     {
-        if (!_cache.TryGetValue(path, out var entries))
-        {
-            if (_missing.Contains(path)) return _placeholder;
-            entries = [];
-            _cache[path] = entries;
-        }
+        if (_missing.Contains(path)) return _placeholder;
+        if (Lookup(path, pixels, out int wanted) is { } found) return found;
+        if (!_cache.TryGetValue(path, out var entries)) _cache[path] = entries = [];
+        return Rasterize(path, wanted, entries) ?? (entries.Count > 0 ? entries[^1].Region : _placeholder);
+    }
+
+    /// <summary>A cached region fit to show the picture <paramref name="pixels"/> large, or null with the bucket to rasterise.</summary>
+    private TextureRegion? Lookup(string path, float pixels, out int wanted)
+    {
+        wanted = BucketFor(pixels);
+        if (!_cache.TryGetValue(path, out var entries)) return null;
         // The smallest cached density not too far below what is needed (a little upscaling is invisible),
         // and not so far above that the picture would shimmer when shrunk.
         TextureRegion? best = null;
@@ -82,10 +98,145 @@ public sealed class SpriteAtlas : IDisposable
             }
         }
         if (best is { } found) return found;
-        int wanted = BucketFor(pixels);
         foreach (var (bucket, region) in entries)
             if (bucket == wanted) return region;
-        return Rasterize(path, wanted, entries) ?? (entries.Count > 0 ? entries[^1].Region : _placeholder);
+        return null;
+    }
+
+    /// <summary>Adds to <paramref name="into"/> every picture the list draws that is not rasterised at a fitting size yet.</summary>
+    public void CollectMissing(DrawList list, List<PictureRequest> into)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (ref readonly var batch in list.Batches)
+        {
+            if (batch.Kind != DrawBatchKind.Triangles || batch.Texture != DrawTextureKind.Image || batch.ImagePath is not { } path) continue;
+            if (_missing.Contains(path) || Lookup(path, batch.PixelSize, out int wanted) is not null) continue;
+            var request = new PictureRequest(path, wanted);
+            if (!into.Contains(request)) into.Add(request);
+        }
+    }
+
+    /// <summary>
+    /// Rasterises the requested pictures on workers, in parallel, reading the disk cache first. Call on the
+    /// thread that owns the atlas (the pictures are looked up there); hand the result to <see cref="Adopt"/>.
+    /// </summary>
+    public Task<PreparedPicture[]> PrepareAsync(IReadOnlyList<PictureRequest> requests)
+    {
+        ArgumentNullException.ThrowIfNull(requests);
+        var work = new (PictureRequest Request, ArtImage? Image, string? Error)[requests.Count];
+        for (int i = 0; i < requests.Count; i++)
+        {
+            ArtImage? image = null;
+            string? error = null;
+            try
+            {
+                image = _load(requests[i].Path);
+            }
+            catch (Exception ex)
+            {
+                error = ex.Message;
+            }
+            if (image is not null) _images[requests[i].Path] = image;
+            work[i] = (requests[i], image, error);
+        }
+        return Task.Run(() =>
+        {
+            var done = new PreparedPicture[work.Length];
+            // The biggest first, so the long ones do not start last.
+            var order = Enumerable.Range(0, work.Length).OrderByDescending(i => work[i].Request.Bucket).ToArray();
+            Parallel.ForEach(order, i =>
+            {
+                var (request, image, error) = work[i];
+                SKBitmap? bitmap = null;
+                if (image is not null) bitmap = RasterizeWithCache(image, request.Bucket, out error);
+                // The scan for opaque pixels and transparent borders is done here too, off the main thread.
+                var scan = bitmap is null ? (false, SKRect.Empty) : Scan(bitmap);
+                done[i] = new PreparedPicture(request, image is null, bitmap, error) { Scan = scan };
+            });
+            return done;
+        });
+    }
+
+    /// <summary>Packs what <see cref="PrepareAsync"/> made; pictures that failed are logged and drawn as the placeholder.</summary>
+    public void Adopt(IReadOnlyList<PreparedPicture> prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        foreach (var p in prepared)
+        {
+            using var bitmap = p.Bitmap;
+            if (!_cache.TryGetValue(p.Request.Path, out var entries)) _cache[p.Request.Path] = entries = [];
+            if (entries.Any(e => e.Bucket == p.Request.Bucket)) continue;
+            if (bitmap is null)
+            {
+                Fail(p.Request.Path, p.Missing ? (p.Error is null ? "is missing" : $"could not be loaded: {p.Error}") : $"could not be drawn: {p.Error}");
+                continue;
+            }
+            RasterizeCount++;
+            entries.Add((p.Request.Bucket, Pack(bitmap, GroupOf(p.Request.Path), p.Scan)));
+        }
+    }
+
+    /// <summary>The art folder a picture belongs to: "kitchen" for "kitchen/tray".</summary>
+    public static string GroupOf(string path)
+    {
+        int slash = path.IndexOf('/', StringComparison.Ordinal);
+        return slash > 0 ? path[..slash] : "";
+    }
+
+    /// <summary>
+    /// Drops the pages of one art folder (a level that was left): their pictures are rasterised again, from
+    /// the disk cache, when they are shown again. Built-ins and other folders stay.
+    /// </summary>
+    public int ReleaseGroup(string group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        if (group.Length == 0) return 0;
+        int released = 0;
+        for (int i = _pages.Count - 1; i >= 0; i--)
+        {
+            var page = _pages[i].Page;
+            if (page.Group != group) continue;
+            _pages.RemoveAt(i);
+            PageReleased?.Invoke(page);
+            page.Dispose();
+            released++;
+        }
+        if (released == 0) return 0;
+        foreach (var path in _cache.Keys.Where(p => GroupOf(p) == group).ToList()) _cache.Remove(path);
+        foreach (var image in _images.Where(kv => GroupOf(kv.Key) == group).ToList())
+        {
+            _rasterizer.Forget(image.Value);
+            _images.Remove(image.Key);
+        }
+        return released;
+    }
+
+    /// <summary>The art folders that have pages now.</summary>
+    public IEnumerable<string> Groups => _pages.Select(p => p.Page.Group).Where(g => g.Length > 0).Distinct();
+
+    private SKBitmap? RasterizeWithCache(ArtImage image, int bucket, out string? error)
+    {
+        error = null;
+        var (w, h) = SizeAt(image, bucket);
+        if (_diskCache?.TryLoad(image, w, h) is { } cached) return cached;
+        var bitmap = _rasterizer.Rasterize(image, w, h, out error);
+        if (bitmap is not null) _diskCache?.Store(image, bitmap);
+        return bitmap;
+    }
+
+    private static (int W, int H) SizeAt(ArtImage image, int bucket)
+    {
+        float longest = MathF.Max(image.Size.X, image.Size.Y);
+        int w = Math.Max(1, (int)MathF.Round(bucket * image.Size.X / longest));
+        int h = Math.Max(1, (int)MathF.Round(bucket * image.Size.Y / longest));
+        return (w, h);
+    }
+
+    private void Fail(string path, string what)
+    {
+        if (_missing.Add(path)) _log?.Error($"Picture '{path}' {what}; drawing a placeholder.");
+        _cache.Remove(path);
     }
 
     private TextureRegion? Rasterize(string path, int bucket, List<(int, TextureRegion)> entries)
@@ -102,58 +253,108 @@ public sealed class SpriteAtlas : IDisposable
         }
         if (image is null)
         {
-            if (_missing.Add(path)) _log?.Error($"Picture '{path}' is missing; drawing a placeholder.");
-            _cache.Remove(path);
+            Fail(path, "is missing");
             return _placeholder;
         }
-        float longest = MathF.Max(image.Size.X, image.Size.Y);
-        int w = Math.Max(1, (int)MathF.Round(bucket * image.Size.X / longest));
-        int h = Math.Max(1, (int)MathF.Round(bucket * image.Size.Y / longest));
-        using var bitmap = _rasterizer.Rasterize(image, w, h, out var error);
+        _images[path] = image;
+        using var bitmap = RasterizeWithCache(image, bucket, out var error);
         if (bitmap is null)
         {
-            if (_missing.Add(path)) _log?.Error($"Picture '{path}' could not be drawn: {error}; drawing a placeholder.");
-            _cache.Remove(path);
+            Fail(path, $"could not be drawn: {error}");
             return _placeholder;
         }
         RasterizeCount++;
-        var region = Pack(bitmap);
+        var region = Pack(bitmap, GroupOf(path));
         entries.Add((bucket, region));
         return region;
     }
 
-    private TextureRegion Pack(SKBitmap bitmap)
+    private TextureRegion Pack(SKBitmap bitmap, string group = "", (bool, SKRect)? scan = null)
     {
         int w = bitmap.Width + 2 * Padding, h = bitmap.Height + 2 * Padding;
+        var (opaque, content) = scan ?? Scan(bitmap);
         foreach (var (page, packer) in _pages)
-            if (packer.TryPlace(w, h, out var at)) return Blit(page, bitmap, at);
+            if (page.Group == group && packer.TryPlace(w, h, out var at)) return Blit(page, bitmap, at, opaque, content);
         if (_pages.Count >= MaxPages) StartOver();
-        var fresh = NewPage();
+        var fresh = NewPage(group, Math.Max(w, h));
         fresh.Packer.TryPlace(w, h, out var spot);
-        return Blit(fresh.Page, bitmap, spot);
+        return Blit(fresh.Page, bitmap, spot, opaque, content);
     }
 
-    private static TextureRegion Blit(TexturePage page, SKBitmap bitmap, SKPointI at)
+    private static TextureRegion Blit(TexturePage page, SKBitmap bitmap, SKPointI at, bool opaque, SKRect content)
     {
-        using (var canvas = new SKCanvas(page.Bitmap))
-        {
-            var rect = SKRect.Create(at.X, at.Y, bitmap.Width + 2 * Padding, bitmap.Height + 2 * Padding);
-            using var clear = new SKPaint { BlendMode = SKBlendMode.Src, Color = SKColors.Transparent };
-            canvas.DrawRect(rect, clear);
-            using var paint = new SKPaint { BlendMode = SKBlendMode.Src };
-            using var image = SKImage.FromBitmap(bitmap);
-            canvas.DrawImage(image, at.X + Padding, at.Y + Padding, new SKSamplingOptions(SKFilterMode.Nearest), paint);
-        }
+        var outer = SKRectI.Create(at.X, at.Y, bitmap.Width + 2 * Padding, bitmap.Height + 2 * Padding);
         var inner = SKRectI.Create(at.X + Padding, at.Y + Padding, bitmap.Width, bitmap.Height);
-        page.MarkDirty(SKRectI.Create(at.X, at.Y, bitmap.Width + 2 * Padding, bitmap.Height + 2 * Padding));
-        return new TextureRegion(page, inner);
+        if (page.HasPixels)
+        {
+            using var canvas = new SKCanvas(page.Bitmap);
+            DrawPadded(canvas, bitmap, outer);
+            page.MarkDirty(outer);
+        }
+        else
+        {
+            // The page lives on the GPU only: the picture goes up with its own pixels and a clear border.
+            var padded = new SKBitmap(new SKImageInfo(outer.Width, outer.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var canvas = new SKCanvas(padded)) DrawPadded(canvas, bitmap, SKRectI.Create(0, 0, outer.Width, outer.Height));
+            page.QueueUpload(outer, padded);
+        }
+        return new TextureRegion(page, inner) { Opaque = opaque, Content = content };
     }
 
-    private (TexturePage Page, ShelfPacker Packer) NewPage()
+    /// <summary>Whether every pixel is opaque, and the box of the pixels that are not fully transparent (0..1 of the picture).</summary>
+    internal static unsafe (bool Opaque, SKRect Content) Scan(SKBitmap bitmap)
     {
-        var bitmap = new SKBitmap(new SKImageInfo(PageSize, PageSize, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (bitmap.ColorType != SKColorType.Rgba8888 || bitmap.Width == 0 || bitmap.Height == 0) return (false, SKRect.Empty);
+        int w = bitmap.Width, h = bitmap.Height, row = bitmap.RowBytes;
+        byte* p = (byte*)bitmap.GetPixels();
+        bool opaque = true;
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        for (int y = 0; y < h; y++)
+        {
+            byte* line = p + (long)y * row + 3;
+            int first = -1, last = -1;
+            for (int x = 0; x < w; x++)
+            {
+                byte a = line[x * 4];
+                if (a != 255) opaque = false;
+                if (a == 0) continue;
+                if (first < 0) first = x;
+                last = x;
+            }
+            if (first < 0) continue;
+            if (first < minX) minX = first;
+            if (last > maxX) maxX = last;
+            if (minY > y) minY = y;
+            maxY = y;
+        }
+        if (maxX < 0) return (false, SKRect.Empty);
+        // One pixel more on each side: filtering at the edge reaches that far.
+        minX = Math.Max(0, minX - 1);
+        minY = Math.Max(0, minY - 1);
+        maxX = Math.Min(w - 1, maxX + 1);
+        maxY = Math.Min(h - 1, maxY + 1);
+        return (opaque, new SKRect((float)minX / w, (float)minY / h, (float)(maxX + 1) / w, (float)(maxY + 1) / h));
+    }
+
+    private static void DrawPadded(SKCanvas canvas, SKBitmap bitmap, SKRectI outer)
+    {
+        using var clear = new SKPaint { BlendMode = SKBlendMode.Src, Color = SKColors.Transparent };
+        canvas.DrawRect(outer, clear);
+        using var paint = new SKPaint { BlendMode = SKBlendMode.Src };
+        using var image = SKImage.FromBitmap(bitmap);
+        canvas.DrawImage(image, outer.Left + Padding, outer.Top + Padding, new SKSamplingOptions(SKFilterMode.Nearest), paint);
+    }
+
+    private (TexturePage Page, ShelfPacker Packer) NewPage(string group, int needed)
+    {
+        // A folder with few pictures gets a smaller page; a big picture or a full page a whole one.
+        int size = 512;
+        while (size < needed && size < PageSize) size *= 2;
+        if (group.Length > 0 && _pages.Any(p => p.Page.Group == group)) size = PageSize;
+        if (group.Length > 0) size = Math.Max(size, 1024);
+        var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
         bitmap.Erase(SKColors.Transparent);
-        var entry = (new TexturePage(_nextPageId(), bitmap), new ShelfPacker(PageSize, PageSize));
+        var entry = (new TexturePage(_nextPageId(), bitmap, group, canDropPixels: true), new ShelfPacker(size, size));
         _pages.Add(entry);
         return entry;
     }
@@ -169,6 +370,8 @@ public sealed class SpriteAtlas : IDisposable
         }
         _pages.Clear();
         _cache.Clear();
+        foreach (var image in _images.Values) _rasterizer.Forget(image);
+        _images.Clear();
         AddBuiltIns();
     }
 
@@ -219,4 +422,14 @@ public sealed class SpriteAtlas : IDisposable
         _pages.Clear();
         _rasterizer.Dispose();
     }
+}
+
+/// <summary>A picture at a density bucket, to be rasterised before a frame shows it.</summary>
+public readonly record struct PictureRequest(string Path, int Bucket);
+
+/// <summary>A rasterised picture waiting to be packed (<see cref="SpriteAtlas.Adopt"/>), or why it could not be made.</summary>
+public sealed record PreparedPicture(PictureRequest Request, bool Missing, SKBitmap? Bitmap, string? Error)
+{
+    /// <summary>Whether every pixel is opaque, and the box of the pixels that are not transparent (found on the worker).</summary>
+    public (bool Opaque, SKRect Content)? Scan { get; init; }
 }

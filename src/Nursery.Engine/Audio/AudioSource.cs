@@ -16,8 +16,13 @@ public sealed class AudioSource : Component
         set
         {
             if (ReferenceEquals(_clip, value)) return;
+            var old = _clip;
             _clip = value;
             StopInternal();
+            // A deferred clip starts coming into memory as soon as it is chosen, before it is played; a
+            // releasable one (music) no source holds any more goes.
+            value?.Prepare();
+            if (old is { IsReleasable: true } && !World.Audio.Holds(old)) old.Release();
         }
     }
 

@@ -17,6 +17,14 @@ public sealed class AudioSystem
     /// <summary>Master gain applied by outputs (0 to 1).</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>True when any source has <paramref name="clip"/> as its clip.</summary>
+    public bool Holds(AudioClip clip)
+    {
+        foreach (var s in _sources)
+            if (ReferenceEquals(s.Clip, clip)) return true;
+        return false;
+    }
+
     internal void OnComponentAdded(Component c)
     {
         if (c is AudioSource s) _sources.Add(s);

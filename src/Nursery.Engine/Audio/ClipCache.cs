@@ -7,13 +7,14 @@ namespace Nursery.Engine.Audio;
 /// <summary>
 /// A disk cache of rendered clips, one file per key (the key is a hash of whatever the clip was made
 /// from, so a changed recipe simply misses). Each file is a WAV image behind a small header holding a
-/// SHA-256 of it; a file that fails the check, is cut short or will not parse is logged, removed and
+/// SHA-256 of its key and the image, so a file that is not this key's (copied or renamed over it) fails
+/// too; a file that fails the check, is cut short or will not parse is logged, removed and
 /// reported as a miss, so the caller renders the clip again. Files are written to a temporary name and
 /// renamed into place, so a crash mid-write never leaves a half file under a real name.
 /// </summary>
 public sealed class ClipCache
 {
-    private static readonly byte[] Magic = "NURSCLP1"u8.ToArray();
+    private static readonly byte[] Magic = "NURSCLP2"u8.ToArray();
     private const int HeaderBytes = 8 + 32;
     private const long MaxEntryBytes = 256L << 20;
 
@@ -64,7 +65,7 @@ public sealed class ClipCache
         if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, 8).SequenceEqual(Magic))
             return Reject(path, "no cache header");
         var payload = bytes.AsSpan(HeaderBytes);
-        if (!SHA256.HashData(payload).AsSpan().SequenceEqual(bytes.AsSpan(8, 32)))
+        if (!Checksum(key, payload).AsSpan().SequenceEqual(bytes.AsSpan(8, 32)))
             return Reject(path, "checksum mismatch");
         try
         {
@@ -89,7 +90,7 @@ public sealed class ClipCache
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(Magic);
-                fs.Write(SHA256.HashData(wav));
+                fs.Write(Checksum(key, wav));
                 fs.Write(wav);
                 fs.Flush(flushToDisk: true);
             }
@@ -111,6 +112,14 @@ public sealed class ClipCache
         clip = render();
         Store(key, clip);
         return clip;
+    }
+
+    private static byte[] Checksum(string key, ReadOnlySpan<byte> payload)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(System.Text.Encoding.ASCII.GetBytes(key));
+        sha.AppendData(payload);
+        return sha.GetHashAndReset();
     }
 
     private bool Reject(string path, string reason)

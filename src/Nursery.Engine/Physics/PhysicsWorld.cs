@@ -128,19 +128,19 @@ public sealed class PhysicsWorld
         switch (c)
         {
             case CircleCollider2D k:
-            {
-                var centre = t.TransformPoint(new Vector3(k.Offset, 0));
-                return (new Vector2(centre.X, centre.Y), k.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), default, true);
-            }
+                {
+                    var centre = t.TransformPoint(new Vector3(k.Offset, 0));
+                    return (new Vector2(centre.X, centre.Y), k.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), default, true);
+                }
             case BoxCollider2D b:
-            {
-                var centre = t.TransformPoint(new Vector3(b.Offset, 0));
-                // Rotated boxes are bounded by their axis-aligned extent.
-                float angle = Transform.AngleZ(t.Rotation) * (MathF.PI / 180f);
-                float hx = MathF.Abs(b.Size.X * scale.X) * 0.5f, hy = MathF.Abs(b.Size.Y * scale.Y) * 0.5f;
-                float c0 = MathF.Abs(MathF.Cos(angle)), s0 = MathF.Abs(MathF.Sin(angle));
-                return (new Vector2(centre.X, centre.Y), 0, new Vector2(hx * c0 + hy * s0, hx * s0 + hy * c0), false);
-            }
+                {
+                    var centre = t.TransformPoint(new Vector3(b.Offset, 0));
+                    // Rotated boxes are bounded by their axis-aligned extent.
+                    float angle = Transform.AngleZ(t.Rotation) * (MathF.PI / 180f);
+                    float hx = MathF.Abs(b.Size.X * scale.X) * 0.5f, hy = MathF.Abs(b.Size.Y * scale.Y) * 0.5f;
+                    float c0 = MathF.Abs(MathF.Cos(angle)), s0 = MathF.Abs(MathF.Sin(angle));
+                    return (new Vector2(centre.X, centre.Y), 0, new Vector2(hx * c0 + hy * s0, hx * s0 + hy * c0), false);
+                }
             default:
                 return (default, 0, default, false);
         }

@@ -27,6 +27,7 @@ public static class LevelTable
         new(1, "1_LivingRoom", LivingRoomBuilder.Build),
         new(2, "2_Kitchen", KitchenBuilder.Build),
         new(3, BathroomBuilder.Folder, BathroomBuilder.Build),
+        new(4, BedroomBuilder.Folder, BedroomBuilder.Build),
         new(5, "5_GameRoom", GameRoomBuilder.Build),
         new(6, ChooserBuilder.Folder, ChooserBuilder.Build),
         new(8, MusickInstrumentBuilder.PianoFolder, MusickInstrumentBuilder.BuildPiano),

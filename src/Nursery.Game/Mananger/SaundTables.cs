@@ -1,6 +1,9 @@
 namespace Nursery.Game;
 
-/// <summary>The asset paths of every clip the game plays, by table and index.</summary>
+/// <summary>
+/// The asset paths of every clip the game plays, by table and index. This is the one list of clip paths: the
+/// sound bank is handed it at start-up and makes exactly these clips, its recipes keyed by these paths.
+/// </summary>
 public static class SaundTables
 {
     public static readonly string[] Background =
@@ -26,6 +29,12 @@ public static class SaundTables
     public static readonly string[] Voices = BuildVoices();
 
     public static readonly string[] Effects = BuildEffects();
+
+    /// <summary>Every clip path once, in table order (music, clicks, voices, effects; the shared track once).</summary>
+    public static readonly string[] All = [.. Background.Concat(Clicks).Concat(Voices).Concat(Effects).Distinct(StringComparer.Ordinal)];
+
+    /// <summary>The clips the start level needs first (its music, the clicks, the voices, its birds), for a first start to make before the rest.</summary>
+    public static readonly string[] StartFirst = [Background[0], .. Clicks, Effects[0], .. Voices];
 
     private static string[] BuildVoices()
     {

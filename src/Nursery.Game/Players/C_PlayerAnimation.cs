@@ -63,41 +63,41 @@ public class C_PlayerAnimation : C_Touch
                 Trigger("Idle");
                 break;
             case E_Animation.joy:
-            {
-                int k = Random.Range(0, 4);
-                Voice(E_Animation.joy, k);
-                Trigger("Joy_" + k);
-                break;
-            }
-            case E_Animation.wait:
-            {
-                int k = room switch
                 {
-                    E_Level.bathroom or E_Level.bedroom => 0,
-                    E_Level.gameroom => Random.Range(2, 4),
-                    _ => Random.Range(0, 4),
-                };
-                Voice(E_Animation.wait, k);
-                if (!(IsState("Idle") || IsState("Sleeping"))) break;
-                switch (k)
-                {
-                    case 0:
-                        if (room != E_Level.bedroom) Trigger("Wait_0");
-                        c_dream?.f_Activ(room);
-                        break;
-                    case 1: Trigger("Wait_2"); break;
-                    case 2: Trigger("Wait_1"); break;
-                    default: Trigger("Wait_3"); break;
+                    int k = Random.Range(0, 4);
+                    Voice(E_Animation.joy, k);
+                    Trigger("Joy_" + k);
+                    break;
                 }
-                break;
-            }
+            case E_Animation.wait:
+                {
+                    int k = room switch
+                    {
+                        E_Level.bathroom or E_Level.bedroom => 0,
+                        E_Level.gameroom => Random.Range(2, 4),
+                        _ => Random.Range(0, 4),
+                    };
+                    Voice(E_Animation.wait, k);
+                    if (!(IsState("Idle") || IsState("Sleeping"))) break;
+                    switch (k)
+                    {
+                        case 0:
+                            if (room != E_Level.bedroom) Trigger("Wait_0");
+                            c_dream?.f_Activ(room);
+                            break;
+                        case 1: Trigger("Wait_2"); break;
+                        case 2: Trigger("Wait_1"); break;
+                        default: Trigger("Wait_3"); break;
+                    }
+                    break;
+                }
             case E_Animation.react:
-            {
-                int k = Random.Range(0, 3);
-                Voice(E_Animation.react, k);
-                Trigger(k switch { 0 => "React_0", 1 => "React_2", _ => "React_1" });
-                break;
-            }
+                {
+                    int k = Random.Range(0, 3);
+                    Voice(E_Animation.react, k);
+                    Trigger(k switch { 0 => "React_0", 1 => "React_2", _ => "React_1" });
+                    break;
+                }
             case E_Animation.openMouth: Trigger("OpenMouth"); break;
             case E_Animation.notEat: Voice(E_Animation.notEat, 0); Trigger("NotEat"); break;
             case E_Animation.waitEat: Voice(E_Animation.waitEat, 0); Trigger("WaitEat"); break;

@@ -1,9 +1,10 @@
+using Nursery.Game;
 namespace Nursery.Content.Tests.Sound;
 
 [Collection("bank")]
 public sealed class VoiceTests(BankFixture bank)
 {
-    public static TheoryData<string> Names() => new(ExpectedTables.VoiceNames);
+    public static TheoryData<string> Names() => new(SaundTables.VoiceNames);
 
     [Theory]
     [MemberData(nameof(Names))]

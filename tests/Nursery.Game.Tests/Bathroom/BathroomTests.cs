@@ -151,8 +151,10 @@ public sealed class BathroomTests
         using var run = RoomRun.In(3);
         run.Host.Drag(run.Host.PointOf($"{Room}/Pistol"), OnBaby, 0.4);
         var splash = run.Object($"{Room}/Blot/Splash");
-        // The jet flies (1/6 s) and the splash grows (1/2 s): tap it once it has grown.
-        run.RunUntil(() => splash.ActiveSelf && splash.Transform.LocalScale.X >= 0.99f, "a grown splash");
+        // The jet flies (1/6 s) and the splash grows (1/2 s): tap it once it has grown where the baby does not hide it.
+        bool Clear() => run.World.Physics.Raycast3D(new Vector3(TestHostPoint(splash), 0), Vector3.UnitZ, C_TouchController.RayLength, GameLayers.GameMask)?.SceneObject == splash;
+        run.RunUntil(() => splash.ActiveSelf && splash.Transform.LocalScale.X >= 0.99f && Clear(), "a grown splash in sight");
+        int shot = Level.c_itemsBathroom.OfType<C_PistolAndShip>().First().c_blot!.m_countBlot;
         var at = TestHostPoint(splash);
         run.Host.Tap(at);
         Assert.False(splash.ActiveSelf);
@@ -160,8 +162,11 @@ public sealed class BathroomTests
         Assert.True(burst.ActiveSelf);
         Assert.Equal(at.X, burst.Transform.Position.X, 3);
         // The pistol goes on: the next of its four splashes shows again.
-        run.RunUntil(() => splash.ActiveSelf, "the next splash");
-        Assert.Equal(1, Level.c_itemsBathroom.OfType<C_PistolAndShip>().First().c_blot!.m_countBlot);
+        if (shot < 3)
+        {
+            run.RunUntil(() => splash.ActiveSelf, "the next splash");
+            Assert.Equal(shot + 1, Level.c_itemsBathroom.OfType<C_PistolAndShip>().First().c_blot!.m_countBlot);
+        }
     }
 
     private static Vector2 TestHostPoint(SceneObject o)

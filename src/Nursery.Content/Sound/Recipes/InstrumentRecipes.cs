@@ -13,7 +13,7 @@ internal static class InstrumentRecipes
         for (int k = 0; k < 8; k++)
         {
             double hz = TutorialMelodies.KeyHz(k);
-            string name = SoundTables.NoteNames[k];
+            string name = SoundNames.NoteNames[k];
             book.Add("Saund/Piano/" + name, SoundFamily.Note, s => s.Note(0, "piano", hz, 1.6, 0.8));
             book.Add("Saund/Xylophone/" + name, SoundFamily.Note, s => s.Note(0, "xylo", hz, 0.5, 0.85));
         }

@@ -27,8 +27,14 @@ internal static class MusicRecipes
 
     private static readonly Dictionary<string, (string Low, string Fifth)> Roots = new()
     {
-        ["C"] = ("c3", "g2"), ["Dm"] = ("d3", "a2"), ["Em"] = ("e2", "b2"), ["F"] = ("f2", "c3"),
-        ["G"] = ("g2", "d3"), ["G7"] = ("g2", "d3"), ["Am"] = ("a2", "e3"), ["E"] = ("e2", "b2"),
+        ["C"] = ("c3", "g2"),
+        ["Dm"] = ("d3", "a2"),
+        ["Em"] = ("e2", "b2"),
+        ["F"] = ("f2", "c3"),
+        ["G"] = ("g2", "d3"),
+        ["G7"] = ("g2", "d3"),
+        ["Am"] = ("a2", "e3"),
+        ["E"] = ("e2", "b2"),
     };
 
     /// <summary>Each chord name is one bar of the given beats; "F/G" splits a bar between two chords.</summary>
@@ -38,7 +44,12 @@ internal static class MusicRecipes
 
     private static string Dur(double beats) => beats switch
     {
-        4 => ":1", 3 => ":2.", 2 => ":2", 1.5 => ":4.", 1 => ":4", _ => throw new ArgumentException($"no duration for {beats} beats"),
+        4 => ":1",
+        3 => ":2.",
+        2 => ":2",
+        1.5 => ":4.",
+        1 => ":4",
+        _ => throw new ArgumentException($"no duration for {beats} beats"),
     };
 
     /// <summary>Held chords.</summary>

@@ -12,7 +12,7 @@ internal static class VoiceRecipes
     public static void AddTo(RecipeBook book)
     {
         foreach (var (folder, speaker) in new[] { ("Boy", Speaker.Boy), ("Girl", Speaker.Girl) })
-            foreach (string name in SoundTables.VoiceNames)
+            foreach (string name in SoundNames.VoiceNames)
                 book.Add($"Saund/Players/{folder}/{name}", SoundFamily.Voice, s => Line(s, name, speaker));
 
         // Both babies greet together: a happy "hi!", a little apart, then a shared giggle.

@@ -112,7 +112,9 @@ public sealed class C_Napkins : C_Touch
 
     public override void f_Up(Vector2 _pos)
     {
-        // Let go while the gate is shut, the napkin still goes back into its box rather than hang in the air.
+        // A napkin touched while the gate is shut never left its box; one the gate shut on mid-rub still goes
+        // back into its box rather than hang in the air.
+        if (!GateOpen && Root.LocalPosition == m_startPos) return;
         C_Saund.mc_this?.f_StopLoop();
         StartRoutine("IEReturn", IEReturn());
     }

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using Nursery.SideBySide;
+
+// One command for the game's start-up, memory and idle figures beside a bare raylib window:
+//   dotnet run -c Release --project bench/Nursery.SideBySide -- [--pairs 5] [--idle-seconds 60]
+// See docs/performance.md for what each figure means and how to read it.
+var options = BenchOptions.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(BenchOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(BenchOptions.Usage);
+    return 0;
+}
+
+string root = Repo.Root();
+if (!options.SkipBuild)
+{
+    foreach (var project in new[] { "src/Nursery.Desktop", "bench/Nursery.ReferenceWindow" })
+    {
+        Console.WriteLine($"building {project} (Release) …");
+        if (!Proc.Build(root, project)) return 1;
+    }
+}
+string game = options.Game ?? Path.Combine(root, "src/Nursery.Desktop/bin/Release/net10.0/Nursery");
+string reference = Path.Combine(root, "bench/Nursery.ReferenceWindow/bin/Release/net10.0/NurseryReferenceWindow");
+foreach (var exe in new[] { game, reference })
+{
+    if (!File.Exists(exe))
+    {
+        Console.Error.WriteLine($"not built: {exe}");
+        return 1;
+    }
+}
+
+using var screen = VirtualScreen.StartIfNeeded();
+using var scratch = new Scratch();
+var warmCache = scratch.Folder("warm-cache");
+string tour = options.Tour ?? Path.Combine(root, "bench/scripts/tour.txt");
+
+Console.WriteLine($"machine: {Environment.ProcessorCount} cores; display {Environment.GetEnvironmentVariable("DISPLAY")}{(screen.Started ? " (Xvfb started for this run)" : "")}");
+Console.WriteLine($"game: {game}");
+Console.WriteLine();
+
+// One untimed run of each fills the warm cache and the file system cache.
+Launch.Run(reference, [], new(), options.Seconds);
+Launch.Run(game, [], scratch.GameEnv(warmCache), options.Seconds);
+
+var rows = new Rows();
+for (int i = 0; i < options.Pairs; i++)
+{
+    var r = Launch.Run(reference, [], new(), options.Seconds);
+    var g = Launch.Run(game, [], scratch.GameEnv(warmCache), options.Seconds);
+    rows.Add("window shown (ms)", g.WindowShownMs, r.WindowShownMs);
+    rows.Add("first frame presented (ms)", g.FirstFrameMs, r.FirstFrameMs);
+    rows.Add($"RSS at {options.Seconds:0} s (MiB)", g.RssAtEndMiB, r.RssAtEndMiB);
+    rows.Add("idle CPU (cores)", g.IdleCores, r.IdleCores);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"pair {i + 1}: window {g.WindowShownMs:0}/{r.WindowShownMs:0} ms, first frame {g.FirstFrameMs:0}/{r.FirstFrameMs:0} ms, RSS {g.RssAtEndMiB:0}/{r.RssAtEndMiB:0} MiB, idle CPU {g.IdleCores:0.00}/{r.IdleCores:0.00} cores"));
+}
+Console.WriteLine();
+Console.WriteLine($"game / reference over {options.Pairs} pairs (warm caches):");
+rows.PrintRatios();
+
+if (options.FirstEverPairs > 0)
+{
+    var starts = new Rows();
+    for (int i = 0; i < options.FirstEverPairs; i++)
+    {
+        var warm = Launch.Run(game, [], scratch.GameEnv(warmCache), 4);
+        var fresh = Launch.Run(game, [], scratch.GameEnv(scratch.Folder($"first-ever-{i}")), 4);
+        starts.Add("window shown (ms)", fresh.WindowShownMs, warm.WindowShownMs);
+        starts.Add("first frame presented (ms)", fresh.FirstFrameMs, warm.FirstFrameMs);
+        starts.Add("peak RSS (MiB)", fresh.PeakRssMiB, warm.PeakRssMiB);
+    }
+    Console.WriteLine();
+    Console.WriteLine($"first-ever start (no caches) / warm start over {options.FirstEverPairs} pairs:");
+    starts.PrintRatios();
+}
+
+if (File.Exists(tour))
+{
+    var run = Launch.Run(game, ["--script", tour, "--seed", "1"], scratch.GameEnv(warmCache), 120, untilExit: true);
+    Console.WriteLine();
+    Console.WriteLine($"the game's own figures, on the tour {Path.GetRelativePath(root, tour)} (exit {run.ExitCode}):");
+    if (run.LongestFrame is { } longest) Console.WriteLine($"  longest frame after the first: {longest}");
+    foreach (var (place, peak) in run.PeakRssByPlace) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  peak RSS in {place}: {peak:0} MiB"));
+    if (run.ExitCode != 0) Console.WriteLine("  (the tour script did not finish: its figures cover only what it reached)");
+}
+
+if (options.IdleSeconds > 0)
+{
+    double until = 10 + options.IdleSeconds;
+    var run = Launch.Run(game, [], scratch.GameEnv(warmCache), until + 1);
+    int after = run.Collections.Count(c => c.Seconds >= 10);
+    Console.WriteLine();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"garbage collections on the idle start screen between 10 s and {until:0} s: {after} (all of the run: {run.Collections.Count})"));
+}
+return 0;

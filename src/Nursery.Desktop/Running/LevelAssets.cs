@@ -1,0 +1,55 @@
+using Nursery.Engine;
+using Nursery.Engine.Diagnostics;
+using Nursery.Engine.Rendering;
+using Nursery.Engine.Skia;
+
+namespace Nursery.Desktop.Running;
+
+/// <summary>
+/// A level's pictures live with the level: when the game leaves a place, the atlas pages of the art folders
+/// that only the left level's objects use are released (their pictures come back from the disk cache if the
+/// level is shown again). Folders that anything outside the level uses — the shell, the babies, the SDK's
+/// views, another level — stay.
+/// </summary>
+internal sealed class LevelAssets(SpriteAtlas atlas, Log log)
+{
+    private string? _place;
+    private SceneObject? _root;
+
+    public void PlaceChanged(string place, SceneObject? root, World world)
+    {
+        if (ReferenceEquals(place, _place)) return;
+        var left = _root;
+        _place = place;
+        _root = root;
+        if (left is null || left.IsDestroyed) return;
+        foreach (var group in GroupsOnlyUnder(left, world))
+        {
+            int pages = atlas.ReleaseGroup(group);
+            if (pages > 0) log.Info($"Left {left.Name}: released {pages} picture page(s) of '{group}'.");
+        }
+    }
+
+    /// <summary>The art folders whose pictures appear under <paramref name="root"/> and nowhere else in the world.</summary>
+    public static IReadOnlyList<string> GroupsOnlyUnder(SceneObject root, World world)
+    {
+        var inside = new HashSet<string>(StringComparer.Ordinal);
+        var outside = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var component in world.Components)
+        {
+            if (component is not SpriteRenderer { Sprite: { IsSolid: false } sprite } renderer || renderer.SceneObject.IsDestroyed) continue;
+            string group = SpriteAtlas.GroupOf(sprite.ImagePath);
+            if (group.Length == 0) continue;
+            (IsUnder(renderer.SceneObject, root) ? inside : outside).Add(group);
+        }
+        inside.ExceptWith(outside);
+        return [.. inside];
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.SceneObject, root)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
+using Nursery.Engine.Rendering;
+using SkiaSharp;
+
+namespace Nursery.Engine.Skia;
+
+/// <summary>
+/// Rasterised pictures on disk, so a warm start reads pixels instead of drawing SVG. An entry's key is a hash
+/// of the picture's own bytes (the built-in file, or the override that replaced it), its size in pixels and
+/// the rasteriser's version: a changed picture or override, or another size, is simply another key. Each file
+/// is the premultiplied RGBA pixels behind a header holding their size and a SHA-256 of the key and them; a
+/// file that is cut short, is another key's, fails the check or has another size is removed and reported as a miss, so the picture is drawn
+/// again and never shown damaged. Written to a temporary name and renamed into place. Safe from any thread.
+/// </summary>
+public sealed class PictureCache
+{
+    /// <summary>Raised when rasterising changes what a picture looks like, so older entries are not used.</summary>
+    public const int RasterizerVersion = 1;
+
+    private static readonly byte[] Magic = "NURSPIC1"u8.ToArray();
+    private const int HeaderBytes = 8 + 4 + 4 + 32;
+    private static readonly ConditionalWeakTable<ArtImage, string> ContentHashes = [];
+
+    private readonly Action<string>? _log;
+
+    public PictureCache(string directory, Action<string>? log = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        Directory = Path.GetFullPath(directory);
+        _log = log;
+    }
+
+    public string Directory { get; }
+
+    /// <summary><c>$XDG_CACHE_HOME/nursery/art</c>, or <c>~/.cache/nursery/art</c> when that is not set.</summary>
+    public static string DefaultDirectory()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(root, "nursery", "art");
+    }
+
+    /// <summary>The key of <paramref name="image"/> rasterised at <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static string KeyOf(ArtImage image, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        string content = ContentHashes.GetValue(image, static i => Convert.ToHexStringLower(SHA256.HashData(i.Data)));
+        string text = $"{RasterizerVersion}:{image.Format}:{content}:{width}x{height}";
+        return Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+    }
+
+    public string PathOf(string key) => Path.Combine(Directory, key + ".pic");
+
+    /// <summary>The cached pixels, or null when there is no good entry (a damaged one is removed).</summary>
+    public SKBitmap? TryLoad(ArtImage image, int width, int height)
+    {
+        string key = KeyOf(image, width, height);
+        string path = PathOf(key);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Invoke($"picture cache: cannot read {path}: {e.Message}; drawing it again");
+            return null;
+        }
+        long pixels = (long)width * height * 4;
+        if (bytes.Length != HeaderBytes + pixels || !bytes.AsSpan(0, 8).SequenceEqual(Magic)
+            || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) != width || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12)) != height)
+            return Reject(path, "wrong size or header");
+        var payload = bytes.AsSpan(HeaderBytes);
+        if (!Checksum(key, payload).AsSpan().SequenceEqual(bytes.AsSpan(16, 32))) return Reject(path, "checksum mismatch");
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        unsafe
+        {
+            payload.CopyTo(new Span<byte>((void*)bitmap.GetPixels(), (int)pixels));
+        }
+        bitmap.NotifyPixelsChanged();
+        return bitmap;
+    }
+
+    public void Store(ArtImage image, SKBitmap bitmap)
+    {
+        ArgumentNullException.ThrowIfNull(bitmap);
+        if (bitmap.ColorType != SKColorType.Rgba8888 || bitmap.RowBytes != bitmap.Width * 4) return;
+        string key = KeyOf(image, bitmap.Width, bitmap.Height);
+        string path = PathOf(key);
+        string temp = Path.Combine(Directory, $"{key}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            ReadOnlySpan<byte> pixels;
+            unsafe
+            {
+                pixels = new ReadOnlySpan<byte>((void*)bitmap.GetPixels(), bitmap.Width * bitmap.Height * 4);
+            }
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            Magic.CopyTo(header);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], bitmap.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], bitmap.Height);
+            Checksum(key, pixels).CopyTo(header[16..]);
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(header);
+                fs.Write(pixels);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The picture is still good in memory; only the next start pays for drawing it again.
+            _log?.Invoke($"picture cache: cannot write {path}: {e.Message}");
+            TryDelete(temp);
+        }
+    }
+
+    /// <summary>Over the key and the pixels, so a file copied or renamed over another key's fails too.</summary>
+    private static byte[] Checksum(string key, ReadOnlySpan<byte> pixels)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(System.Text.Encoding.ASCII.GetBytes(key));
+        sha.AppendData(pixels);
+        return sha.GetHashAndReset();
+    }
+
+    private SKBitmap? Reject(string path, string reason)
+    {
+        _log?.Invoke($"picture cache: {path} is damaged ({reason}); drawing it again");
+        TryDelete(path);
+        return null;
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Invoke($"picture cache: cannot remove {path}: {e.Message}");
+        }
+    }
+}

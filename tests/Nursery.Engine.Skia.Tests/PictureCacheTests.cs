@@ -1,0 +1,115 @@
+using System.Text;
+using Nursery.Engine.Rendering;
+using SkiaSharp;
+
+namespace Nursery.Engine.Skia.Tests;
+
+public sealed class PictureCacheTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "nursery-picture-cache-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private static ArtImage Svg(string path, string fill) => ArtImage.FromSvg(path, Encoding.UTF8.GetBytes(
+        $"<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 50'><ellipse cx='50' cy='25' rx='48' ry='23' fill='{fill}'/></svg>"));
+
+    private static byte[] Pixels(SKBitmap b) => b.Bytes;
+
+    [Fact]
+    public void A_picture_is_kept_by_its_content_and_size_and_read_back_the_same()
+    {
+        var cache = new PictureCache(_dir);
+        var image = Svg("kitchen/tray", "#38C95A");
+        using var rasterizer = new ArtRasterizer();
+        using var drawn = rasterizer.Rasterize(image, 64, 32, out _)!;
+        cache.Store(image, drawn);
+
+        using var read = cache.TryLoad(image, 64, 32);
+        Assert.NotNull(read);
+        Assert.Equal(Pixels(drawn), Pixels(read!));
+        Assert.Null(cache.TryLoad(image, 128, 64));                                  // another size: another entry
+        Assert.Null(cache.TryLoad(Svg("kitchen/tray", "#FF0000"), 64, 32));         // the picture (or its override) changed
+        Assert.NotNull(cache.TryLoad(Svg("other/name", "#38C95A"), 64, 32));        // the same content under another path is the same pixels
+    }
+
+    public static TheoryData<string> Damages() => new() { "cut short", "one pixel changed", "empty" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_entry_is_removed_and_the_atlas_draws_the_picture_again(string damage)
+    {
+        var cache = new PictureCache(_dir);
+        var image = Svg("kitchen/tray", "#38C95A");
+        using (var first = new SpriteAtlas(_ => image, diskCache: cache)) first.Resolve("kitchen/tray", 60);
+        var file = Directory.GetFiles(_dir, "*.pic").Single();
+        var bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case "cut short": File.WriteAllBytes(file, bytes[..(bytes.Length - 7)]); break;
+            case "one pixel changed":
+                bytes[^5] ^= 0xFF;
+                File.WriteAllBytes(file, bytes);
+                break;
+            case "empty": File.WriteAllBytes(file, []); break;
+        }
+
+        using var rasterizer = new ArtRasterizer();
+        using var fresh = rasterizer.Rasterize(image, 64, 32, out _)!;
+        Assert.Null(cache.TryLoad(image, 64, 32));
+        Assert.False(File.Exists(file));
+        using var atlas = new SpriteAtlas(_ => image, diskCache: cache);
+        atlas.Resolve("kitchen/tray", 60);
+        using var again = cache.TryLoad(image, 64, 32);
+        Assert.Equal(Pixels(fresh), Pixels(again!));
+    }
+
+    [Fact]
+    public async Task Pictures_prepared_on_workers_are_packed_as_the_frame_asks_for_them()
+    {
+        var images = new Dictionary<string, ArtImage> { ["kitchen/tray"] = Svg("kitchen/tray", "#38C95A"), ["ui/button"] = Svg("ui/button", "#3366FF") };
+        using var atlas = new SpriteAtlas(p => images.GetValueOrDefault(p), diskCache: new PictureCache(_dir));
+        var list = new DrawList();
+        list.Reset(640, 360);
+        foreach (var path in new[] { "kitchen/tray", "ui/button", "kitchen/tray", "none/such" })
+        {
+            int v = list.Begin(DrawTextureKind.Image, path, null, 100, 3);
+            for (int i = 0; i < 3; i++) list.AddVertex(new DrawVertex(i, i, 0, 0, 0xFFFFFFFF));
+            list.AddTriangle(v, v + 1, v + 2);
+        }
+        var missing = new List<PictureRequest>();
+        atlas.CollectMissing(list, missing);
+        Assert.Equal(["kitchen/tray", "ui/button", "none/such"], missing.Select(m => m.Path));
+
+        atlas.Adopt(await atlas.PrepareAsync(missing));
+        missing.Clear();
+        atlas.CollectMissing(list, missing);
+        Assert.Empty(missing);
+        Assert.Equal(2, atlas.RasterizeCount);
+    }
+
+    [Fact]
+    public void Leaving_a_level_releases_its_folders_pages_and_shared_pictures_stay()
+    {
+        var images = new Dictionary<string, ArtImage> { ["kitchen/tray"] = Svg("kitchen/tray", "#38C95A"), ["players/boy"] = Svg("players/boy", "#3366FF") };
+        using var atlas = new SpriteAtlas(p => images.GetValueOrDefault(p));
+        var released = new List<TexturePage>();
+        atlas.PageReleased += released.Add;
+        var tray = atlas.Resolve("kitchen/tray", 100);
+        var boy = atlas.Resolve("players/boy", 100);
+        Assert.NotSame(tray.Page, boy.Page);
+
+        Assert.Equal(1, atlas.ReleaseGroup("kitchen"));
+        Assert.Equal([tray.Page], released);
+        Assert.True(tray.Page.IsDisposed);
+        Assert.Equal(boy, atlas.Resolve("players/boy", 100));
+        Assert.Equal(2, atlas.RasterizeCount);
+        Assert.DoesNotContain("kitchen", atlas.Groups);
+
+        var back = atlas.Resolve("kitchen/tray", 100);     // shown again: rasterised again on a fresh page
+        Assert.False(back.Page.IsDisposed);
+        Assert.Equal(3, atlas.RasterizeCount);
+    }
+}
