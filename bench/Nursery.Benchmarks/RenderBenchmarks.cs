@@ -29,6 +29,7 @@ public class RenderBenchmarks
         _host = new TestHost(new WorldOptions { ScreenWidth = 1280, ScreenHeight = 720, Seed = 1 });
         var world = _host.World;
         ArtCatalog.RegisterWith(world.Resources);
+        world.Resources.Register("test/panel", LoadPanel);
         _layouter = new SkiaTextLayouter();
         world.Rendering.TextLayouter = _layouter;
         _store = new TextureStore(p => world.Resources.Load<ArtImage>(p), world.Log);
@@ -107,5 +108,13 @@ public class RenderBenchmarks
         _store.Dispose();
         _layouter.Dispose();
         _host.Dispose();
+    }
+
+    private static ArtImage LoadPanel()
+    {
+        using var stream = typeof(RenderBenchmarks).Assembly.GetManifestResourceStream("test/panel.svg")!;
+        using var buffer = new MemoryStream();
+        stream.CopyTo(buffer);
+        return ArtImage.FromSvg("test/panel", buffer.ToArray());
     }
 }

@@ -109,10 +109,31 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
     public SceneObject? PlaceRoot(World world) =>
         world.Scenes.Current == GameScene.Index ? C_GameMananger.mc_this?.c_usedLevel?.SceneObject : null;
 
+    /// <summary>
+    /// The window's close button asks the quit question, as the game's quit button and the back key do; pressed
+    /// again while the question is open it quits. Without the question (no SDK screens) the window just closes.
+    /// </summary>
     public void CloseRequested(World world)
     {
-        if (OxliCenter.@this is { } hub) hub.AppQuit();
-        else world.App.Quit();
+        if (OxliCenter.@this is not { } hub)
+        {
+            world.App.Quit();
+            return;
+        }
+        if (Oxli.SDK.UI.ViewAppQuitTry.mi_this is not Oxli.SDK.UI.ViewAppQuitTry { isShowing: false })
+        {
+            hub.AppQuit();
+            return;
+        }
+        if (hub is not IOxliCenterExtra extra)
+        {
+            hub.AppQuit();
+            return;
+        }
+        extra.AppQuitTry(response =>
+        {
+            if (response == EButtonResponse._YES) hub.AppQuit();
+        });
     }
 
     private sealed class MixerOutput(SourceMixer mixer) : IAudioRenderer

@@ -18,10 +18,11 @@ public sealed class ArtCatalogTests
             .Order(StringComparer.Ordinal).ToList();
 
         Assert.Equal(files, ArtCatalog.All.Select(a => a.Path));
-        var duck = ArtCatalog.Find("test/duck")!;
-        Assert.Equal(new System.Numerics.Vector2(256, 256), duck.Size);
-        Assert.Equal(new System.Numerics.Vector2(160, 256), ArtCatalog.Find("test/balloon")!.Size);
-        Assert.Null(ArtCatalog.Find("test/duck.svg"));
+        Assert.Equal(new System.Numerics.Vector2(256, 256), ArtCatalog.Find("ui/button-play")!.Size);
+        Assert.Equal(new System.Numerics.Vector2(220, 180), ArtCatalog.Find("start/bird-sunshine-up")!.Size);
+        Assert.Null(ArtCatalog.Find("ui/button-play.svg"));
+        // Only the game's own pictures ship: test pictures live with the tests that use them.
+        Assert.DoesNotContain(ArtCatalog.All, a => a.Path.StartsWith("test/", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -30,22 +31,22 @@ public sealed class ArtCatalogTests
         var dir = Directory.CreateTempSubdirectory("nursery-override-").FullName;
         try
         {
-            Directory.CreateDirectory(Path.Combine(dir, "test"));
+            Directory.CreateDirectory(Path.Combine(dir, "ui"));
             using (var bitmap = new SKBitmap(40, 20))
             {
                 bitmap.Erase(SKColors.Red);
-                SoftwareRenderer.SavePng(bitmap, Path.Combine(dir, "test", "duck.png"));
+                SoftwareRenderer.SavePng(bitmap, Path.Combine(dir, "ui", "button-play.png"));
             }
             using var host = new TestHost(new WorldOptions { AssetOverrideFolder = dir });
             ArtCatalog.RegisterWith(host.World.Resources);
 
-            var duck = host.World.Resources.Load<ArtImage>("test/duck")!;
-            var balloon = host.World.Resources.Load<ArtImage>("test/balloon")!;
+            var play = host.World.Resources.Load<ArtImage>("ui/button-play")!;
+            var rate = host.World.Resources.Load<ArtImage>("ui/button-rate")!;
 
-            Assert.Equal(ArtImageFormat.Png, duck.Format);
-            Assert.Equal("test/duck", duck.Path);
-            Assert.Equal(new System.Numerics.Vector2(40, 20), duck.Size);
-            Assert.Equal(ArtImageFormat.Svg, balloon.Format);
+            Assert.Equal(ArtImageFormat.Png, play.Format);
+            Assert.Equal("ui/button-play", play.Path);
+            Assert.Equal(new System.Numerics.Vector2(40, 20), play.Size);
+            Assert.Equal(ArtImageFormat.Svg, rate.Format);
         }
         finally
         {

@@ -74,7 +74,7 @@ public sealed class GalleryAndExportTests
             }
             using var sheet = SKBitmap.Decode(Path.Combine(dir, "contact-sheet.png"));
             Assert.True(sheet.Width > 0 && sheet.Height > 0);
-            Assert.Contains("test/duck", ArtCatalog.All.Select(a => a.Path));
+            Assert.Contains("ui/button-play", ArtCatalog.All.Select(a => a.Path));
         }
         finally
         {

@@ -6,8 +6,8 @@ public sealed class RoomTests : IDisposable
 
     public void Dispose() => _runs.Dispose();
 
-    /// <summary>The rooms the tour visits: every room the game has so far.</summary>
-    private static readonly int[] Rooms = [2, 3, 5];
+    /// <summary>What the tour visits from the living room: the kitchen, the bedroom, the bathroom, the game room, the chooser.</summary>
+    private static readonly int[] Rooms = [2, 4, 3, 5, 6];
 
     private static int Count(IReadOnlyList<TraceLine> trace, Func<TraceLine, bool> match) => trace.Count(match);
 

@@ -138,4 +138,21 @@ public sealed class TouchAndHelpTests
         run.Run(2);
         Assert.All(pool.mt_trans, t => Assert.False(t.SceneObject.ActiveSelf)); // each burst hides itself when done
     }
+
+    [Fact]
+    public void A_touch_on_a_raised_SDK_screen_is_the_SDKs_and_reaches_nothing_of_the_game_under_it()
+    {
+        using var run = Ready();
+        var toy = Toy(run, "T", new Vector2(0, -0.6f), C_TouchController.TagItems);
+        var blocker = Oxli.SDK.UI.ViewsFullScreens.mi_this!;
+        blocker.Activated(true);
+        run.Host.Tap(new Vector2(0, -0.6f));
+        run.Host.Drag(new Vector2(0, -0.6f), new Vector2(0.5f, -0.6f), 0.2);
+        Assert.Empty(toy.Calls);
+
+        blocker.Deactivated();
+        run.Host.Frame();
+        run.Host.Tap(new Vector2(0, -0.6f));
+        Assert.Equal(["down", "up"], toy.Calls);
+    }
 }

@@ -187,12 +187,16 @@ public static class GameRunner
             int nextShot = 0;
             int exit = ExitOk;
             bool inBackground = false;
+            bool closeWasRequested = false;
             while (true)
             {
                 if (options.Headless && options.Fast) module.WaitForOutsideWork(world);
                 double dt = backend.BeginFrame(world);
                 double start = clock.Elapsed.TotalSeconds;
-                if (backend.CloseRequested) module.CloseRequested(world);
+                // Each press of the window's close button is one request (it now asks the quit question).
+                bool close = backend.CloseRequested;
+                if (close && !closeWasRequested) module.CloseRequested(world);
+                closeWasRequested = close;
                 if (backend.InBackground != inBackground)
                 {
                     inBackground = !inBackground;

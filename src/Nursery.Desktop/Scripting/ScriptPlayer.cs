@@ -219,7 +219,27 @@ public sealed class ScriptPlayer
         return TestHost.PointOf(o);
     }
 
-    private Vector2 ScreenPoint(ScriptCommand c, ScriptTarget target) => ToScreen(WorldPoint(c, target));
+    private Vector2 ScreenPoint(ScriptCommand c, ScriptTarget target)
+    {
+        if (target.Path is not null && _world.Find(target.Path) is { } o && CameraOf(o) is { } camera)
+        {
+            var p = WorldPoint(c, target);
+            return camera.WorldToScreen(new Vector3(p, 0));
+        }
+        return ToScreen(WorldPoint(c, target));
+    }
+
+    /// <summary>The camera that shows an object: the topmost one drawing its layer (the SDK's screens have their own).</summary>
+    private Nursery.Engine.Rendering.Camera? CameraOf(SceneObject o)
+    {
+        Nursery.Engine.Rendering.Camera? best = null;
+        foreach (var cam in _world.Rendering.Cameras)
+        {
+            if (!cam.Enabled || !cam.SceneObject.ActiveInHierarchy || !cam.Draws(o.Layer)) continue;
+            if (best is null || cam.Depth > best.Depth) best = cam;
+        }
+        return best;
+    }
 
     /// <summary>World units to screen pixels through the main camera (the default view when there is none).</summary>
     private Vector2 ToScreen(Vector2 world)

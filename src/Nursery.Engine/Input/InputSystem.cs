@@ -29,7 +29,6 @@ public sealed class InputSystem
     private readonly List<Finger> _fingers = [];
     private readonly List<Touch> _touches = [];
     private readonly HashSet<Key> _keysDown = [];
-    private readonly HashSet<int> _claimed = [];
     private long _downCounter;
 
     /// <summary>This frame's touches, in the order their fingers went down.</summary>
@@ -61,14 +60,6 @@ public sealed class InputSystem
         lock (_gate) _incoming.Add(e);
     }
 
-    /// <summary>
-    /// Marks a touch as taken by a layer drawn above the game (an SDK screen); the game's touch router
-    /// ignores claimed fingers until they lift.
-    /// </summary>
-    public void Claim(int fingerId) => _claimed.Add(fingerId);
-
-    public bool IsClaimed(int fingerId) => _claimed.Contains(fingerId);
-
     /// <summary>True while any finger is on the screen.</summary>
     public bool AnyFingerDown
     {
@@ -82,13 +73,12 @@ public sealed class InputSystem
 
     internal void BeginFrame()
     {
-        // Fingers that ended last frame are gone now, and so are their claims.
+        // Fingers that ended last frame are gone now.
         for (int i = _fingers.Count - 1; i >= 0; i--)
         {
             var f = _fingers[i];
             if (!f.Down && f.Pending.Count == 0)
             {
-                _claimed.Remove(f.Id);
                 _fingers.RemoveAt(i);
             }
         }

@@ -3,7 +3,7 @@ using Nursery.Engine;
 namespace Nursery.Game;
 
 /// <summary>What every level builder is given: the world, the "Levels" object its root goes under, and the
-/// shell's shared components it wires to (the mini-game clock and counter are null until they are built).</summary>
+/// shell's shared components it wires to (the menu, the characters, the mini-game clock and counter).</summary>
 public sealed record LevelContext(World World, SceneObject Levels, C_UI Ui, C_PlayerController Players,
                                   C_Timer? Timer, C_Counter? Counter);
 

@@ -154,10 +154,36 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
 
     public int GetLanguage() => Locales.@this?.GetLanguage() ?? (int)World.App.SystemLanguage;
 
+    /// <summary>
+    /// The settings screen. Its opening asks the parental gate first (the game's sounds pause meanwhile); until
+    /// the settings page itself is built, a passed gate ends the opening as a settings screen closed at once.
+    /// </summary>
     public void ShowSetting(DL_OnBeforeShowing? onBeforeShowing, DL_OnDone? onFinish)
     {
-        if (OxliScreens.Settings is { } show) show(onBeforeShowing, onFinish);
-        else onFinish?.Invoke();
+        if (OxliScreens.Settings is { } show)
+        {
+            show(onBeforeShowing, onFinish);
+            return;
+        }
+        if (ViewParentControl.mi_this is not { } gate)
+        {
+            onFinish?.Invoke();
+            return;
+        }
+        onBeforeShowing?.Invoke(true);
+        var blocker = ViewsFullScreens.mi_this;
+        blocker?.Activated(false);
+        if (OwnAdViews.gameTop is { isShowing: true } top) top.SetPause(true);
+        gate.Show(response =>
+        {
+            bool passed = response == EButtonResponse._YES;
+            if (passed) m_parentPassedAt = World.Time.TimeSinceStart;
+            World.Trace.Write("sdk.parent", ("action", "settings"), ("done", passed));
+            if (OwnAdViews.gameTop is { isShowing: true } shown) shown.SetPause(false);
+            onBeforeShowing?.Invoke(false);
+            blocker?.Deactivated();
+            onFinish?.Invoke();
+        });
     }
 
     public void ShowParentControl(DL_OnButtonResponce? onButtonResponce)
@@ -166,11 +192,38 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
         blocker?.Activated(false);
         void Answer(EButtonResponse response)
         {
+            if (response == EButtonResponse._YES) m_parentPassedAt = World.Time.TimeSinceStart;
             onButtonResponce?.Invoke(response);
             blocker?.Deactivated();
         }
-        if (OxliScreens.ParentControl is { } gate) gate(Answer);
+        if (ViewParentControl.mi_this is { } gate) gate.Show(Answer);
         else Answer(EButtonResponse._ESC);
+    }
+
+    /// <summary>Game time of the last right answer at the parental gate.</summary>
+    private double m_parentPassedAt = double.NegativeInfinity;
+
+    /// <summary>A parent's action that follows a right gate answer at once (the rate dialog's store link) asks no second time.</summary>
+    public const double ParentPassHoldsSeconds = 1.0;
+
+    /// <summary>
+    /// Every way out of the app is a parent's action: it happens only after a right answer at the parental gate
+    /// (asked here, unless it was answered right a moment ago for this very action).
+    /// </summary>
+    private void AsParent(string what, Action action)
+    {
+        if (World.Time.TimeSinceStart - m_parentPassedAt <= ParentPassHoldsSeconds)
+        {
+            World.Trace.Write("sdk.parent", ("action", what), ("done", true));
+            action();
+            return;
+        }
+        ShowParentControl(response =>
+        {
+            bool passed = response == EButtonResponse._YES;
+            World.Trace.Write("sdk.parent", ("action", what), ("done", passed));
+            if (passed) action();
+        });
     }
 
     public void GetData(DL_OnGetData? onGetData)
@@ -206,11 +259,11 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
         else onRateAppResult?.Invoke(ERateAppResult._NONE);
     }
 
-    public void RateAppGotoMarket() => World.App.OpenUrl(Platform.GetPathRateApp());
+    public void RateAppGotoMarket() => AsParent("rate", () => World.App.OpenUrl(Platform.GetPathRateApp()));
 
-    public void OpenSite() => World.App.OpenUrl(Platform.GetUrlSite(m_urlYourSite));
+    public void OpenSite() => AsParent("site", () => World.App.OpenUrl(Platform.GetUrlSite(m_urlYourSite)));
 
-    public void MoreGames() => World.App.OpenUrl(Platform.GetUrlMoreGames(m_developerName));
+    public void MoreGames() => AsParent("more games", () => World.App.OpenUrl(Platform.GetUrlMoreGames(m_developerName)));
 
     public void SharedLink(string title, string link) => OxliSDK.@this?.SharedLink(title, link);
 
@@ -218,9 +271,19 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
 
     public void CheckPermissionCamera(DL_OnButtonResponce? onButtonResponce) => OxliSDK.@this?.CheckPermissionCamera(onButtonResponce);
 
+    /// <summary>
+    /// The quit question. Asked while another SDK screen is open (the back key, the window's close button), it
+    /// closes that screen instead, as the back key does on a phone, and answers <see cref="EButtonResponse._ESC"/>.
+    /// Without the question (no SDK screens) it answers <see cref="EButtonResponse._ESC"/> at once.
+    /// </summary>
     public void AppQuitTry(DL_OnButtonResponce? onButtonResponce)
     {
-        if (OxliScreens.AppQuitTry is { } show) show(onButtonResponce);
+        if (Fader.@this is Fader { mh_obj.ActiveSelf: true } || ViewsFullScreens.mi_this is ViewsFullScreens { IsRaised: true } full && full.Back())
+        {
+            onButtonResponce?.Invoke(EButtonResponse._ESC);
+            return;
+        }
+        if (ViewAppQuitTry.mi_this is { } quit) quit.Show(onButtonResponce);
         else onButtonResponce?.Invoke(EButtonResponse._ESC);
     }
 }

@@ -66,15 +66,15 @@ public sealed class OverrideFaultTests : IDisposable
     [MemberData(nameof(Broken))]
     public void A_broken_override_picture_is_refused_once_by_name_and_the_built_in_one_is_used(string what, string extension, byte[] content)
     {
-        Directory.CreateDirectory(Path.Combine(_dir, "test"));
-        var file = Path.Combine(_dir, "test", "duck" + extension);
+        Directory.CreateDirectory(Path.Combine(_dir, "ui"));
+        var file = Path.Combine(_dir, "ui", "button-play" + extension);
         File.WriteAllBytes(file, content);
         using var host = Host();
 
-        var first = host.World.Resources.Load<ArtImage>("test/duck");
-        var again = host.World.Resources.Load<ArtImage>("test/duck");
+        var first = host.World.Resources.Load<ArtImage>("ui/button-play");
+        var again = host.World.Resources.Load<ArtImage>("ui/button-play");
 
-        Assert.Same(ArtCatalog.Find("test/duck"), first);
+        Assert.Same(ArtCatalog.Find("ui/button-play"), first);
         Assert.Same(first, again);
         var error = Assert.Single(host.World.Log.Errors);
         Assert.Contains(file, error);
@@ -88,14 +88,14 @@ public sealed class OverrideFaultTests : IDisposable
     [InlineData(".png")]
     public void A_sound_override_picture_is_still_taken(string extension)
     {
-        Directory.CreateDirectory(Path.Combine(_dir, "test"));
-        File.WriteAllBytes(Path.Combine(_dir, "test", "duck" + extension), extension == ".svg" ? Text(Svg) : GoodPng());
+        Directory.CreateDirectory(Path.Combine(_dir, "ui"));
+        File.WriteAllBytes(Path.Combine(_dir, "ui", "button-play" + extension), extension == ".svg" ? Text(Svg) : GoodPng());
         using var host = Host();
 
-        var duck = host.World.Resources.Load<ArtImage>("test/duck")!;
+        var play = host.World.Resources.Load<ArtImage>("ui/button-play")!;
 
-        Assert.NotSame(ArtCatalog.Find("test/duck"), duck);
-        Assert.Equal(extension == ".svg" ? ArtImageFormat.Svg : ArtImageFormat.Png, duck.Format);
+        Assert.NotSame(ArtCatalog.Find("ui/button-play"), play);
+        Assert.Equal(extension == ".svg" ? ArtImageFormat.Svg : ArtImageFormat.Png, play.Format);
         Assert.Empty(host.World.Log.Errors);
     }
 }

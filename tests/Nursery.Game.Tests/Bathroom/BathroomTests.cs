@@ -176,15 +176,22 @@ public sealed class BathroomTests
     }
 
     [Fact]
-    public void Leaving_the_room_drops_all_the_foam()
+    public void Leaving_the_room_drops_all_the_foam_and_the_baby_gives_back_the_pistol_it_holds()
     {
         using var run = RoomRun.In(3);
         Scrub(run, 0.5);
         Assert.True(Sponge.ShownBlobs > 0);
+        run.Host.Drag(run.Host.PointOf($"{Room}/Pistol"), OnBaby, 0.4);
+        var toy = Item("Pistol").mg_toy!;
+        var baby = C_PlayerController.mc_this!.c_usedPlayer!;
+        Assert.True(toy.ActiveInHierarchy);
+        Assert.StartsWith(baby.SceneObject.Path + "/", toy.Path, StringComparison.Ordinal);
         C_GameMananger.mc_this!.f_ChangeLevel(0, false);
         run.RunUntil(() => !Level.SceneObject.ActiveSelf, "the bathroom left");
         Assert.Equal(0, Sponge.ShownBlobs);
         Assert.All(Sponge.c_bubble, b => Assert.Same(run.Object($"{Room}/Foam").Transform, b.Transform.Parent));
+        Assert.False(toy.ActiveSelf);
+        Assert.Same(Level.SceneObject, toy.Parent);
     }
 
     [Fact]

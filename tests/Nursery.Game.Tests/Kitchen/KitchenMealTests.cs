@@ -132,4 +132,28 @@ public sealed class KitchenMealTests
         k.WaitQuiet();
         Assert.Equal(9, k.Tray.m_countWork);
     }
+
+    [Fact]
+    public void Coming_back_after_leaving_mid_meal_sets_out_a_full_tray_and_a_clean_face()
+    {
+        using var k = KitchenRun.Enter();
+        k.Feed("Spoon");
+        k.Feed("Milk");
+        k.Feed("Apple");
+        Assert.Equal(3, k.Shown.Count);
+
+        k.Run.Host.ClearTrace();
+        C_GameMananger.mc_this!.f_ChangeLevel(2, false);
+        k.Run.RunUntil(() => k.Traced("kitchen", ("phase", "ready")) && k.Tray.c_itemsKitchen.All(i => i.mc_collider!.Enabled), "the kitchen ready again");
+        Assert.Equal(10, k.Tray.m_countWork);
+        Assert.Equal(0, k.Tray.m_count);
+        Assert.Empty(k.Shown);
+        Assert.All(k.Tray.c_itemsKitchen, i => Assert.True(i.SceneObject.ActiveSelf));
+        var spoon = k.Item("Spoon").GetComponent<C_Spoon>()!;
+        Assert.Equal("kitchen/plate-3", spoon.ms_plateSR!.Sprite!.ImagePath);
+        Assert.Equal("kitchen/spoon-full", spoon.ms_spoonSR!.Sprite!.ImagePath);
+        Assert.Equal("kitchen/apple-0", k.Item("Apple").GetComponent<C_Apple>()!.ms_spriteRender!.Sprite!.ImagePath);
+        k.Feed("Milk");
+        Assert.Single(k.Shown);
+    }
 }

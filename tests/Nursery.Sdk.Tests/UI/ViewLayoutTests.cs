@@ -97,4 +97,53 @@ public sealed class ViewLayoutTests : IDisposable
 
     private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    /// <summary>The keys every screen asks the texts for, by its category.</summary>
+    public static TheoryData<string, string[]> Keys => new()
+    {
+        { "ViewParentControl_", ["title1", "title2"] },
+        { "ViewSettings_", ["HSettings", "HLegal", "HSupport", "music", "sound", "language", "moreGames", "site", "rateNow",
+            "privacyPolicy", "termsOfUse", "supportSendIdea", "supportSendError"] },
+        { "ViewLanguages_", ["lanChoose", .. new[] { 10, 15, 14, 34, 21, 28, 9, 35, 8, 26, 13, 27, 7, 29, 18, 16, 37, 30, 38, 1, 17, 42, 36, 22, 23, 40, 41 }.Select(id => $"lan{id}")] },
+        { "ViewLegal_", ["linkToSite"] },
+        { "ViewAppQuitTry_", ["title1", "title2", "butQuit", "butLaiter"] },
+        { "ViewGameTop_", ["ourGames"] },
+        { "ViewGameList_", ["itemButInstall"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void Every_text_key_is_in_every_language_of_the_table(string category, string[] keys)
+    {
+        OxliAssets.RegisterFiles(_host.World.Resources);
+        var table = _host.World.Resources.Load<string>(Locales.TablePath)!;
+        var columns = Locales.ReadHeader(table);
+        Assert.NotEmpty(columns);
+        for (int c = 0; c < columns.Count; c++)
+        {
+            var texts = Locales.ReadTexts(table, c + 2).ToDictionary(t => t.Key, t => t.Text);
+            foreach (var key in keys)
+                Assert.True(texts.TryGetValue(category + key, out var text) && text.Trim().Length > 0,
+                    $"language {columns[c]} has no text for {category}{key}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_shown_text_of_every_view_is_found_in_every_offered_language(string window, int width, int height)
+    {
+        var views = LaidOut(width, height);
+        var locales = Locales.@this!;
+        foreach (var language in locales.languagesAvailable.Keys)
+        {
+            Assert.Equal(language, locales.SetLanguageActive(language));
+            views.SetLanguage();
+            foreach (var view in views.mc_viewsFullScreens!.mc_views)
+            {
+                foreach (var text in view.SceneObject.GetComponentsInChildren<Nursery.Engine.Rendering.TextMesh>())
+                    Assert.False(text.Text.StartsWith(view.category, StringComparison.Ordinal),
+                        $"{window}, language {language}: {view.GetType().Name} shows the bare key '{text.Text}'");
+            }
+        }
+    }
 }

@@ -34,6 +34,11 @@ public static class BathroomBuilder
         level.c_itemsBathroom = [pistol, ship, duck, sponge];
 
         pistol.c_blot = Blot(world, scene);
+        pistol.mg_toy = scene.Object("PistolToy");
+        pistol.m_holdIn = BabyRig.ArmLeftPath;
+        pistol.m_holdAt = new Vector3(scene.Value("PistolToy", "holdX", 0), scene.Value("PistolToy", "holdY", 0), -0.01f);
+        pistol.m_holdAngle = scene.Value("PistolToy", "holdAngle", 0);
+        ship.mg_toy = ShipAfloat(scene);
         pistol.mc_colliderItems = Colliders(ship, duck, sponge);
         ship.mc_colliderItems = Colliders(pistol, duck, sponge);
 
@@ -54,6 +59,19 @@ public static class BathroomBuilder
         item.m_id = scene.Id(path);
         item.mc_collider = o.GetComponent<Collider>();
         return item;
+    }
+
+    /// <summary>The ship the baby plays with, rocking on the water in front of it.</summary>
+    private static SceneObject ShipAfloat(BuiltScene scene)
+    {
+        var ship = scene.Object("DuckWater/ShipToy");
+        var y = ship.Transform.LocalPosition.Y;
+        var animator = ship.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("ship-afloat")
+            .State("Rock", new AnimationClip("Rock", 1.6f, loop: true)
+                .Curve("", AnimatedProperty.AngleZ, AnimationCurve.Flat((0, -7), (0.8f, 7), (1.6f, -7)))
+                .Curve("", AnimatedProperty.PositionY, AnimationCurve.Flat((0, y), (0.4f, y + 0.015f), (0.8f, y), (1.2f, y + 0.015f), (1.6f, y))));
+        return ship;
     }
 
     private static Collider[] Colliders(params C_ItemsBathroom[] items) =>

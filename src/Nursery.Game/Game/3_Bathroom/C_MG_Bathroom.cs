@@ -54,10 +54,10 @@ public sealed class C_MG_Bathroom : C_Level, IPlayerItemsLevel
         yield return null;
     }
 
-    /// <summary>Leaving the room drops all the foam.</summary>
+    /// <summary>Leaving the room drops all the foam, and the baby gives back the toy it holds.</summary>
     public override void f_Diactiv()
     {
-        Sponge?.f_DoneWork();
+        foreach (var item in c_itemsBathroom) item.f_DoneWork();
         base.f_Diactiv();
     }
 

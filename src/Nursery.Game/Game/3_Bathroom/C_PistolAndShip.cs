@@ -17,10 +17,48 @@ public sealed class C_PistolAndShip : C_ItemsBathroom
     /// <summary>The other items' colliders: off while this one is carried.</summary>
     public Collider[] mc_colliderItems = [];
 
+    /// <summary>The toy as the baby plays with it (the pistol in its hand, the ship afloat); empty for none.</summary>
+    public SceneObject? mg_toy;
+
+    /// <summary>The baby's part that holds the toy ("Rig/body/arm-left"); empty: the toy stays where the room put it.</summary>
+    public string m_holdIn = "";
+
+    /// <summary>Where the toy sits in the holding part.</summary>
+    public Vector3 m_holdAt;
+
+    public float m_holdAngle;
+
+    private Transform? _toyHome;
+
     public override void f_Init()
     {
         base.f_Init();
         c_blot?.f_Init();
+        PutToyAway();
+    }
+
+    /// <summary>The baby has the toy while the shelf's one is gone.</summary>
+    private void ShowToy(C_Player player)
+    {
+        if (mg_toy is null) return;
+        _toyHome ??= mg_toy.Transform.Parent;
+        if (m_holdIn.Length > 0 && player.SceneObject.Find(m_holdIn) is { } part)
+        {
+            mg_toy.Transform.SetParent(part.Transform, keepWorld: false);
+            mg_toy.Transform.LocalPosition = m_holdAt;
+            mg_toy.Transform.LocalAngleZ = m_holdAngle;
+        }
+        mg_toy.SetActive(true);
+    }
+
+    /// <summary>Leaving the room: the baby gives the toy back.</summary>
+    public override void f_DoneWork() => PutToyAway();
+
+    private void PutToyAway()
+    {
+        if (mg_toy is null) return;
+        if (_toyHome is not null && mg_toy.Transform.Parent != _toyHome) mg_toy.Transform.SetParent(_toyHome, keepWorld: false);
+        mg_toy.SetActive(false);
     }
 
     public override void f_Down(Vector2 _pos)
@@ -44,6 +82,7 @@ public sealed class C_PistolAndShip : C_ItemsBathroom
             World.Trace.Write("bathroom", ("phase", "item used"), ("item", SceneObject.Name));
             player.f_UsedBathroomItems(m_id);
             c_MG_Bathroom?.f_UsedItems(this);
+            ShowToy(player);
             c_MG_Bathroom?.f_OffBubbleCollider(true);
             c_blot?.f_Activ();
             SetOthers(true);

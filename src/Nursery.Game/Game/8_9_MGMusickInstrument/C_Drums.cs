@@ -72,7 +72,7 @@ public sealed class C_Drums : C_Touch
             saund?.f_SaundLoop(m_idMusick[m_usedMusick]);
             Played("loop", m_idMusick[m_usedMusick]);
         }
-        else Played("loop stopped", -1);
+        else Played("stop", -1);
     }
 
     private void Played(string mode, int index) =>

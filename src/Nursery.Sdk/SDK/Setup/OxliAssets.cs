@@ -82,6 +82,9 @@ public static class OxliAssets
         blocker3D.Size = new Vector3(4, 2, 0.1f);
         full.mh_collider_3D = blocker3D;
         views.mc_viewsFullScreens = full;
+        // The full-screen views in the screens' order: interstitial, reward, rate, quit, languages, legal, gate, settings.
+        full.mc_views.Add(AppQuitTryBuilder.Build(screens));
+        full.mc_views.Add(ParentControlBuilder.Build(screens));
 
         var faderObject = Child(root, "Fader");
         faderObject.Transform.LocalPosition = new Vector3(0, 0, -5);

@@ -53,7 +53,12 @@ public sealed class OxliViews : Component, IOxliViews
 
     public static bool isScreenPortrait => me_screenOrientation is 1 or 2;
 
+    public ViewResources mc_viewResources = new();
     public Fader? mc_fader;
+
+    /// <summary>The own banner and the game-top tile (the own-ad views); laid out and re-labelled with the rest when present.</summary>
+    public AView? mc_ViewBanner;
+    public AView? mc_ViewGameTop;
     public ViewsFullScreens? mc_viewsFullScreens;
     public Camera? mc_camera;
     public float m_xLeft = -16f / 9f;
@@ -67,7 +72,11 @@ public sealed class OxliViews : Component, IOxliViews
     public AnimationCurve acButtonClick => mac_buttonClick;
     public AnimationCurve acLerpScroll => mac_lerpScroll;
 
-    /// <summary>Creates the layer (on the main thread) unless it exists; <paramref name="onDone"/> follows its initialisation.</summary>
+    /// <summary>
+    /// Creates the layer (on the main thread) unless it exists; <paramref name="onDone"/> follows its initialisation.
+    /// A layer whose template or shared pictures cannot be loaded is not made: the error is logged and
+    /// <paramref name="onDone"/> is called all the same, so the boot goes on, without SDK screens.
+    /// </summary>
     public static void Create(DL_OnDone? onDone)
     {
         if (mi_this is not null)
@@ -82,16 +91,25 @@ public sealed class OxliViews : Component, IOxliViews
             var world = CurrentWorld ?? throw new InvalidOperationException("The SDK views need a running world.");
             var root = world.Resources.Instantiate(AssetPath);
             var views = root?.GetComponent<OxliViews>();
-            if (root is null || views is null)
+            string? missing = root is null || views is null ? $"the layer '{AssetPath}'" : null;
+            if (views is not null)
+            {
+                views.mc_viewResources.Load(world);
+                var textures = views.mc_viewResources.MissingTextures().ToList();
+                if (textures.Count > 0) missing = "the pictures " + string.Join(", ", textures);
+            }
+            if (missing is not null)
             {
                 _creating = false;
-                world.Log.Error($"The SDK view layer '{AssetPath}' could not be loaded.");
+                world.Log.Error($"The SDK view layer could not be made ({missing} missing); the game goes on without SDK screens.");
+                world.Trace.Write("boot", ("step", "view layer missing"));
                 root?.Destroy();
+                onDone?.Invoke();
                 return;
             }
-            root.Transform.Position = LayerPosition;
+            root!.Transform.Position = LayerPosition;
             root.Transform.Rotation = System.Numerics.Quaternion.Identity;
-            views.Init(onDone);
+            views!.Init(onDone);
         });
     }
 
@@ -105,24 +123,42 @@ public sealed class OxliViews : Component, IOxliViews
         SceneObject.SurvivesSceneLoad = true;
         World.Trace.Write("boot", ("step", "view layer created"));
         Locales.Create(World);
+        mc_viewResources.Init();
         mc_fader?.Init();
+        mc_ViewBanner?.Init();
         mc_viewsFullScreens?.Init();
+        mc_ViewGameTop?.Init();
         SetLanguage();
+        World.Screen.Resized += OnWindowResized;
         ChangeOrientation((int)World.Screen.Orientation);
         onDone?.Invoke();
     }
+
+    protected override void OnDestroy() => World.Screen.Resized -= OnWindowResized;
+
+    /// <summary>
+    /// A window changes its shape freely, not only by turning: every resize lays the views out again for the
+    /// new size, even within one orientation (a 16:9 window made 4:3 must not keep a layout for the old width).
+    /// </summary>
+    private void OnWindowResized(Screen screen) =>
+        MainThreadDispatcher.Current.Enqueue(() => ApplyOrientation((int)screen.Orientation, relayoutSameFamily: true));
 
     public Color GetButtonColorActive() => new(0.149f, 0.49f, 0.91f, 1);
 
     public Color GetButtonColorDisabled() => new(0.627f, 0.682f, 0.878f, 1);
 
-    public void SetLanguage() => mc_viewsFullScreens?.SetLanguage();
+    public void SetLanguage()
+    {
+        mc_ViewBanner?.SetLanguage();
+        mc_viewsFullScreens?.SetLanguage();
+        mc_ViewGameTop?.SetLanguage();
+    }
 
     /// <summary>Queues the re-layout on the main thread; callable from any thread.</summary>
     public void ChangeOrientation(int screenOrientation) =>
         MainThreadDispatcher.Current.Enqueue(() => ApplyOrientation(screenOrientation));
 
-    private void ApplyOrientation(int o)
+    private void ApplyOrientation(int o, bool relayoutSameFamily = false)
     {
         if (mc_camera is not null)
         {
@@ -137,16 +173,28 @@ public sealed class OxliViews : Component, IOxliViews
         bool storedPortrait = stored is 1 or 2;
         bool storedLandscape = stored is 3 or 4;
         me_screenOrientation = o;
-        if (toPortrait && !storedPortrait) Layout(portrait: true);
-        else if (toLandscape && !storedLandscape) Layout(portrait: false);
+        if (toPortrait && (!storedPortrait || relayoutSameFamily)) Layout(portrait: true);
+        else if (toLandscape && (!storedLandscape || relayoutSameFamily)) Layout(portrait: false);
     }
 
     private void Layout(bool portrait)
     {
         World.Trace.Write("sdk.layout", ("portrait", portrait), ("width", m_screenFullSize.X));
+        if (portrait) mc_viewResources.SetPortrait();
+        else mc_viewResources.SetLandscape();
         mc_fader?.SetOrientation(m_screenFullSize);
-        if (portrait) mc_viewsFullScreens?.SetPortrait();
-        else mc_viewsFullScreens?.SetLandscape();
+        if (portrait)
+        {
+            mc_ViewBanner?.SetPortrait();
+            mc_viewsFullScreens?.SetPortrait();
+            mc_ViewGameTop?.SetPortrait();
+        }
+        else
+        {
+            mc_ViewBanner?.SetLandscape();
+            mc_viewsFullScreens?.SetLandscape();
+            mc_ViewGameTop?.SetLandscape();
+        }
     }
 
     public float GetWidthTextMesh(TextMesh textMesh) => Width(textMesh, textMesh.Text);
@@ -158,6 +206,10 @@ public sealed class OxliViews : Component, IOxliViews
         return widest;
     }
 
-    /// <summary>One line's width in world units: measured by the text shaper that draws it, times the mesh's scale.</summary>
+    /// <summary>
+    /// One line's width in world units, measured by the text shaper that draws it (joined and reordered
+    /// scripts, kerning and ligatures included, which a sum of single characters' advances gets wrong), times
+    /// the mesh's scale.
+    /// </summary>
     private static float Width(TextMesh mesh, string text) => mesh.MeasureWidth(text) * Math.Abs(mesh.Transform.LossyScale.X);
 }

@@ -110,6 +110,26 @@ public sealed class ViewsFullScreens : Component, IViewsFullScreens
         mh_spRenBackground.SceneObject.SetActive(isBackgroundActive);
     }
 
+    /// <summary>The open views, the one shown last (on top) last.</summary>
+    private readonly List<AView> ml_open = [];
+
+    /// <summary>Keeps the order the views were opened in (their <see cref="AView.Show"/> and <see cref="AView.Hide"/> tell it).</summary>
+    internal void NoteShown(AView view, bool shown)
+    {
+        ml_open.Remove(view);
+        if (shown) ml_open.Add(view);
+    }
+
+    /// <summary>The back key: the top open view takes it; false when none is open or it has no back meaning.</summary>
+    public bool Back()
+    {
+        for (int i = ml_open.Count - 1; i >= 0; i--)
+        {
+            if (ml_open[i].isShowing && ml_open[i].OnBack()) return true;
+        }
+        return false;
+    }
+
     public void SetPortrait()
     {
         Size();
@@ -130,7 +150,9 @@ public sealed class ViewsFullScreens : Component, IViewsFullScreens
     private void Size()
     {
         var size = OxliViews.@this?.screenFullSize ?? new Vector2(4, 2);
-        if (mh_spRenBackground is not null) mh_spRenBackground.Sprite = Sprite.Solid(size);
+        // The shared plain rectangle, stretched over the whole layer (a plain rectangle looks the same at any size).
+        if (mh_spRenBackground is not null)
+            mh_spRenBackground.Sprite = ViewResources.@this?.rect_180_angle_0_pivol_center is { } rect ? new Sprite(rect.ImagePath, size) : Sprite.Solid(size);
         if (mh_collider_2D is not null) mh_collider_2D.Size = size;
         if (mh_collider_3D is not null) mh_collider_3D.Size = new Vector3(size, 0.1f);
     }
