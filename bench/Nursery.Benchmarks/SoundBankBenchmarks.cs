@@ -6,8 +6,9 @@ namespace Nursery.Benchmarks;
 
 /// <summary>
 /// What starting the game costs in sound: rendering every clip from its recipe (a first start, or after
-/// the synth changed) and loading every clip back from the disk cache (every later start), plus one
-/// tune alone and one mixer block for scale.
+/// the synth changed), loading every clip back from the disk cache, and a warm start as the game makes it
+/// now (a deferred clip for every path of the game's table through the index, and the start level's music
+/// and birds read back), plus one tune alone and one mixer block for scale.
 /// </summary>
 [MemoryDiagnoser]
 public class SoundBankBenchmarks
@@ -42,6 +43,19 @@ public class SoundBankBenchmarks
 
     [Benchmark]
     public int LoadWholeBankFromCache() => new SoundLibrary(new ClipCache(_cacheDir)).LoadAll().Count;
+
+    [Benchmark]
+    public int WarmStartThroughTheIndex()
+    {
+        var library = new SoundLibrary(new ClipCache(_cacheDir));
+        int frames = 0;
+        foreach (var path in Nursery.Game.SaundTables.All)
+        {
+            var clip = library.Clip(path);
+            if (path is "Saund/BG/Start" or "Saund/Birds/Birds") frames += clip!.Samples.Length;
+        }
+        return frames;
+    }
 
     [Benchmark]
     public int RenderOneTune() => SoundBank.Render("Saund/BG/Start").Frames;

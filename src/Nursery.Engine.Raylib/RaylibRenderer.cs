@@ -36,15 +36,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var vertices = list.Vertices;
         var indices = list.Indices;
         var batches = list.Batches;
-        int first = 0;
-        for (int i = batches.Length - 1; i >= 0; i--)
-        {
-            if (CoversScreen(list, batches[i]))
-            {
-                first = i;
-                break;
-            }
-        }
+        int first = _store.FirstShownBatch(list);
         if (first == 0) Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         bool blending = true;
@@ -97,28 +89,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (!blending) Rlgl.EnableColorBlend();
         Raylib_cs.Raylib.EndBlendMode();
-    }
-
-    /// <summary>A plain quad (four corners, two triangles) of an opaque picture, untinted by alpha, over the whole window.</summary>
-    private bool CoversScreen(DrawList list, in DrawBatch batch)
-    {
-        if (batch.Kind != DrawBatchKind.Triangles || batch.VertexCount != 4 || batch.IndexCount != 6 || batch.Texture != DrawTextureKind.Image) return false;
-        var v = list.Vertices.Slice(batch.FirstVertex, 4);
-        if (!AllOpaque(list.Vertices, batch)) return false;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (ref readonly var p in v)
-        {
-            minX = Math.Min(minX, p.X);
-            minY = Math.Min(minY, p.Y);
-            maxX = Math.Max(maxX, p.X);
-            maxY = Math.Max(maxY, p.Y);
-        }
-        if (minX > 0 || minY > 0 || maxX < list.Width || maxY < list.Height) return false;
-        // An axis-aligned rectangle: every corner sits on the box.
-        foreach (ref readonly var p in v)
-            if ((p.X != minX && p.X != maxX) || (p.Y != minY && p.Y != maxY)) return false;
-        // Only a picture already rasterised can be known opaque; resolving it here is what drawing it would do.
-        return _store.Resolve(batch) is { Opaque: true };
     }
 
     private static bool AllOpaque(ReadOnlySpan<DrawVertex> vertices, in DrawBatch batch)

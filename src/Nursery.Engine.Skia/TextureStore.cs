@@ -47,6 +47,49 @@ public sealed class TextureStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// The first batch of the list that can be seen: the last one that covers the whole screen with opaque
+    /// pixels (a solid quad at full alpha such as a fader's cover, or an already rasterised opaque picture),
+    /// or 0. Nothing before it needs drawing, or rasterising.
+    /// </summary>
+    public int FirstShownBatch(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var batches = list.Batches;
+        for (int i = batches.Length - 1; i > 0; i--)
+        {
+            ref readonly var b = ref batches[i];
+            if (b.Kind != DrawBatchKind.Triangles || b.VertexCount != 4 || b.IndexCount != 6) continue;
+            bool opaque = b.Texture switch
+            {
+                DrawTextureKind.White => true,
+                DrawTextureKind.Image => b.ImagePath is { } path && Atlas.Peek(path, b.PixelSize) is { Opaque: true },
+                _ => false,
+            };
+            if (opaque && CoversScreen(list, b)) return i;
+        }
+        return 0;
+    }
+
+    private static bool CoversScreen(DrawList list, in DrawBatch batch)
+    {
+        var v = list.Vertices.Slice(batch.FirstVertex, 4);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (ref readonly var p in v)
+        {
+            if (p.Color >> 24 != 255) return false;
+            minX = Math.Min(minX, p.X);
+            minY = Math.Min(minY, p.Y);
+            maxX = Math.Max(maxX, p.X);
+            maxY = Math.Max(maxY, p.Y);
+        }
+        if (minX > 0 || minY > 0 || maxX < list.Width || maxY < list.Height) return false;
+        // An axis-aligned rectangle: every corner sits on the box.
+        foreach (ref readonly var p in v)
+            if ((p.X != minX && p.X != maxX) || (p.Y != minY && p.Y != maxY)) return false;
+        return true;
+    }
+
     /// <summary>The em size text is rasterised at for a given on-screen em size.</summary>
     public static int TextBucket(float pixelsPerEm)
     {

@@ -22,6 +22,9 @@ public static class GameRunner
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
 
+    /// <summary>Pixels (by density bucket, squared) a frame may rasterise itself before it waits for workers instead.</summary>
+    private const long SmallPictureBudget = 300L * 300;
+
     /// <summary>The managed heap that is still reachable: measured after full, compacting collections.</summary>
     public static long LiveHeapBytes()
     {
@@ -67,7 +70,6 @@ public static class GameRunner
         // A window keeps rasterised pictures on disk between runs; a headless run (tests, scripts) draws
         // everything fresh so its pictures never depend on what an earlier run left behind.
         var pictureCache = options.Headless ? null : new PictureCache(PictureCache.DefaultDirectory(), m => world.Log.Warning(m));
-        using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log, pictureCache);
         try
         {
             if (options.TraceFile is not null)
@@ -89,7 +91,7 @@ public static class GameRunner
             WindowBackend? window = null;
             if (!options.Headless)
             {
-                window = WindowBackend.TryOpen(options, module.Title, store, module.CreateAudio(world), world.Log, out var error);
+                window = WindowBackend.TryOpen(options, module.Title, world.Log, out var error);
                 if (window is null)
                 {
                     errors.WriteLine($"Nursery: {error}");
@@ -97,7 +99,11 @@ public static class GameRunner
                 }
                 backend = window;
                 marks?.Mark("window-shown");
+                window.ShowColor(module.BootColor);
+                marks?.Frame(0, 0, "start-up");
             }
+            using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log, pictureCache);
+            window?.Attach(store);
 
             var clock = Stopwatch.StartNew();
             double lastStart = 0;
@@ -107,6 +113,8 @@ public static class GameRunner
             Task? warmUp = null;
             void Load()
             {
+                // The sound device first: the boot scene's first sounds play on it.
+                window?.OpenAudio(module.CreateAudio(world));
                 layouter = new SkiaTextLayouter();
                 world.Rendering.TextLayouter = layouter;
                 // After the text shaper: the font set's first load is not safe beside another Skia start-up.
@@ -237,8 +245,10 @@ public static class GameRunner
                     if (window is not null)
                     {
                         missing.Clear();
-                        store.Atlas.CollectMissing(list, missing);
-                        if (missing.Count > 0)
+                        store.Atlas.CollectMissing(list, missing, store.FirstShownBatch(list));
+                        // A few small pictures (a button growing into view) cost less than a frame: they are
+                        // rasterised as the frame draws. Anything more waits for the workers.
+                        if (missing.Count > 0 && missing.Sum(m => (long)m.Bucket * m.Bucket) > SmallPictureBudget)
                         {
                             preparing = store.Atlas.PrepareAsync(missing);
                             ready = false;

@@ -11,7 +11,7 @@ namespace Nursery.Desktop.Running;
 /// level is shown again). Folders that anything outside the level uses — the shell, the babies, the SDK's
 /// views, another level — stay.
 /// </summary>
-internal sealed class LevelAssets(SpriteAtlas atlas, Log log)
+public sealed class LevelAssets(SpriteAtlas atlas, Log log)
 {
     private string? _place;
     private SceneObject? _root;

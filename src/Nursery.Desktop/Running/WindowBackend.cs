@@ -16,19 +16,17 @@ namespace Nursery.Desktop.Running;
 internal sealed class WindowBackend : IFrameBackend
 {
     private readonly RaylibWindow _window;
-    private readonly RaylibRenderer _renderer;
-    private readonly RaylibAudioOutput? _audio;
+    private RaylibRenderer? _renderer;
+    private RaylibAudioOutput? _audio;
     private readonly Log _log;
     private readonly double _interval;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastFrame;
     private double _frameStart;
 
-    private WindowBackend(RaylibWindow window, TextureStore store, RaylibAudioOutput? audio, int fps, Log log)
+    private WindowBackend(RaylibWindow window, int fps, Log log)
     {
         _window = window;
-        _renderer = new RaylibRenderer(store);
-        _audio = audio;
         _log = log;
         _interval = 1.0 / fps;
         // The window is polled between the pacer's sleep slices, so a click shorter than a frame is seen.
@@ -40,14 +38,26 @@ internal sealed class WindowBackend : IFrameBackend
 
     private World? _world;
 
-    public static WindowBackend? TryOpen(RunOptions options, string title, TextureStore store, IAudioRenderer? audio, Log log, out string? error)
+    /// <summary>
+    /// Opens the window and nothing else, so it shows as early as it can; the textures come with
+    /// <see cref="Attach"/> and the sound device with <see cref="OpenAudio"/>, once the window is up.
+    /// </summary>
+    public static WindowBackend? TryOpen(RunOptions options, string title, Log log, out string? error)
     {
         var window = RaylibWindow.TryOpen(options.Width, options.Height, title, out error);
         if (window is null) return null;
         if (window.PointerEventsMissing.Length > 0)
             log.Info($"Clicks are read by polling the window ({window.PointerEventsMissing}); a click shorter than a poll may be missed.");
-        var output = audio is null ? null : RaylibAudioOutput.TryOpen(audio, log);
-        return new WindowBackend(window, store, output, options.Fps, log);
+        return new WindowBackend(window, options.Fps, log);
+    }
+
+    /// <summary>The textures the window draws from; call once, before the first frame of the game.</summary>
+    public void Attach(TextureStore store) => _renderer ??= new RaylibRenderer(store);
+
+    /// <summary>Opens the sound device (it may take a while; a worker may do it while the window shows).</summary>
+    public void OpenAudio(IAudioRenderer? audio)
+    {
+        if (audio is not null && _audio is null) _audio = RaylibAudioOutput.TryOpen(audio, _log);
     }
 
     public bool CloseRequested => _window.CloseRequested;
@@ -97,16 +107,21 @@ internal sealed class WindowBackend : IFrameBackend
     /// </summary>
     public void ShowWhile(Task work, Color color, Action? afterFrame = null)
     {
-        var clear = new Raylib_cs.Color(To8(color.R), To8(color.G), To8(color.B), (byte)255);
         while (true)
         {
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(clear);
-            Raylib_cs.Raylib.EndDrawing();
+            ShowColor(color);
             afterFrame?.Invoke();
             if (work.IsCompleted || _window.CloseRequested) return;
             SleepUntil(_clock.Elapsed.TotalSeconds + _interval);
         }
+    }
+
+    /// <summary>Presents one frame of a single colour (the window's very first frame, before anything is loaded).</summary>
+    public void ShowColor(Color color)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(To8(color.R), To8(color.G), To8(color.B), (byte)255));
+        Raylib_cs.Raylib.EndDrawing();
     }
 
     private static byte To8(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
@@ -114,7 +129,7 @@ internal sealed class WindowBackend : IFrameBackend
     public void Present(DrawList list, IReadOnlyList<string> screenshots)
     {
         Raylib_cs.Raylib.BeginDrawing();
-        _renderer.Draw(list);
+        _renderer?.Draw(list);
         foreach (var file in screenshots)
         {
             try
@@ -142,7 +157,7 @@ internal sealed class WindowBackend : IFrameBackend
     public void Dispose()
     {
         _audio?.Dispose();
-        _renderer.Dispose();
+        _renderer?.Dispose();
         _window.Dispose();
     }
 }

@@ -60,29 +60,45 @@ public sealed class PictureCache
     {
         string key = KeyOf(image, width, height);
         string path = PathOf(key);
-        byte[] bytes;
+        long pixels = (long)width * height * 4;
+        SKBitmap? bitmap = null;
+        string? damage = null;
         try
         {
             if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
+            // Read straight into the bitmap: no managed copy of a picture that can be 9 MB.
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (fs.Length != HeaderBytes + pixels || fs.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) != HeaderBytes
+                || !header[..8].SequenceEqual(Magic)
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height)
+            {
+                damage = "wrong size or header";
+            }
+            else
+            {
+                bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+                Span<byte> target;
+                unsafe
+                {
+                    target = new Span<byte>((void*)bitmap.GetPixels(), (int)pixels);
+                }
+                if (fs.ReadAtLeast(target, target.Length, throwOnEndOfStream: false) != target.Length) damage = "cut short";
+                else if (!Checksum(key, target).AsSpan().SequenceEqual(header.Slice(16, 32))) damage = "checksum mismatch";
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            bitmap?.Dispose();
             _log?.Invoke($"picture cache: cannot read {path}: {e.Message}; drawing it again");
             return null;
         }
-        long pixels = (long)width * height * 4;
-        if (bytes.Length != HeaderBytes + pixels || !bytes.AsSpan(0, 8).SequenceEqual(Magic)
-            || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) != width || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12)) != height)
-            return Reject(path, "wrong size or header");
-        var payload = bytes.AsSpan(HeaderBytes);
-        if (!Checksum(key, payload).AsSpan().SequenceEqual(bytes.AsSpan(16, 32))) return Reject(path, "checksum mismatch");
-        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        unsafe
+        if (damage is not null)
         {
-            payload.CopyTo(new Span<byte>((void*)bitmap.GetPixels(), (int)pixels));
+            bitmap?.Dispose();
+            return Reject(path, damage);
         }
-        bitmap.NotifyPixelsChanged();
+        bitmap!.NotifyPixelsChanged();
         return bitmap;
     }
 

@@ -103,12 +103,19 @@ public sealed class SpriteAtlas : IDisposable
         return null;
     }
 
-    /// <summary>Adds to <paramref name="into"/> every picture the list draws that is not rasterised at a fitting size yet.</summary>
-    public void CollectMissing(DrawList list, List<PictureRequest> into)
+    /// <summary>The region already rasterised for the picture at this size, without rasterising anything.</summary>
+    public TextureRegion? Peek(string path, float pixels) => _missing.Contains(path) ? _placeholder : Lookup(path, pixels, out _);
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> every picture the list draws from <paramref name="fromBatch"/> on that is
+    /// not rasterised at a fitting size yet (what an opaque cover hides is not needed yet; see
+    /// <see cref="TextureStore.FirstShownBatch"/>).
+    /// </summary>
+    public void CollectMissing(DrawList list, List<PictureRequest> into, int fromBatch = 0)
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(into);
-        foreach (ref readonly var batch in list.Batches)
+        foreach (ref readonly var batch in list.Batches[fromBatch..])
         {
             if (batch.Kind != DrawBatchKind.Triangles || batch.Texture != DrawTextureKind.Image || batch.ImagePath is not { } path) continue;
             if (_missing.Contains(path) || Lookup(path, batch.PixelSize, out int wanted) is not null) continue;

@@ -192,23 +192,36 @@ public sealed class ParentControlTests : IDisposable
         Assert.Contains(_host.EventsOf("sdk.gate").Reverse(), e => e.Text("what") == "locked" && e.Text("seconds") == "2");
     }
 
+    /// <summary>
+    /// Taps anywhere but on the close button, about five a second, until a minute has passed or a lucky right
+    /// answer let the child through. Seed 6 never hits the sum: the gate stays open the whole minute.
+    /// </summary>
     [Theory]
-    [InlineData(20240)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(6)]
     [InlineData(7)]
-    [InlineData(99)]
-    [InlineData(123456)]
     public void A_minute_of_seeded_random_taps_on_an_open_gate_makes_at_most_seven_answer_attempts(int seed)
     {
         var rng = new Random(seed);
         Open();
         float halfWidth = -OxliViews.@this!.xLeft;
+        var close = _gate.mc_butClosed!.Transform.Position - OxliViews.LayerPosition;
         double end = _host.World.Time.TimeSinceStart + 60;
         while (_host.World.Time.TimeSinceStart < end && _gate.isShowing)
         {
-            TapLayer(new Vector2((float)(rng.NextDouble() * 2 - 1) * halfWidth, (float)(rng.NextDouble() * 2 - 1)));
-            _host.Frames(rng.Next(4, 12)); // about five taps a second, anywhere on the screen
+            var p = new Vector2((float)(rng.NextDouble() * 2 - 1) * halfWidth, (float)(rng.NextDouble() * 2 - 1));
+            if (Vector2.Distance(p, new Vector2(close.X, close.Y)) < 0.2f) continue; // leaving the gate is no guess
+            TapLayer(p);
+            _host.Frames(rng.Next(4, 12));
         }
-        // Without the lock-out a wrong answer costs 0.9 s: about sixty-six tries a minute, and a lucky one soon.
-        Assert.InRange(Answers, 0, 7);
+        // Without the lock-out a wrong answer costs 0.9 s: about sixty-six tries a minute.
+        Assert.InRange(Answers, 1, 7);
+        if (seed == 6)
+        {
+            Assert.True(_gate.isShowing);
+            Assert.Equal(5, Answers); // at about 0, 2, 6, 14 and 30 s, after locks of 2, 4, 8 and 16 s
+        }
     }
 }
