@@ -37,7 +37,9 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
         var ads = OxliAdsSettings.Load(path, world.Log);
         OxliAssets.Register(world, settings, ads);
 
-        NurseryGame.RegisterScenes(world);
+        // In a window the levels are built over the first frames, so no frame stalls; a headless run (tests,
+        // scripts) has every level from the scene's first frame.
+        NurseryGame.RegisterScenes(world, spreadLevels: !options.Headless);
     }
 
     public void RegisterConditions(ScriptConditions conditions, World world)
