@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nursery.Engine.Input;
+using Nursery.Engine.Raylib.Input;
 using Raylib_cs;
 
 namespace Nursery.Engine.Raylib;
@@ -9,6 +10,9 @@ namespace Nursery.Engine.Raylib;
 /// and further touch points into their own fingers, the arrow keys, Enter, Space, F-keys and Escape (the
 /// platform's back) into key presses, and size changes into <see cref="Screen.Resize"/>. Escape never closes
 /// the window by itself; the close button does, through the world's quit path.
+/// The mouse comes from the X server's own events where they can be had (every click, however short), else
+/// from the library's state, polled at the start of each frame and between the pacer's sleeps
+/// (<see cref="PollBetweenFrames"/>), so presses of a few milliseconds are still seen.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -21,10 +25,17 @@ public sealed class RaylibWindow : IDisposable
 
     private readonly Dictionary<int, Vector2> _touches = [];
     private readonly List<int> _gone = [];
-    private Vector2 _mouse;
+    private WindowPointer? _pointer;
+    private IPointerEventSource? _events;
     private bool _open;
 
+    // The library keeps "pressed since the last poll" until its next poll; each poll is read exactly once.
+    private bool _unread = true;
+
     private RaylibWindow() { }
+
+    /// <summary>Why the window system's own mouse events are not used ("" when they are).</summary>
+    public string PointerEventsMissing { get; private set; } = "";
 
     /// <summary>Opens the window, or returns null with the reason when no display can be had.</summary>
     public static RaylibWindow? TryOpen(int width, int height, string title, out string? error)
@@ -45,7 +56,28 @@ public sealed class RaylibWindow : IDisposable
         }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(160, 160);
-        return new RaylibWindow { _open = true };
+        var window = new RaylibWindow { _open = true };
+        window.OpenPointerEvents(title);
+        return window;
+    }
+
+    private void OpenPointerEvents(string title)
+    {
+        if (Environment.GetEnvironmentVariable("NURSERY_POINTER_EVENTS") == "poll")
+        {
+            PointerEventsMissing = "turned off by NURSERY_POINTER_EVENTS=poll";
+            return;
+        }
+        string why = "";
+        // The window reaches the server with the library's next round of events; give it a moment.
+        for (int attempt = 0; attempt < 10 && _events is null; attempt++)
+        {
+            _events = X11PointerEvents.TryOpen(title, out why);
+            if (_events is not null || !why.StartsWith("no window", StringComparison.Ordinal)) break;
+            Raylib_cs.Raylib.PollInputEvents();
+            Thread.Sleep(20);
+        }
+        PointerEventsMissing = _events is null ? why : "";
     }
 
     public int Width => Raylib_cs.Raylib.GetRenderWidth();
@@ -59,13 +91,37 @@ public sealed class RaylibWindow : IDisposable
     public void Poll(World world)
     {
         world.Screen.Resize(Width, Height);
-        var input = world.Input;
+        ReadPoll(world);
+    }
 
-        var mouse = Raylib_cs.Raylib.GetMousePosition();
-        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PostDown(0, mouse);
-        else if (Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left) && mouse != _mouse) input.PostMove(0, mouse);
-        if (Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PostUp(0, mouse);
-        _mouse = mouse;
+    /// <summary>
+    /// Polls the window again between frames (the pacer calls it while it waits), so a short press falls into a
+    /// poll of its own instead of between two frames' polls.
+    /// </summary>
+    public void PollBetweenFrames(World world)
+    {
+        ReadPoll(world); // what the end of the last frame polled, before the library forgets it
+        Raylib_cs.Raylib.PollInputEvents();
+        _unread = true;
+        ReadPoll(world);
+    }
+
+    /// <summary>The library polled again (the frame's end does it): its edges are to be read once more.</summary>
+    public void FramePolled() => _unread = true;
+
+    private void ReadPoll(World world)
+    {
+        var input = world.Input;
+        _pointer ??= new WindowPointer(input);
+        if (_events is not null) _pointer.Drain(_events);
+        if (!_unread) return;
+        _unread = false;
+
+        if (_events is null)
+        {
+            _pointer.Sample(Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib_cs.Raylib.GetMousePosition());
+        }
 
         // Touch points other than the one raylib makes from the mouse (id 0) are fingers of their own.
         int count = Raylib_cs.Raylib.GetTouchPointCount();
@@ -95,6 +151,8 @@ public sealed class RaylibWindow : IDisposable
     {
         if (!_open) return;
         _open = false;
+        _events?.Dispose();
+        _events = null;
         Raylib_cs.Raylib.CloseWindow();
     }
 }

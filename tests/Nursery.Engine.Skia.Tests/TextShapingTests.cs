@@ -72,7 +72,10 @@ public sealed class TextShapingTests
 
 public sealed class BidiLevelsTests
 {
-    /// <summary>The line cut into runs of one level, in the order they are shown left to right.</summary>
+    /// <summary>
+    /// The line as it is seen from left to right: cut into runs of one level, reordered, right-to-left runs
+    /// reversed with their brackets mirrored (the shaper mirrors them on screen).
+    /// </summary>
     private static string Display(string line)
     {
         var levels = BidiLevels.Resolve(line, BidiLevels.IsRightToLeftLine(line));
@@ -85,15 +88,53 @@ public sealed class BidiLevelsTests
             start = i;
         }
         BidiLevels.Reorder(runs, r => r.Level);
-        return string.Join("|", runs.Select(r => (r.Level & 1) == 1 ? new string(r.Text.Reverse().ToArray()) : r.Text));
+        static char Mirror(char c) => c switch { '(' => ')', ')' => '(', '[' => ']', ']' => '[', _ => c };
+        return string.Concat(runs.Select(r => (r.Level & 1) == 1 ? new string(r.Text.Reverse().Select(Mirror).ToArray()) : r.Text));
     }
 
     [Theory]
     [InlineData("Hello world", "Hello world")]
     [InlineData("שלום", "םולש")]
-    [InlineData("שלום 123", "123| םולש")]
-    [InlineData("abc שלום def", "abc |םולש| def")]
-    [InlineData("שלום abc 12 עולם", "םלוע |abc 12| םולש")]
+    [InlineData("שלום 123", "123 םולש")]
+    [InlineData("abc שלום def", "abc םולש def")]
+    // A number after a Latin word goes with it.
+    [InlineData("שלום abc 12 עולם", "םלוע abc 12 םולש")]
+    [InlineData("لدي 3 ألعاب", "باعلأ 3 يدل")]
+    // A number keeps its separators and its percent or currency sign.
+    [InlineData("السعر 1,250.50 دولار", "رالود 1,250.50 رعسلا")]
+    [InlineData("הנחה 50%", "50% החנה")]
+    // After Arabic letters a number is an Arabic number, and a percent sign is no longer part of it.
+    [InlineData("خصم 50%", "%50 مصخ")]
+    [InlineData("العدد ١٢٣", "١٢٣ ددعلا")]
+    // A Latin name in an Arabic line; the closing mark belongs to the Arabic sentence, at its left end.
+    [InlineData("مرحبا Anna!", "!Anna ابحرم")]
+    // Paired brackets take the direction of what they enclose and its surroundings.
+    [InlineData("abc שלום (עולם) def", "abc (םלוע) םולש def")]
+    [InlineData("שלום (abc) עולם", "םלוע (abc) םולש")]
+    // An explicit right-to-left mark makes the line Hebrew though it starts with a number.
+    [InlineData("\u200F12 שלום", "םולש 12\u200F")]
     public void Right_to_left_text_reads_from_the_right_and_numbers_and_latin_keep_their_order(string line, string shown) =>
         Assert.Equal(shown, Display(line));
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("123 abc", false)]
+    [InlineData("123 שלום abc", true)]
+    [InlineData("Anna مرحبا", false)]
+    [InlineData("(؟) مرحبا", true)]
+    public void A_line_reads_right_to_left_when_its_first_strong_letter_does(string line, bool rtl) =>
+        Assert.Equal(rtl, BidiLevels.IsRightToLeftLine(line));
+
+    [Fact]
+    public void The_layouter_places_the_number_of_a_hebrew_line_at_its_left_and_shapes_every_run()
+    {
+        using var layouter = new SkiaTextLayouter();
+        var layout = layouter.LayoutShaped(new TextStyle("הנחה 50%", 40, false, false, TextAlignment.Center, 1f, Color.White));
+
+        var runs = layout.Lines.Single().Runs;
+        Assert.Equal(0f, runs[0].X);
+        Assert.Equal(2, runs[0].Level);
+        Assert.Equal(1, runs[^1].Level);
+        Assert.Equal(0, layout.MissingGlyphCount);
+    }
 }

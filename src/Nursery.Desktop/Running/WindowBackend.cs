@@ -29,7 +29,14 @@ internal sealed class WindowBackend : IFrameBackend
         _window = window;
         _log = log;
         _interval = 1.0 / fps;
+        // The window is polled between the pacer's sleep slices, so a click shorter than a frame is seen.
+        BetweenSleepSlices = () =>
+        {
+            if (_world is not null) _window.PollBetweenFrames(_world);
+        };
     }
+
+    private World? _world;
 
     /// <summary>
     /// Opens the window and nothing else, so it shows as early as it can; the textures come with
@@ -38,7 +45,10 @@ internal sealed class WindowBackend : IFrameBackend
     public static WindowBackend? TryOpen(RunOptions options, string title, Log log, out string? error)
     {
         var window = RaylibWindow.TryOpen(options.Width, options.Height, title, out error);
-        return window is null ? null : new WindowBackend(window, options.Fps, log);
+        if (window is null) return null;
+        if (window.PointerEventsMissing.Length > 0)
+            log.Info($"Clicks are read by polling the window ({window.PointerEventsMissing}); a click shorter than a poll may be missed.");
+        return new WindowBackend(window, options.Fps, log);
     }
 
     /// <summary>The textures the window draws from; call once, before the first frame of the game.</summary>
@@ -69,6 +79,7 @@ internal sealed class WindowBackend : IFrameBackend
         // vertical sync the swap already waited; otherwise sleep out the rest of the frame. The pacer only
         // sleeps (a spin would burn a core at idle); being up to half a millisecond early is harmless.
         double interval = world.App.TargetFrameRate > 0 ? 1.0 / Math.Min(world.App.TargetFrameRate, 1000) : _interval;
+        _world = world;
         SleepUntil(_lastFrame + interval);
         double now = _clock.Elapsed.TotalSeconds;
         double dt = _lastFrame == 0 ? interval : now - _lastFrame;
@@ -134,7 +145,11 @@ internal sealed class WindowBackend : IFrameBackend
         }
     }
 
-    public void EndFrame() => Raylib_cs.Raylib.EndDrawing();
+    public void EndFrame()
+    {
+        Raylib_cs.Raylib.EndDrawing(); // swaps and polls the window's events
+        _window.FramePolled();
+    }
 
     /// <summary>Seconds since this frame began.</summary>
     public double SinceFrameStart => _clock.Elapsed.TotalSeconds - _frameStart;

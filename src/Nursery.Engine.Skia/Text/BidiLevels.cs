@@ -1,65 +1,34 @@
-using System.Globalization;
-
 namespace Nursery.Engine.Skia;
 
 /// <summary>
-/// A compact form of the Unicode bidirectional rules, enough for one line of interface text: the line reads
-/// right-to-left when its first strong letter is Hebrew or Arabic; letters take their own direction,
-/// numbers read left-to-right inside any run, and spaces and punctuation between two runs of the same
-/// direction join them (else they follow the line). The result is an embedding level per UTF-16 unit
-/// (even = left-to-right), from which runs are shaped and then reordered for display.
+/// The embedding levels of one line of text by the full Unicode bidirectional algorithm (the system's
+/// FriBidi): the line's direction comes from its first strong letter, numbers, Latin names, brackets and
+/// punctuation inside Arabic or Hebrew take the places a reader expects, and explicit marks (LRM, RLM,
+/// isolates) are honoured. The result is an embedding level per UTF-16 unit (even = left-to-right), from
+/// which runs are shaped and then reordered for display.
 /// </summary>
 internal static class BidiLevels
 {
-    private enum Kind : byte { L, R, Number, Neutral }
-
     public static bool IsRightToLeftLine(string line)
     {
-        foreach (var (cp, _, _) in FontSet.CodePoints(line))
-        {
-            var k = KindOf(cp);
-            if (k == Kind.R) return true;
-            if (k == Kind.L) return false;
-        }
-        return false;
+        uint direction = FriBidi.ParAuto;
+        FriBidi.Levels(CodePoints(line, out _), ref direction);
+        return FriBidi.IsRightToLeft(direction);
     }
 
-    /// <summary>Levels of every UTF-16 unit of <paramref name="line"/>.</summary>
+    /// <summary>Levels of every UTF-16 unit of <paramref name="line"/> in a line of the given direction.</summary>
     public static byte[] Resolve(string line, bool rtl)
     {
-        int n = line.Length;
-        var kinds = new Kind[n];
-        foreach (var (cp, index, length) in FontSet.CodePoints(line))
-            for (int k = 0; k < length; k++) kinds[index + k] = KindOf(cp);
-
-        // Numbers after a right-to-left letter belong to that run (they still read left to right inside it).
-        var strong = new Kind[n];
-        Kind previous = rtl ? Kind.R : Kind.L;
-        for (int i = 0; i < n; i++)
+        var text = CodePoints(line, out var starts);
+        uint direction = rtl ? FriBidi.ParRightToLeft : FriBidi.ParLeftToRight;
+        var levels = FriBidi.Levels(text, ref direction);
+        var result = new byte[line.Length];
+        for (int c = 0; c < text.Length; c++)
         {
-            if (kinds[i] is Kind.L or Kind.R) previous = kinds[i];
-            strong[i] = kinds[i] == Kind.Number ? (previous == Kind.R ? Kind.R : Kind.L) : kinds[i];
+            int end = c + 1 < text.Length ? starts[c + 1] : line.Length;
+            for (int i = starts[c]; i < end; i++) result[i] = (byte)levels[c];
         }
-        // Neutrals between runs of one direction take it; elsewhere they take the line's.
-        for (int i = 0; i < n;)
-        {
-            if (strong[i] != Kind.Neutral) { i++; continue; }
-            int end = i;
-            while (end < n && strong[end] == Kind.Neutral) end++;
-            var before = i > 0 ? strong[i - 1] : (rtl ? Kind.R : Kind.L);
-            var after = end < n ? strong[end] : (rtl ? Kind.R : Kind.L);
-            var resolved = before == after ? before : (rtl ? Kind.R : Kind.L);
-            for (int k = i; k < end; k++) strong[k] = resolved;
-            i = end;
-        }
-
-        var levels = new byte[n];
-        for (int i = 0; i < n; i++)
-        {
-            if (kinds[i] == Kind.Number) levels[i] = (byte)(strong[i] == Kind.R || rtl ? 2 : 0);
-            else levels[i] = (byte)(strong[i] == Kind.R ? 1 : rtl ? 2 : 0);
-        }
-        return levels;
+        return result;
     }
 
     /// <summary>Display order of runs with the given levels (reverse every stretch at or above each level, highest first).</summary>
@@ -81,19 +50,17 @@ internal static class BidiLevels
         }
     }
 
-    private static Kind KindOf(int cp)
+    /// <summary>The line's code points and the UTF-16 index each starts at (a lone surrogate reads as U+FFFD).</summary>
+    private static uint[] CodePoints(string line, out int[] starts)
     {
-        if (cp is >= 0x0590 and <= 0x05FF or >= 0x07C0 and <= 0x08FF or >= 0xFB1D and <= 0xFB4F)
-            return Kind.R;
-        if (cp is >= 0x0600 and <= 0x07BF or >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF)
-            return CharUnicodeInfo.GetUnicodeCategory(cp) == UnicodeCategory.DecimalDigitNumber ? Kind.Number : Kind.R;
-        var cat = CharUnicodeInfo.GetUnicodeCategory(cp);
-        return cat switch
+        var text = new List<uint>(line.Length);
+        var index = new List<int>(line.Length);
+        foreach (var (cp, i, _) in FontSet.CodePoints(line))
         {
-            UnicodeCategory.DecimalDigitNumber => Kind.Number,
-            UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter or UnicodeCategory.TitlecaseLetter
-                or UnicodeCategory.ModifierLetter or UnicodeCategory.OtherLetter or UnicodeCategory.SpacingCombiningMark => Kind.L,
-            _ => Kind.Neutral,
-        };
+            text.Add((uint)cp);
+            index.Add(i);
+        }
+        starts = [.. index];
+        return [.. text];
     }
 }

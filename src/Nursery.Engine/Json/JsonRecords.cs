@@ -32,7 +32,17 @@ public static class JsonRecords
             throw new FormatException($"Not JSON: {ex.Message}", ex);
         }
         using (doc)
-            return Read(doc.RootElement, type, 0) ?? ZeroValue(type);
+        {
+            try
+            {
+                return Read(doc.RootElement, type, 0) ?? ZeroValue(type);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // Well-formed JSON can still hold a string that is no text (an escaped lone surrogate "\ud800").
+                throw new FormatException($"Not readable: {ex.Message}", ex);
+            }
+        }
     }
 
     /// <summary>Tries to read; false (and a zero record) when the text is not JSON.</summary>

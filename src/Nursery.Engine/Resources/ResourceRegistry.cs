@@ -120,6 +120,24 @@ public sealed class ResourceRegistry
         return value;
     }
 
+    /// <summary>True when the override folder holds a file that stands in for the asset.</summary>
+    public bool IsOverridden<T>(string path) where T : class => FindOverride<T>(path) is not null;
+
+    /// <summary>The asset as built in, passing over any override (not cached); null when there is none or it fails.</summary>
+    public T? LoadBuiltIn<T>(string path) where T : class
+    {
+        if (!_loaders.TryGetValue((path, typeof(T)), out var load)) return null;
+        try
+        {
+            return (T)load();
+        }
+        catch (Exception ex)
+        {
+            _world.Log.Error($"Asset '{path}' could not be made: {ex.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Builds a fresh copy of a template at the root; null (logged) when the template is missing.</summary>
     public SceneObject? Instantiate(string path)
     {

@@ -24,6 +24,12 @@ public static class SceneFile
         ArgumentNullException.ThrowIfNull(world);
         var json = world.Resources.Load<string>(path); // a missing file is logged by the resources
         var data = json is null ? new SceneFileData(path) : SceneFileReader.Read(json, path);
+        if (data.Errors.Count > 0 && world.Resources.IsOverridden<string>(path) && world.Resources.LoadBuiltIn<string>(path) is { } builtIn)
+        {
+            // A broken replacement would leave the child an empty room: say why once, and lay the room as built.
+            world.Log.Error($"The override of scene file '{path}' is refused ({data.Errors.Count} error(s), the first: {data.Errors[0]}); the built-in placement is used.");
+            data = SceneFileReader.Read(builtIn, path);
+        }
         foreach (var e in data.Errors) world.Log.Error(e);
         foreach (var w in data.Warnings) world.Log.Warning(w);
         return data;

@@ -41,7 +41,7 @@ public sealed class LocalesTests : IDisposable
     private static readonly string[] Texts = ["Quit_\t\t\t\t", "\ttitle1\tReally?\tWirklich?\tVraiment ?", "\tbutQuit\tQuit\tBeenden\tQuitter"];
 
     [Theory]
-    [InlineData(SystemLanguage.Korean)]   // a language the SDK does not offer
+    [InlineData(SystemLanguage.Vietnamese)]   // a language the SDK does not offer
     [InlineData(SystemLanguage.Unknown)]  // a device that does not know its language
     public void A_first_start_in_a_language_not_offered_chooses_and_stores_English(SystemLanguage device)
     {
@@ -77,8 +77,23 @@ public sealed class LocalesTests : IDisposable
         Assert.Equal(10, Locales.@this.SetLanguageActive(10));
         Assert.Equal("Later", Locales.@this.GetLocale("ViewAppQuitTry_butLaiter"));
         Assert.Equal(10, world.Prefs.GetInt(Key));
-        Assert.Equal(10, Locales.@this.SetLanguageActive(22)); // not offered: nothing changes, the stored one answers
+        Assert.Equal(10, Locales.@this.SetLanguageActive(39)); // not offered: nothing changes, the stored one answers
         Assert.Equal("Later", Locales.@this.GetLocale("ViewAppQuitTry_butLaiter"));
+    }
+
+    [Fact]
+    public void The_shipped_table_and_flags_offer_all_twenty_seven_languages()
+    {
+        var world = WorldWith(SystemLanguage.Arabic);
+        Locales.Create(world);
+        var offered = Locales.@this!.languagesAvailable;
+
+        Assert.Equal(new[] { 1, 7, 8, 9, 10, 13, 14, 15, 16, 17, 18, 21, 22, 23, 26, 27, 28, 29, 30, 34, 35, 36, 37, 38, 40, 41, 42 }, offered.Keys.Order());
+        Assert.All(offered.Values, l => Assert.NotNull(l.flag));
+        Assert.Equal(1, Locales.@this.GetLanguage());
+        Assert.Equal("لاحقًا", Locales.@this.GetLocale("ViewAppQuitTry_butLaiter"));
+        Assert.Equal(41, Locales.@this.SetLanguageActive(41));
+        Assert.Equal("稍後", Locales.@this.GetLocale("ViewAppQuitTry_butLaiter"));
     }
 
     [Fact]
