@@ -14,6 +14,12 @@ internal sealed class Measured
     public int ExitCode { get; set; }
     public string? LongestFrame { get; set; }
 
+    /// <summary>The longest frame after the first, in milliseconds (the leading number of <see cref="LongestFrame"/>).</summary>
+    public double LongestFrameMs { get; set; } = double.NaN;
+
+    /// <summary>Every frame after the first longer than the frame goal, as the game reported it.</summary>
+    public List<string> LongFrames { get; } = [];
+
     /// <summary>The highest resident memory seen while the game was in each place (boot, level 0, …), in order of first visit.</summary>
     public List<(string Place, double MiB)> PeakRssByPlace { get; } = [];
 
@@ -65,7 +71,11 @@ internal static class Launch
                     case "first-frame": result.FirstFrameMs = ms; break;
                     case "place": place = rest; break;
                     case "gc": result.Collections.Add((ms / 1000, rest)); break;
-                    case "longest-frame": result.LongestFrame = rest; break;
+                    case "longest-frame":
+                        result.LongestFrame = rest;
+                        if (double.TryParse(rest.Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var longest)) result.LongestFrameMs = longest;
+                        break;
+                    case "long-frame": result.LongFrames.Add(rest); break;
                 }
             }
         };

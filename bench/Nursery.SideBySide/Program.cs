@@ -85,12 +85,27 @@ if (options.FirstEverPairs > 0)
 
 if (File.Exists(tour))
 {
-    var run = Launch.Run(game, ["--script", tour, "--seed", "1"], scratch.GameEnv(warmCache), 120, untilExit: true);
-    Console.WriteLine();
-    Console.WriteLine($"the game's own figures, on the tour {Path.GetRelativePath(root, tour)} (exit {run.ExitCode}):");
-    if (run.LongestFrame is { } longest) Console.WriteLine($"  longest frame after the first: {longest}");
-    foreach (var (place, peak) in run.PeakRssByPlace) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  peak RSS in {place}: {peak:0} MiB"));
-    if (run.ExitCode != 0) Console.WriteLine("  (the tour script did not finish: its figures cover only what it reached)");
+    var longest = new List<double>();
+    for (int i = 0; i < options.Tours; i++)
+    {
+        var run = Launch.Run(game, ["--script", tour, "--seed", "1"], scratch.GameEnv(warmCache), 120, untilExit: true);
+        Console.WriteLine();
+        Console.WriteLine($"the game's own figures, on the tour {Path.GetRelativePath(root, tour)}{(options.Tours > 1 ? $", run {i + 1}" : "")} (exit {run.ExitCode}):");
+        if (run.LongestFrame is { } frame) Console.WriteLine($"  longest frame after the first: {frame}");
+        if (!double.IsNaN(run.LongestFrameMs)) longest.Add(run.LongestFrameMs);
+        Console.WriteLine($"  frames over 50 ms: {run.LongFrames.Count}");
+        foreach (var f in run.LongFrames) Console.WriteLine($"    {f}");
+        foreach (var (place, peak) in run.PeakRssByPlace) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  peak RSS in {place}: {peak:0} MiB"));
+        if (run.ExitCode != 0) Console.WriteLine("  (the tour script did not finish: its figures cover only what it reached)");
+    }
+    if (longest.Count > 1)
+    {
+        longest.Sort();
+        double median = longest.Count % 2 == 1 ? longest[longest.Count / 2] : (longest[longest.Count / 2 - 1] + longest[longest.Count / 2]) / 2;
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"longest frame after the first over {longest.Count} tours: median {median:0.0} ms ({longest[0]:0.0}–{longest[^1]:0.0})"));
+    }
 }
 
 if (options.IdleSeconds > 0)

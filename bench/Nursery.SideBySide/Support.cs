@@ -11,6 +11,7 @@ internal sealed class BenchOptions
           --seconds S          how long each paired run lasts; RSS is read at its end, idle CPU over its second half (default 10)
           --first-ever-pairs N first-ever (no caches) against warm starts (default 3; 0 skips)
           --tour FILE          the script the game's own figures are taken on (default bench/scripts/tour.txt)
+          --tours N            runs of the tour (default 1); with more, the longest frame's median and min–max
           --idle-seconds S     also count garbage collections over S seconds of idle start screen after the first 10 (default 0: skip)
           --game EXE           the game to time (default: the Release build; give a published Nursery to time that)
           --skip-build         use what is built
@@ -20,6 +21,7 @@ internal sealed class BenchOptions
     public double Seconds { get; private set; } = 10;
     public int FirstEverPairs { get; private set; } = 3;
     public string? Tour { get; private set; }
+    public int Tours { get; private set; } = 1;
     public double IdleSeconds { get; private set; }
     public string? Game { get; private set; }
     public bool SkipBuild { get; private set; }
@@ -40,6 +42,7 @@ internal sealed class BenchOptions
                 case "--seconds" when Number(out var s) && s >= 2: o.Seconds = s; break;
                 case "--first-ever-pairs" when Number(out var f): o.FirstEverPairs = (int)f; break;
                 case "--idle-seconds" when Number(out var idle): o.IdleSeconds = idle; break;
+                case "--tours" when Number(out var n) && n >= 1: o.Tours = (int)n; break;
                 case "--tour" when Next() is { } t: o.Tour = Path.GetFullPath(t); break;
                 case "--game" when Next() is { } g: o.Game = Path.GetFullPath(g); break;
                 case "--skip-build": o.SkipBuild = true; break;

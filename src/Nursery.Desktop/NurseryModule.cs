@@ -34,10 +34,11 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
         var settings = OxliSettings.Load(path, world.Log);
         if (options.ServerOrigin is not null) settings.WithOrigin(options.ServerOrigin);
         settings.WithAccount(options.AccountId, options.AccountToken);
-        var ads = OxliAdsSettings.Load(path, world.Log);
-        OxliAssets.Register(world, settings, ads);
+        OxliAssets.Register(world, settings, settings.Ads);
 
-        NurseryGame.RegisterScenes(world);
+        // In a window the levels are built over the first frames, so no frame stalls; a headless run (tests,
+        // scripts) has every level from the scene's first frame.
+        NurseryGame.RegisterScenes(world, spreadLevels: !options.Headless);
     }
 
     public void RegisterConditions(ScriptConditions conditions, World world)

@@ -26,4 +26,48 @@ public sealed class LevelTableTests
         }
         Assert.IsType<C_MG_Start>(manager.c_level[0]);
     }
+
+    private static int Built(C_GameMananger manager) => manager.c_level.Count(l => l is not null);
+
+    [Fact]
+    public void Spread_over_frames_the_start_level_comes_first_then_one_row_a_frame_each_hidden_as_it_is_built()
+    {
+        using var run = new GameRun(spreadLevels: true);
+        var manager = run.World.Find("Game/Mananger")!.Require<C_GameMananger>();
+        Assert.IsType<C_MG_Start>(manager.c_level[0]);
+        Assert.Equal(1, Built(manager));
+        Assert.True(manager.IsBuildingLevels);
+
+        run.RunUntil(() => C_GameMananger.mc_this == manager, "the manager started");
+        int counted = Built(manager);
+        while (manager.IsBuildingLevels)
+        {
+            run.Host.Frame();
+            Assert.Equal(++counted, Built(manager));
+        }
+        Assert.Equal(LevelTable.Rows.Length, counted);
+        foreach (var row in LevelTable.Rows)
+        {
+            var level = manager.c_level[row.Index]!;
+            Assert.Equal(row.Folder, level.SceneObject.Name);
+            Assert.Equal(row.Index == 0, level.SceneObject.ActiveSelf);
+        }
+        run.RunUntil(() => C_UI.mc_this?.m_clik == true, "the start screen");
+        Assert.True(manager.c_level[0]!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_switch_to_a_level_not_built_yet_waits_for_it_and_arrives()
+    {
+        using var run = new GameRun(spreadLevels: true);
+        var manager = run.World.Find("Game/Mananger")!.Require<C_GameMananger>();
+        run.RunUntil(() => C_GameMananger.mc_this == manager, "the manager started");
+        int last = LevelTable.Rows[^1].Index;
+        Assert.Null(manager.c_level[last]);
+
+        manager.f_ChangeLevel(last, false);
+        Assert.False(manager.IsBuildingLevels);
+        run.RunUntil(() => manager.c_usedLevel == manager.c_level[last] && manager.c_usedLevel!.SceneObject.ActiveInHierarchy, $"level {last} live");
+        Assert.DoesNotContain(run.Events, e => e.Kind == "level" && e.Text("phase") == "absent");
+    }
 }

@@ -64,6 +64,27 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_file_reads_back_whole_with_its_ads_section_and_enums_by_name()
+    {
+        using var host = new TestHost();
+        var path = Path.Combine(_dir, "saved.json");
+        var saved = new OxliSettings().WithOrigin("https://api.example").WithAccount("acc", "tok");
+        saved.Hub.DeveloperName = "Makers";
+        saved.Plugin.Networks["admob"] = new NetworkSimulation { Load = "fill" };
+        saved.Ads.StoreType = EStoreType._AMAZON;
+        saved.Ads.BannerGravity = EGravity.TOP_LEFT;
+        saved.Ads.IsKidsMode = false;
+        saved.Save(path);
+
+        Assert.Contains("\"storeType\": \"_AMAZON\"", File.ReadAllText(path), StringComparison.Ordinal);
+        var read = OxliSettings.Load(path, host.World.Log);
+        Assert.Equal(("https://api.example", "acc", "tok", "Makers", "fill"),
+            (read.UrlSession, read.AccountId, read.Token, read.Hub.DeveloperName, read.Plugin.Networks["admob"].Load));
+        Assert.Equal((EStoreType._AMAZON, EGravity.TOP_LEFT, false, true), (read.Ads.StoreType, read.Ads.BannerGravity, read.Ads.IsKidsMode, read.Ads.IsAdmob));
+        Assert.Empty(host.World.Log.Errors);
+    }
+
+    [Fact]
     public void One_origin_serves_every_server_and_the_command_line_sets_the_account()
     {
         var settings = new OxliSettings().WithOrigin("http://localhost:8080/").WithAccount("a1", "t1");

@@ -6,12 +6,16 @@ namespace Nursery.Desktop.Running;
 /// With <c>NURSERY_BENCH_MARKS</c> set, the run writes timing marks on standard error for the side-by-side
 /// benchmark (bench/Nursery.SideBySide): <c>bench-mark UNIX-MS NAME [ARGS]</c> when the window is shown, when
 /// the first frame is presented, when the game moves to another place (boot, a level), at every garbage
-/// collection, and at the end the longest frame after the first with where it happened. Off by default, and
-/// allocation-free per frame when on, so measuring does not change what is measured.
+/// collection, at every frame after the first that took longer than <see cref="LongFrameSeconds"/> (where and
+/// when), and at the end the longest frame after the first with where it happened. Off by default, and
+/// allocation-free per ordinary frame when on, so measuring does not change what is measured.
 /// </summary>
 internal sealed class BenchMarks
 {
     public const string Variable = "NURSERY_BENCH_MARKS";
+
+    /// <summary>The longest a frame may take (the frame goal); a longer one is reported as it happens.</summary>
+    public const double LongFrameSeconds = 0.05;
 
     private readonly TextWriter _out;
     private string? _place;
@@ -57,6 +61,8 @@ internal sealed class BenchMarks
             Mark("first-frame");
             return;
         }
+        if (interval > LongFrameSeconds)
+            Mark("long-frame", string.Create(CultureInfo.InvariantCulture, $"{interval * 1000:0.0} ms in {place} at {gameSeconds:0.00} s of game time"));
         if (interval > _longest)
         {
             _longest = interval;

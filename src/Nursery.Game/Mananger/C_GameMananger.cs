@@ -34,6 +34,45 @@ public sealed class C_GameMananger : Component
     /// </summary>
     public bool IsSwitching { get; private set; }
 
+    private LevelContext? _levelContext;
+    private readonly Queue<LevelRow> _levelsToBuild = new();
+    private bool _levelsInitialised;
+
+    /// <summary>True while rows of the level table wait to be built (the game in a window builds one a frame).</summary>
+    public bool IsBuildingLevels => _levelsToBuild.Count > 0;
+
+    /// <summary>The rows this manager builds its levels from: the start level's first, the rest in table order.</summary>
+    public void f_SetLevelRows(LevelContext context, IEnumerable<LevelRow> rows)
+    {
+        _levelContext = context;
+        _levelsToBuild.Clear();
+        foreach (var row in rows.OrderBy(r => r.Index == m_idWorkLevel ? 0 : 1)) _levelsToBuild.Enqueue(row);
+    }
+
+    /// <summary>Builds the next waiting row into the level array; false when none waits.</summary>
+    public bool f_BuildNextLevel()
+    {
+        if (_levelContext is null || !_levelsToBuild.TryDequeue(out var row)) return false;
+        var level = row.Build(_levelContext);
+        c_level[row.Index] = level;
+        // A level built after start-up is hidden and prepared as start-up did for the others.
+        if (_levelsInitialised) level.f_Init();
+        World.Trace.Write("levels", ("built", row.Index), ("waiting", _levelsToBuild.Count));
+        return true;
+    }
+
+    public void f_BuildAllLevels()
+    {
+        while (f_BuildNextLevel()) { }
+    }
+
+    // One row a frame once start-up has run: each frame's share of the building stays small, and the start
+    // level, already live, is what the player sees meanwhile.
+    protected override void Update()
+    {
+        if (_levelsInitialised && _levelsToBuild.Count > 0) f_BuildNextLevel();
+    }
+
     protected override void Start() => OxliPreloader.IsOxli(World, OnOxliCreate);
 
     private void OnOxliCreate()
@@ -54,6 +93,7 @@ public sealed class C_GameMananger : Component
         c_timer?.f_Init();
         c_counter?.f_Init();
         foreach (var level in c_level) level?.f_Init();
+        _levelsInitialised = true;
 
         m_start = true;
         c_usedLevel = c_level[m_idWorkLevel];
@@ -69,6 +109,9 @@ public sealed class C_GameMananger : Component
     /// <summary>Switches to level <paramref name="_id"/>; with <paramref name="_isAdsShow"/> the fader may ask for an interstitial while covered.</summary>
     public void f_ChangeLevel(int _id, bool _isAdsShow)
     {
+        // A switch asked for before its level is built waits for it: the rest of the table is built now.
+        if (_id >= 0 && _id < c_level.Length && c_level[_id] is null && _levelsToBuild.Any(r => r.Index == _id))
+            f_BuildAllLevels();
         if (_id < 0 || _id >= c_level.Length || c_level[_id] is null)
         {
             // Levels still being made are left out of the array; asking for one changes nothing.

@@ -11,6 +11,13 @@ namespace Nursery.Game;
 /// hand, particle pool, the characters) and the levels of the level table, in index order. A level not
 /// in the table stays absent from the manager's array.
 /// </summary>
+/// <remarks>
+/// Building every level in the scene's first frame makes that frame long (scene files, components, rigs).
+/// With <c>spreadLevels</c> (the game in a window) only the first row, the start level the player sees, is
+/// built at once; the manager builds the rest one row a frame while the start level shows, and a switch to a
+/// level not built yet builds it first. Without it (tests, headless scripts) every level exists as soon as
+/// the scene is loaded.
+/// </remarks>
 public static class GameScene
 {
     public const int Index = 1;
@@ -25,7 +32,9 @@ public static class GameScene
     /// </summary>
     public const float DesignHalfWidth = 4f / 3f;
 
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, spreadLevels: false);
+
+    public static void Build(World world, bool spreadLevels)
     {
         var game = world.CreateObject("Game");
 
@@ -55,8 +64,9 @@ public static class GameScene
 
         var levels = game.CreateChild("Levels");
         var context = new LevelContext(world, levels, ui, players, manager.c_timer, manager.c_counter);
-        foreach (var row in LevelTable.Rows)
-            manager.c_level[row.Index] = row.Build(context);
+        manager.f_SetLevelRows(context, LevelTable.Rows);
+        if (!spreadLevels) manager.f_BuildAllLevels();
+        else manager.f_BuildNextLevel(); // the start level, built now: it is what the first frames show
         world.Trace.Write("boot", ("step", "game scene loaded"));
     }
 

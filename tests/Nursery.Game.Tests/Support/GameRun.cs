@@ -21,7 +21,7 @@ public sealed class GameRun : IDisposable
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Clips = new(LoadClips);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "nursery-game-tests", Guid.NewGuid().ToString("N"));
 
-    public GameRun(int seed = 1, string? serverOrigin = null, bool boot = false, Action<OxliSettings>? configure = null, int width = 1280, int height = 720)
+    public GameRun(int seed = 1, string? serverOrigin = null, bool boot = false, Action<OxliSettings>? configure = null, int width = 1280, int height = 720, bool spreadLevels = false)
     {
         Directory.CreateDirectory(_dir);
         Host = new TestHost(new WorldOptions { Seed = seed, PreferencesPath = File("prefs.json"), ScreenWidth = width, ScreenHeight = height });
@@ -35,7 +35,7 @@ public sealed class GameRun : IDisposable
         settings.Notifications.StorePath = File("notifications.json");
         configure?.Invoke(settings);
         OxliAssets.Register(World, settings, new OxliAdsSettings());
-        NurseryGame.RegisterScenes(World);
+        NurseryGame.RegisterScenes(World, spreadLevels);
         World.Scenes.LoadNow(boot ? BootScene.Index : GameScene.Index);
     }
 

@@ -118,8 +118,8 @@ public sealed class FacadeTests
             """);
         try
         {
-            var sdk = OxliSettings.Load(path, w.Host.World.Log); // the SDK's own reader takes the same file
-            OxliAdsSettings.Load(path, w.Host.World.Log).ApplyTo(w.Ads, sdk, w.Host.World.Log);
+            var sdk = OxliSettings.Load(path, w.Host.World.Log); // one read of the file gives the SDK's and the facade's settings
+            sdk.Ads.ApplyTo(w.Ads, sdk, w.Host.World.Log);
         }
         finally
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Rendering;
 using Oxli.SDK.Ads;
@@ -7,7 +5,8 @@ using Oxli.SDK.Ads;
 namespace Oxli.SDK;
 
 /// <summary>
-/// The advertising facade's settings, as a build sets them: the "ads" section of the SDK settings file.
+/// The advertising facade's settings, as a build sets them: the "ads" section of the SDK settings file, read
+/// with the rest of it (<see cref="OxliSettings.Ads"/>).
 /// Every default is what a small child's game on the desktop should have: no testing, kids mode, content
 /// rated for children, the Google Play identity, every placement and network in use.
 /// </summary>
@@ -46,35 +45,6 @@ public sealed class OxliAdsSettings
 
     public bool RewardIsUse { get; set; } = true;
     public bool GameTopIsUse { get; set; } = true;
-
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
-    /// <summary>
-    /// Reads the "ads" section of a settings file. A missing file or section gives the defaults; an unreadable
-    /// one is logged and gives the defaults too.
-    /// </summary>
-    public static OxliAdsSettings Load(string? path, Log? log = null)
-    {
-        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return new OxliAdsSettings();
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            foreach (var property in doc.RootElement.EnumerateObject())
-                if (string.Equals(property.Name, "ads", StringComparison.OrdinalIgnoreCase))
-                    return property.Value.Deserialize<OxliAdsSettings>(Json) ?? new OxliAdsSettings();
-            return new OxliAdsSettings();
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
-        {
-            log?.Error($"SDK settings '{path}': the ads section could not be read ({ex.Message}); using the defaults.");
-            return new OxliAdsSettings();
-        }
-    }
 
     /// <summary>Sets a facade's values from these settings and the account of the SDK settings.</summary>
     public void ApplyTo(OxliAds ads, OxliSettings sdk, Log? log = null)

@@ -6,8 +6,9 @@ using Nursery.Engine.Diagnostics;
 namespace Oxli.SDK;
 
 /// <summary>
-/// Where the SDK's servers are, the account it speaks for, and how the desktop stands in for the phone's
-/// plugin and notifications. Read from a JSON file (missing entries keep their defaults) and then
+/// Where the SDK's servers are, the account it speaks for, how the desktop stands in for the phone's
+/// plugin and notifications, and the advertising facade's section. Read from a JSON file in one pass with
+/// source-generated JSON (missing entries keep their defaults; no reflection at start-up) and then
 /// overridden from the command line. Every default server address is a loopback port where nothing listens,
 /// so an unconfigured start exercises the fallback path and sends nothing anywhere.
 /// </summary>
@@ -56,19 +57,14 @@ public sealed class OxliSettings
 
     public NotificationSettings Notifications { get; set; } = new();
 
+    /// <summary>The advertising facade's settings: the file's "ads" section.</summary>
+    public OxliAdsSettings Ads { get; set; } = new();
+
     /// <summary>$XDG_CONFIG_HOME/nursery (or ~/.config/nursery): where the desktop keeps its own files.</summary>
     public static string ConfigFolder => Path.GetDirectoryName(Nursery.Engine.Prefs.Preferences.DefaultPath)!;
 
     /// <summary>The default settings file: $XDG_CONFIG_HOME/nursery/sdk.json.</summary>
     public static string DefaultPath => Path.Combine(ConfigFolder, "sdk.json");
-
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     /// <summary>
     /// Reads a settings file. A missing file gives the defaults; an unreadable one is logged and gives the
@@ -81,9 +77,9 @@ public sealed class OxliSettings
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return settings;
         try
         {
-            settings = JsonSerializer.Deserialize<OxliSettings>(File.ReadAllText(path), Json) ?? new OxliSettings();
+            settings = JsonSerializer.Deserialize(File.ReadAllText(path), OxliSettingsJson.Default.OxliSettings) ?? new OxliSettings();
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
             log?.Error($"SDK settings '{path}' could not be read ({ex.Message}); using the defaults.");
             return new OxliSettings();
@@ -91,6 +87,7 @@ public sealed class OxliSettings
         settings.Plugin ??= new DesktopPluginSettings();
         settings.Hub ??= new HubSettings();
         settings.Notifications ??= new NotificationSettings();
+        settings.Ads ??= new OxliAdsSettings();
         settings.Plugin.Networks ??= [];
         settings.Plugin.DefaultNetwork ??= new NetworkSimulation();
         settings.RefuseBadAddresses(log, path);
@@ -126,7 +123,7 @@ public sealed class OxliSettings
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, JsonSerializer.Serialize(this, Json));
+        File.WriteAllText(path, JsonSerializer.Serialize(this, OxliSettingsJson.Default.OxliSettings));
     }
 
     private static bool IsHttpOrigin(string? origin) =>
@@ -161,6 +158,15 @@ public sealed class OxliSettings
         }
     }
 }
+
+/// <summary>
+/// The settings file's shape, generated at build time: the web's naming (camelCase, any case read), comments
+/// and trailing commas allowed, enums by name.
+/// </summary>
+[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
+                             WriteIndented = true, UseStringEnumConverter = true)]
+[JsonSerializable(typeof(OxliSettings))]
+internal sealed partial class OxliSettingsJson : JsonSerializerContext;
 
 /// <summary>How the desktop plugin answers in place of the phone's native plugin.</summary>
 public sealed class DesktopPluginSettings
