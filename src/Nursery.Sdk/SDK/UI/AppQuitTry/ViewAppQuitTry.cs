@@ -149,13 +149,29 @@ public sealed class ViewAppQuitTry : AView, IViewAppQuitTry
         }
     }
 
-    /// <summary>The second title in a language with long words shrinks until twice its widest word fits 66 % of the panel.</summary>
+    /// <summary>
+    /// The second title in a language with long words shrinks until twice its widest word fits 66 % of the panel.
+    /// Chinese, Japanese and Thai are written without spaces between words, so their whole line would count as one
+    /// "word" and shrink to a third of the panel; for them only the line's own fit applies.
+    /// </summary>
     public void SetSizeTitle2(int fontSize, float panelWidth)
     {
         if (mh_textTitle2 is null) return;
         mh_textTitle2.FontSize = fontSize;
+        if (WrittenWithoutSpaces(mh_textTitle2.Text)) return;
         float w = OxliViews.@this?.GetWidthTextMeshWithSpace(mh_textTitle2) ?? 0;
         if (2 * w > 0.8f * panelWidth) mh_textTitle2.FontSize = (int)(panelWidth * 0.66f * fontSize / (2 * w));
+    }
+
+    /// <summary>Whether the text is in a script that puts no spaces between words (Thai, kana, CJK ideographs).</summary>
+    internal static bool WrittenWithoutSpaces(string text)
+    {
+        foreach (char c in text)
+        {
+            if (c is >= '\u0E00' and <= '\u0E7F' or >= '\u3040' and <= '\u30FF' or >= '\u3400' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF')
+                return true;
+        }
+        return false;
     }
 
     /// <summary>
