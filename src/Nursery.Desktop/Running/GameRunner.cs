@@ -212,6 +212,7 @@ public static class GameRunner
                     module.PauseChanged(world, inBackground);
                 }
                 bool ready = true;
+                double stepped = start, built = start;
                 if (preparing is not null)
                 {
                     if (preparing.IsCompleted)
@@ -241,6 +242,7 @@ public static class GameRunner
                         }
                     }
                     recorder?.Append(world.Time.UnscaledDeltaTime);
+                    stepped = clock.Elapsed.TotalSeconds;
                     pass.Build(list);
                     if (window is not null)
                     {
@@ -255,6 +257,7 @@ public static class GameRunner
                         }
                     }
                 }
+                built = clock.Elapsed.TotalSeconds;
                 if (ready)
                 {
                     while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);
@@ -287,7 +290,7 @@ public static class GameRunner
                 stats.Add(end - start, lastStart == 0 ? dt : start - lastStart);
                 string place = module.Place(world);
                 if (window is not null) levelAssets.PlaceChanged(place, module.PlaceRoot(world), world);
-                marks?.Frame(start - lastStart, world.Time.TimeSinceStart, place);
+                marks?.Frame(start - lastStart, world.Time.TimeSinceStart, place, stepped - start, built - stepped, end - built);
                 lastStart = start;
                 if (!ready && !world.QuitRequested) continue;
 
