@@ -24,6 +24,7 @@ internal sealed class BenchMarks
     private double _longest;
     private string _longestPlace = "";
     private double _longestAt;
+    private (double Step, double Collect, double Present) _phases;
 
     private BenchMarks(TextWriter output)
     {
@@ -41,9 +42,15 @@ internal sealed class BenchMarks
         _out.Flush();
     }
 
-    /// <summary>One frame ended: <paramref name="interval"/> is the time since the previous frame began.</summary>
-    public void Frame(double interval, double gameSeconds, string place)
+    /// <summary>
+    /// One frame ended: <paramref name="interval"/> is the time since the previous frame began; the last three
+    /// are this frame's own phases (the world's step, collecting and preparing what it draws, presenting it),
+    /// reported with the next interval, which is the one they are part of.
+    /// </summary>
+    public void Frame(double interval, double gameSeconds, string place, double step = 0, double collect = 0, double present = 0)
     {
+        var (lastStep, lastCollect, lastPresent) = _phases;
+        _phases = (step, collect, present);
         if (!ReferenceEquals(place, _place))
         {
             _place = place;
@@ -62,7 +69,8 @@ internal sealed class BenchMarks
             return;
         }
         if (interval > LongFrameSeconds)
-            Mark("long-frame", string.Create(CultureInfo.InvariantCulture, $"{interval * 1000:0.0} ms in {place} at {gameSeconds:0.00} s of game time"));
+            Mark("long-frame", string.Create(CultureInfo.InvariantCulture,
+                $"{interval * 1000:0.0} ms in {place} at {gameSeconds:0.00} s of game time (step {lastStep * 1000:0}, collect {lastCollect * 1000:0}, present {lastPresent * 1000:0} ms)"));
         if (interval > _longest)
         {
             _longest = interval;

@@ -25,6 +25,9 @@ public static class GameRunner
     /// <summary>Pixels (by density bucket, squared) a frame may rasterise itself before it waits for workers instead.</summary>
     private const long SmallPictureBudget = 300L * 300;
 
+    /// <summary>How many prepared pixels are packed into pages in one frame (one 2044-pixel layer is about four million).</summary>
+    private const long AdoptPixelsPerFrame = 2_500_000;
+
     /// <summary>The managed heap that is still reachable: measured after full, compacting collections.</summary>
     public static long LiveHeapBytes()
     {
@@ -191,6 +194,7 @@ public static class GameRunner
             shown.AddClear(module.BootColor);
             var missing = new List<PictureRequest>();
             Task<PreparedPicture[]>? preparing = null;
+            int adopted = 0;
             var levelAssets = new LevelAssets(store.Atlas, world.Log);
             int nextShot = 0;
             int exit = ExitOk;
@@ -212,12 +216,32 @@ public static class GameRunner
                     module.PauseChanged(world, inBackground);
                 }
                 bool ready = true;
+                double stepped = start, built = start;
                 if (preparing is not null)
                 {
                     if (preparing.IsCompleted)
                     {
-                        store.Atlas.Adopt(preparing.Result);
-                        preparing = null;
+                        // Packing the prepared pictures into pages copies their pixels: a level's full-screen
+                        // layers take longer than a frame, so a few megapixels are packed a frame and the last
+                        // complete frame is shown again until all are in.
+                        var prepared = preparing.Result;
+                        int from = adopted;
+                        long pixels = 0;
+                        while (adopted < prepared.Length && (adopted == from || pixels < AdoptPixelsPerFrame))
+                        {
+                            pixels += prepared[adopted].Bitmap is { } b ? (long)b.Width * b.Height : 0;
+                            adopted++;
+                        }
+                        store.Atlas.Adopt(new ArraySegment<PreparedPicture>(prepared, from, adopted - from));
+                        if (adopted < prepared.Length)
+                        {
+                            ready = false;
+                        }
+                        else
+                        {
+                            preparing = null;
+                            adopted = 0;
+                        }
                     }
                     else
                     {
@@ -241,6 +265,7 @@ public static class GameRunner
                         }
                     }
                     recorder?.Append(world.Time.UnscaledDeltaTime);
+                    stepped = clock.Elapsed.TotalSeconds;
                     pass.Build(list);
                     if (window is not null)
                     {
@@ -255,6 +280,7 @@ public static class GameRunner
                         }
                     }
                 }
+                built = clock.Elapsed.TotalSeconds;
                 if (ready)
                 {
                     while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);
@@ -287,7 +313,7 @@ public static class GameRunner
                 stats.Add(end - start, lastStart == 0 ? dt : start - lastStart);
                 string place = module.Place(world);
                 if (window is not null) levelAssets.PlaceChanged(place, module.PlaceRoot(world), world);
-                marks?.Frame(start - lastStart, world.Time.TimeSinceStart, place);
+                marks?.Frame(start - lastStart, world.Time.TimeSinceStart, place, stepped - start, built - stepped, end - built);
                 lastStart = start;
                 if (!ready && !world.QuitRequested) continue;
 
