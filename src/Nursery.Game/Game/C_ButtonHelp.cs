@@ -69,35 +69,8 @@ public sealed class C_ButtonHelp : C_Touch
         StartRoutine("IEActiv", IEActiv(_activ));
     }
 
-    private IEnumerator IEActiv(bool _activ)
-    {
-        C_Saund.mc_this?.f_Clik(1);
-        if (_activ)
-        {
-            float step = 0;
-            while (step < 1)
-            {
-                step += 2 * DeltaTime;
-                Transform.LocalScale = C_Variable.f_Scale(step);
-                yield return null;
-            }
-            Transform.LocalScale = Vector3.One;
-            f_OffOnCollider(true);
-        }
-        else
-        {
-            float a = Transform.LocalScale.X;
-            while (a > 0)
-            {
-                a -= 4 * DeltaTime;
-                float s = Math.Max(a, 0);
-                Transform.LocalScale = new Vector3(s, s, 1);
-                yield return null;
-            }
-            Transform.LocalScale = new Vector3(0, 0, 1);
-            SceneObject.SetActive(false);
-        }
-    }
+    /// <summary>The pop-in or the shrink to nothing, as every menu button does it.</summary>
+    private IEnumerator IEActiv(bool _activ) => IEPop(_activ);
 
     public override void f_Down(Vector2 _pos)
     {

@@ -34,35 +34,7 @@ public class C_Button : C_Touch
     }
 
     /// <summary>The pop-in (0.5 s) or the shrink to nothing (0.25 s from full size).</summary>
-    protected IEnumerator IEActiv(bool _activ)
-    {
-        C_Saund.mc_this?.f_Clik(1);
-        if (_activ)
-        {
-            float step = 0;
-            while (step < 1)
-            {
-                step += 2 * DeltaTime;
-                Transform.LocalScale = C_Variable.f_Scale(step);
-                yield return null;
-            }
-            Transform.LocalScale = Vector3.One;
-            f_OffOnCollider(true);
-        }
-        else
-        {
-            float a = Transform.LocalScale.X;
-            while (a > 0)
-            {
-                a -= 4 * DeltaTime;
-                float s = Math.Max(a, 0);
-                Transform.LocalScale = new Vector3(s, s, 1);
-                yield return null;
-            }
-            Transform.LocalScale = new Vector3(0, 0, 1);
-            SceneObject.SetActive(false);
-        }
-    }
+    protected IEnumerator IEActiv(bool _activ) => IEPop(_activ);
 
     /// <summary>The press bounce; at its end the menu acts on the button's value.</summary>
     protected virtual IEnumerator IEClik()

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Physics;
@@ -26,5 +27,39 @@ public abstract class C_Touch : Component
     public virtual void f_OffOnCollider(bool _activ)
     {
         if (mc_collider is not null) mc_collider.Enabled = _activ;
+    }
+
+    /// <summary>
+    /// A button's pop-in (0.5 s, touchable once grown) or its shrink to nothing (0.25 s from full size, then
+    /// hidden), with the pop sound; shared by the menu buttons and the mini-games' help toggle.
+    /// </summary>
+    protected IEnumerator IEPop(bool _activ)
+    {
+        C_Saund.mc_this?.f_Clik(1);
+        if (_activ)
+        {
+            float step = 0;
+            while (step < 1)
+            {
+                step += 2 * DeltaTime;
+                Transform.LocalScale = C_Variable.f_Scale(step);
+                yield return null;
+            }
+            Transform.LocalScale = Vector3.One;
+            f_OffOnCollider(true);
+        }
+        else
+        {
+            float a = Transform.LocalScale.X;
+            while (a > 0)
+            {
+                a -= 4 * DeltaTime;
+                float s = Math.Max(a, 0);
+                Transform.LocalScale = new Vector3(s, s, 1);
+                yield return null;
+            }
+            Transform.LocalScale = new Vector3(0, 0, 1);
+            SceneObject.SetActive(false);
+        }
     }
 }
