@@ -62,13 +62,6 @@ public sealed class C_ButtonPiano : C_TouchInstrument
         return true;
     }
 
-    public override bool f_Up(int _idTouch)
-    {
-        if (_idTouch != m_idTouch) return false;
-        f_Up();
-        return true;
-    }
-
     public override void f_Up()
     {
         m_idTouch = NoFinger;

@@ -20,7 +20,12 @@ public abstract class C_TouchInstrument : Component
     public abstract bool f_Down(int _idTouch);
 
     /// <summary>The finger lets go; true when it was the finger holding the key.</summary>
-    public abstract bool f_Up(int _idTouch);
+    public bool f_Up(int _idTouch)
+    {
+        if (_idTouch != m_idTouch) return false;
+        f_Up();
+        return true;
+    }
 
     /// <summary>Lets go whatever finger holds the key.</summary>
     public abstract void f_Up();
