@@ -54,6 +54,9 @@ public sealed class TexturePage : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>The atlas frame in which a picture on the page was last looked up or packed (which idle page goes first when memory is short).</summary>
+    internal long LastUsed { get; set; }
+
     /// <summary>Frees the CPU copy of the pixels: the backend has them on the GPU and will take later pictures from <see cref="PendingUploads"/>.</summary>
     public void DropPixels()
     {

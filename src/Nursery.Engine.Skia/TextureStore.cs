@@ -124,6 +124,7 @@ public sealed class TextureStore : IDisposable
     public void EndFrame()
     {
         _frame++;
+        Atlas.EndFrame();
         if (_frame % 60 != 0) return;
         foreach (var (key, entry) in _text)
             if (_frame - entry.LastUsed > TextIdleFrames) _expired.Add(key);
