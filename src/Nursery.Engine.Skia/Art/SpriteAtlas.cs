@@ -231,7 +231,12 @@ public sealed class SpriteAtlas : IDisposable
         }
         finally
         {
-            foreach (var p in packing) p.Bitmap?.Dispose();
+            foreach (var p in packing)
+            {
+                if (p.Bitmap is not { } bitmap) continue;
+                NativeHeap.Freed(bitmap.ByteCount);
+                bitmap.Dispose();
+            }
         }
     }
 
