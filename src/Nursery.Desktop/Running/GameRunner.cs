@@ -121,7 +121,7 @@ public static class GameRunner
                 layouter = new SkiaTextLayouter();
                 world.Rendering.TextLayouter = layouter;
                 // After the text shaper: the font set's first load is not safe beside another Skia start-up.
-                if (window is not null) warmUp = ArtRasterizer.WarmUpAsync();
+                if (window is not null) warmUp = ArtRasterizer.WarmUpAsync(pictureCache);
                 module.RegisterConditions(conditions, world);
                 module.Register(world);
                 if (options.ScriptFile is null) return;
