@@ -155,4 +155,31 @@ public sealed class SpriteAtlasTests
         Assert.All(all, r => Assert.False(r.Page.IsDisposed));
         Assert.Contains(log.Recent, m => m.Contains("budget", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void In_a_window_a_new_density_is_drawn_on_a_worker_while_the_nearest_one_serves()
+    {
+        var image = Disc("ui/button");
+        using var atlas = new SpriteAtlas(p => p == image.Path ? image : null) { PrepareMissesInBackground = true };
+
+        var small = atlas.Resolve("ui/button", 60);       // the first density of a picture is drawn at once
+        Assert.Equal(64, small.Rect.Width);
+        var meanwhile = atlas.Resolve("ui/button", 400);  // growing: the frame is not kept waiting
+        Assert.Equal(small, meanwhile);
+        Assert.Equal(meanwhile, atlas.Resolve("ui/button", 400)); // asked again before it is ready: rasterised once
+        Assert.Equal(1, atlas.RasterizeCount);
+
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (atlas.BackgroundCount > 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(10);
+            atlas.EndFrame();
+        }
+
+        var large = atlas.Resolve("ui/button", 400);
+        Assert.Equal(512, large.Rect.Width);
+        Assert.Equal(2, atlas.RasterizeCount);
+        var centre = large.Page.Bitmap.GetPixel(large.Rect.MidX, large.Rect.MidY);
+        Assert.Equal(0x38, centre.Red);
+    }
 }

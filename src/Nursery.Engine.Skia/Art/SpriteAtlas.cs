@@ -60,6 +60,8 @@ public sealed class SpriteAtlas : IDisposable
     private readonly Func<int> _nextPageId;
     private TextureRegion _white, _dot, _placeholder;
     private readonly long _maxPagePixels;
+    private readonly List<Task<PreparedPicture[]>> _background = [];
+    private readonly HashSet<PictureRequest> _queued = [];
     private long _frame;
     private bool _warnedOverBudget;
 
@@ -100,8 +102,39 @@ public sealed class SpriteAtlas : IDisposable
         return (int)Math.Min((long)LargeBucketFrom + (long)steps * LargeBucketStep, MaxBucket);
     }
 
-    /// <summary>Ends a frame: pages looked up since the last call count as drawn in it.</summary>
-    public void EndFrame() => _frame++;
+    /// <summary>
+    /// When set (a window), a picture asked for at a density it lacks while another density of it is
+    /// rasterised already (a button popping in, a layer zooming) is drawn at the nearest one it has, and the
+    /// new density is rasterised on a worker and packed at the end of a later frame: no frame waits for
+    /// drawing, nor for the drawing stack's first use. Off (headless runs, tests), every picture is drawn
+    /// at its density in the frame that asks, so the frames' pictures never depend on timing.
+    /// </summary>
+    public bool PrepareMissesInBackground { get; set; }
+
+    /// <summary>Densities being rasterised on workers (see <see cref="PrepareMissesInBackground"/>).</summary>
+    internal int BackgroundCount => _background.Count;
+
+    /// <summary>Ends a frame: pages looked up since the last call count as drawn in it; densities rasterised on workers are packed.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        for (int i = _background.Count - 1; i >= 0; i--)
+        {
+            var task = _background[i];
+            if (!task.IsCompleted) continue;
+            _background.RemoveAt(i);
+            if (!task.IsCompletedSuccessfully) continue;
+            var done = new List<PreparedPicture>();
+            foreach (var p in task.Result)
+            {
+                _queued.Remove(p.Request);
+                // A folder released meanwhile (its level was left) stays released.
+                if (_cache.TryGetValue(p.Request.Path, out var entries) && entries.Count > 0) done.Add(p);
+                else p.Bitmap?.Dispose();
+            }
+            Adopt(done);
+        }
+    }
 
     /// <summary>The region of <paramref name="path"/> suitable to show it <paramref name="pixels"/> large.</summary>
     public TextureRegion Resolve(string path, float pixels)
@@ -110,6 +143,12 @@ public sealed class SpriteAtlas : IDisposable
         if (Lookup(path, pixels, out int wanted) is { } found) return found;
 
         if (!_cache.TryGetValue(path, out var entries)) _cache[path] = entries = [];
+        if (PrepareMissesInBackground && entries.Count > 0)
+        {
+            var request = new PictureRequest(path, wanted);
+            if (_queued.Add(request)) _background.Add(PrepareAsync([request]));
+            return Used(entries.MinBy(e => Math.Abs(e.Bucket - wanted)).Region);
+        }
         return Rasterize(path, wanted, entries) ?? (entries.Count > 0 ? entries[^1].Region : _placeholder);
     }
 
@@ -583,6 +622,18 @@ public sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
+        // Workers still drawing use the rasteriser: let them finish (they are single small pictures) first.
+        try
+        {
+            Task.WaitAll([.. _background], TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException)
+        {
+            // A picture that failed to draw has nothing to free.
+        }
+        foreach (var task in _background.Where(t => t.IsCompletedSuccessfully))
+            foreach (var p in task.Result) p.Bitmap?.Dispose();
+        _background.Clear();
         foreach (var (page, _) in _pages) page.Dispose();
         _pages.Clear();
         _rasterizer.Dispose();
