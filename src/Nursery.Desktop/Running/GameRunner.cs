@@ -107,6 +107,8 @@ public static class GameRunner
             }
             using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log, pictureCache);
             window?.Attach(store);
+            // The window never waits for a growing picture's new density; headless frames draw each in place.
+            store.Atlas.PrepareMissesInBackground = window is not null;
 
             var clock = Stopwatch.StartNew();
             double lastStart = 0;
