@@ -14,6 +14,27 @@ public static class MusickStage
     public static readonly (string Name, E_Button Value)[] Instruments =
         [("Piano", E_Button.piano), ("Drums", E_Button.baraban), ("Xylophone", E_Button.xylophone), ("Animals", E_Button.animal)];
 
+    /// <summary>
+    /// The eight keys of an instrument (piano keys, xylophone bars) under a parent, named with their number:
+    /// each with its collider, its own note and its fragment of each melody as the scene gives them.
+    /// </summary>
+    public static T[] Keys<T>(BuiltScene scene, string prefix, C_ButtonHelp help, int melodies) where T : C_TouchInstrument, new()
+    {
+        var keys = new T[8];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            string path = prefix + i;
+            var key = scene.Object(path).AddComponent<T>();
+            key.c_button = help;
+            key.mc_collider = scene.Collider(path);
+            key.mt_trans = key.Transform;
+            key.m_id = scene.Id(path);
+            key.m_idMusick = [.. Enumerable.Range(0, melodies).Select(m => (int)scene.Value(path, $"melody{m}", -1))];
+            keys[i] = key;
+        }
+        return keys;
+    }
+
     /// <summary>The right and left edge groups follow the menu's edge anchors.</summary>
     public static void Edges(BuiltScene scene, C_UI ui)
     {
