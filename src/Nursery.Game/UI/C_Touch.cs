@@ -38,13 +38,8 @@ public abstract class C_Touch : Component
         C_Saund.mc_this?.f_Clik(1);
         if (_activ)
         {
-            float step = 0;
-            while (step < 1)
-            {
-                step += 2 * DeltaTime;
-                Transform.LocalScale = C_Variable.f_Scale(step);
-                yield return null;
-            }
+            yield return C_Variable.IEGrow(World, Transform, 2);
+            yield return null;
             Transform.LocalScale = Vector3.One;
             f_OffOnCollider(true);
         }
@@ -61,5 +56,19 @@ public abstract class C_Touch : Component
             Transform.LocalScale = new Vector3(0, 0, 1);
             SceneObject.SetActive(false);
         }
+    }
+
+    /// <summary>A button's press bounce (0.5 s), ending at full size; shared by the menu buttons and the help toggle.</summary>
+    protected IEnumerator Bounce()
+    {
+        float step = 0;
+        while (true)
+        {
+            step += 2 * DeltaTime;
+            Transform.LocalScale = C_Variable.f_Clik(step);
+            if (step >= 1) break;
+            yield return null;
+        }
+        Transform.LocalScale = Vector3.One;
     }
 }
