@@ -84,7 +84,7 @@ public sealed class StartUpTests : IDisposable
         // The view layer's creation is handed to the main thread; the rest follows once it is done.
         MainThreadDispatcher.Current.Enqueue(() =>
         {
-            OwnAdViews.gameTop = GameTopView;
+            ViewGameTop.mi_this = GameTopView;
             var use = OxliAds.thisGet!;
             if (use.bannerIsUse) ScenarioBanner.Create();
             if (use.interstitialIsUse) ScenarioInterstitial.Create();

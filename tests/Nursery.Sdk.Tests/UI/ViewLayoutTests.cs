@@ -108,7 +108,7 @@ public sealed class ViewLayoutTests : IDisposable
         { "ViewLegal_", ["linkToSite"] },
         { "ViewAppQuitTry_", ["title1", "title2", "butQuit", "butLaiter"] },
         { "ViewGameTop_", ["ourGames"] },
-        { "ViewGameList_", ["itemButInstall"] },
+        { "ViewGameList_", ["itemButInstall", "itemPayed"] },
     };
 
     [Theory]

@@ -85,6 +85,7 @@ public static class OxliAssets
         // The full-screen views in the screens' order: interstitial, reward, rate, quit, languages, legal, gate, settings.
         full.mc_views.Add(AppQuitTryBuilder.Build(screens));
         full.mc_views.Add(ParentControlBuilder.Build(screens));
+        views.mc_ViewGameTop = GameTopBuilder.Build(world, root, screens);
 
         var faderObject = Child(root, "Fader");
         faderObject.Transform.LocalPosition = new Vector3(0, 0, -5);

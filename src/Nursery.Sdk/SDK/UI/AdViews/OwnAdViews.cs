@@ -21,8 +21,6 @@ public static class OwnAdViews
 
     public static IViewReward? reward { get; set; }
 
-    public static IViewGameTop? gameTop { get; set; }
-
     /// <summary>Takes the own-ad image sizes from the configuration.</summary>
     public static IViewAdUnitsSizes? sizes { get; set; }
 
@@ -43,7 +41,6 @@ public static class OwnAdViews
         bannerFon = null;
         interstitial = null;
         reward = null;
-        gameTop = null;
         sizes = null;
         s_domenUrlClick = null;
     }
