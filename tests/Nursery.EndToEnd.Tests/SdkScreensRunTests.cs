@@ -80,6 +80,23 @@ public sealed class SdkScreensRunTests : IDisposable
         Assert.Equal(["False", "True"], third.Trace.Where(l => l.Kind == "sdk.gate" && l.Text("what") == "answer").Select(l => l.Text("right")));
     }
 
+    /// <summary>
+    /// A minute of taps anywhere on an open gate but its close button. Without the lock-out a wrong answer
+    /// costs 0.9 s and a minute makes about sixty-six tries; with it the misses lock for 2, 4, 8, 16 and 30 s.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_minute_of_seeded_random_taps_on_an_open_gate_makes_at_most_seven_answer_attempts(int seed)
+    {
+        var (exit, errors, trace) = _runs.Run(GameRuns.Script("gate-random-taps.txt", ("SEED", seed.ToString(CultureInfo.InvariantCulture))));
+
+        Assert.True(exit == 0, errors);
+        int answers = trace.Count(l => l.Kind == "sdk.gate" && l.Text("what") == "answer");
+        Assert.InRange(answers, 1, 7);
+        Assert.Contains(trace, l => l.Kind == "sdk.gate" && l.Text("what") == "locked");
+    }
+
     private sealed class QuestionComparer : IEqualityComparer<Question>
     {
         public bool Equals(Question? a, Question? b) => a is not null && b is not null && a.Sum == b.Sum && a.Buttons.SequenceEqual(b.Buttons);

@@ -6,12 +6,7 @@ namespace Nursery.Sdk.Tests;
 
 public sealed class RecordTests
 {
-    private sealed class RecordingSizes : Oxli.SDK.UI.IViewAdUnitsSizes
-    {
-        public readonly List<float[]> Calls = [];
-        public void Set(float a, float b, float c, float d, float e) => Calls.Add([a, b, c, d, e]);
-        public void Set(float a, float b, float c) => Calls.Add([a, b, c]);
-    }
+    private static float[] Sizes(Oxli.SDK.UI.ViewAdUnits.AdUnitSize size) => [size.iconHeight, size.screenHeight, size.screenWidth];
 
     private const string FullReply = """
         {"G":{"P":"https://img.example","RD":"https://go.example","V":"","SessionPeriod":4,"K":0,"CR":1,
@@ -26,13 +21,12 @@ public sealed class RecordTests
     public void A_configuration_reply_is_applied_in_its_order()
     {
         using var rig = new SdkRig(createPlugin: true);
-        var sizes = new RecordingSizes();
-        Oxli.SDK.UI.OwnAdViews.sizes = sizes;
         Assert.True(TDozuvar_Init.Parse(FullReply));
 
         Assert.Equal(10, rig.Store.sessionPeriod);
         Assert.Equal(("https://go.example", "https://img.example", ""), (rig.Store.domenUrlClick, rig.Store.domenUrlImage, rig.Store.domenUrlVideo));
-        Assert.Equal([[1f, 2, 3, 4, 5], [6f, 7, 8]], sizes.Calls);
+        Assert.Equal([[0f, 1, 2], [3f, 4, 5], [6f, 7, 8]],
+            new[] { Sizes(Oxli.SDK.UI.ViewAdUnits.bannerSizeIO), Sizes(Oxli.SDK.UI.ViewAdUnits.bannerSize), Sizes(Oxli.SDK.UI.ViewAdUnits.interSize) });
         Assert.Equal(EContentRating._TEEN, rig.Ads.eContentRating);
         Assert.False(rig.Ads.isKidsMode);
         Assert.Equal((3, 1, 1700000000), (rig.World.Prefs.GetInt("mk_rewardCountPerDayMax"), rig.World.Prefs.GetInt("mk_rewardCountShowing24"), rig.World.Prefs.GetInt("mk_rewardNextShowAvailable")));

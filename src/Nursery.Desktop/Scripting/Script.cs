@@ -123,6 +123,19 @@ public sealed class Script
                         Seconds = Seconds(args[^1]),
                     };
                 }
+            case "tap-randomly":
+                {
+                    const string form = "tap-randomly S seed N [avoid PATH]";
+                    string? avoid = null;
+                    if (args.Count == 5 && args[3] == "avoid")
+                    {
+                        avoid = args[4];
+                        args.RemoveRange(3, 2);
+                    }
+                    if (args.Count != 3 || args[1] != "seed" || !int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                        throw new FormatException($"expected: {form}");
+                    return new ScriptCommand { Kind = ScriptCommandKind.TapRandomly, Line = line, Text = text, Seconds = Seconds(args[0]), Seed = seed, Avoid = avoid };
+                }
             case "key":
                 Expect(args, 1, "key NAME");
                 if (!Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || int.TryParse(args[0], out _))
@@ -135,7 +148,7 @@ public sealed class Script
                 Expect(args, 0, "quit");
                 return new ScriptCommand { Kind = ScriptCommandKind.Quit, Line = line, Text = text };
             default:
-                throw new FormatException($"unknown command '{w[0]}' (known: wait, wait-until, tap, down, move, drag, up, key, screenshot, assert, quit)");
+                throw new FormatException($"unknown command '{w[0]}' (known: wait, wait-until, tap, tap-randomly, down, move, drag, up, key, screenshot, assert, quit)");
         }
     }
 

@@ -11,6 +11,7 @@ public enum ScriptCommandKind
     Move,
     Drag,
     Up,
+    TapRandomly,
     Key,
     Screenshot,
     Assert,
@@ -35,6 +36,12 @@ public sealed class ScriptCommand
     public ScriptTarget Target { get; init; }
     public ScriptTarget To { get; init; }
     public int Finger { get; init; }
+
+    /// <summary>Seed of <c>tap-randomly</c>.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>What <c>tap-randomly</c> keeps off (an object by path), or null.</summary>
+    public string? Avoid { get; init; }
     public Engine.Input.Key Key { get; init; }
     public string? File { get; init; }
     public IScriptCondition? Condition { get; init; }

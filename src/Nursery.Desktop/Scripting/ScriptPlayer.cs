@@ -167,6 +167,23 @@ public sealed class ScriptPlayer
                     yield return true;
                     break;
                 }
+            case ScriptCommandKind.TapRandomly:
+                {
+                    // A toddler's hand on the glass: a tap anywhere in the window every 4 to 12 frames.
+                    var rng = new Random(c.Seed);
+                    double end = Now + c.Seconds - 1e-9;
+                    while (Now < end)
+                    {
+                        var s = _world.Screen;
+                        var p = new Vector2((float)rng.NextDouble() * s.Width, (float)rng.NextDouble() * s.Height);
+                        if (c.Avoid is not null && Covers(c, c.Avoid, p)) continue;
+                        input.PostDown(0, p);
+                        yield return true;
+                        input.PostUp(0, p);
+                        for (int frames = rng.Next(4, 12); frames > 0 && Now < end; frames--) yield return true;
+                    }
+                    break;
+                }
             case ScriptCommandKind.Key:
                 input.PostKey(c.Key);
                 yield return true;
@@ -227,6 +244,21 @@ public sealed class ScriptPlayer
             return camera.WorldToScreen(new Vector3(p, 0));
         }
         return ToScreen(WorldPoint(c, target));
+    }
+
+    /// <summary>
+    /// True when a screen point falls on the object's 2D collider or within half its size around it (a
+    /// finger is not a point): taps kept off a button that would end what is being tried.
+    /// </summary>
+    private bool Covers(ScriptCommand c, string path, Vector2 screen)
+    {
+        var o = _world.Find(path) ?? throw Fail(c, $"no object at '{path}'");
+        if (!o.ActiveInHierarchy || o.GetComponent<Nursery.Engine.Physics.BoxCollider2D>() is not { } box) return false;
+        var camera = CameraOf(o) ?? _world.Rendering.MainCamera;
+        if (camera is null) return false;
+        var world = camera.ScreenToWorld(screen, o.Transform.Position.Z);
+        var local = o.Transform.InverseTransformPoint(world);
+        return MathF.Abs(local.X - box.Offset.X) <= box.Size.X && MathF.Abs(local.Y - box.Offset.Y) <= box.Size.Y;
     }
 
     /// <summary>The camera that shows an object: the topmost one drawing its layer (the SDK's screens have their own).</summary>

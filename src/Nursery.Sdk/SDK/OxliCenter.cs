@@ -265,6 +265,16 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
 
     public void MoreGames() => AsParent("more games", () => World.App.OpenUrl(Platform.GetUrlMoreGames(m_developerName)));
 
+    /// <summary>
+    /// A page an own ad leads to (its click-through, a game list's install link): like every way out of the app it
+    /// is opened only for a parent; <paramref name="onOpened"/> follows only when the page was really opened.
+    /// </summary>
+    public void OpenUrlAsParent(string what, string url, Action? onOpened) =>
+        AsParent(what, () =>
+        {
+            if (World.App.OpenUrl(url)) onOpened?.Invoke();
+        });
+
     public void SharedLink(string title, string link) => OxliSDK.@this?.SharedLink(title, link);
 
     public void SharedImage(string titleOrUrl, string imageName, string imageType) => OxliSDK.@this?.SharedImage(titleOrUrl, imageName, imageType);

@@ -70,7 +70,7 @@ public sealed class Dozuvar
         if (db is not null)
         {
             LoaderAdUnit.SetUrlDomins(db.domenUrlImage, db.domenUrlVideo);
-            OwnAdViews.SetUrlDomins(db.domenUrlClick);
+            ViewAdUnits.SetUrlDomins(db.domenUrlClick);
             ThreadTimer.@this?.SetSessionPeriod(db.sessionPeriod);
         }
         ParseScenarioNew(type, json, isDefault: false, isAccessPermissionsAddNewNetwotk: true);

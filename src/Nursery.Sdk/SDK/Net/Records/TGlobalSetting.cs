@@ -41,8 +41,8 @@ public sealed class TGlobalSetting
             if (!string.IsNullOrEmpty(P)) store.domenUrlImage = P;
             if (!string.IsNullOrEmpty(V)) store.domenUrlVideo = V;
         }
-        UI.OwnAdViews.sizes?.Set(Banner_IO_Screen_H, Banner_IO_Screen_W, Banner_Icon_H, Banner_Screen_H, Banner_Screen_W);
-        UI.OwnAdViews.sizes?.Set(Inter_Icon_H, Inter_Screen_H, Inter_Screen_W);
+        UI.ViewAdUnits.Set(Banner_IO_Screen_H, Banner_IO_Screen_W, Banner_Icon_H, Banner_Screen_H, Banner_Screen_W);
+        UI.ViewAdUnits.Set(Inter_Icon_H, Inter_Screen_H, Inter_Screen_W);
         if (OxliSDK.@this is { } sdk) sdk.SetContentRating(CR);
         else OxliAds.SetContentRating((EContentRating)CR);
         OxliAds.SetKidsMode(K != 0);

@@ -60,17 +60,9 @@ public sealed class GameTopListItem : Component
         var record = m_data;
         if (record is null) return;
         NetRequest.@this?.SendEventClick(EAdNetworkType.E._GAME_OFFERS, EAdUnitType.E._GAME_LIST, 0, 0, record.m_oxliAdId);
-        string link = ViewGameTop.ClickAddress(record.m_urlClick);
+        string link = LoaderAdUnit.Join(ViewAdUnits.domenUrlClick, record.m_urlClick);
         World.Trace.Write("sdk.gamelist", ("what", "install"), ("ad", record.m_oxliAdId));
-        void Open(EButtonResponse response)
-        {
-            bool passed = response == EButtonResponse._YES;
-            World.Trace.Write("sdk.parent", ("action", "install"), ("done", passed));
-            if (passed) World.App.OpenUrl(link);
-        }
-        if (OxliCenter.@this is { } hub) hub.ShowParentControl(Open);
-        else if (ViewParentControl.mi_this is { } gate) gate.Show(Open);
-        else Open(EButtonResponse._ESC); // no gate, no way out
+        if (OxliCenter.@this is OxliCenter hub) hub.OpenUrlAsParent("install", link, null);
     }
 
     /// <summary>The downloaded icon (null when the download failed): kept, drawn, and the next card's download begins.</summary>

@@ -16,7 +16,7 @@ namespace Oxli.SDK.UI;
 /// about 0.29 s) and rolls down when hidden; a modal SDK screen pauses it (hidden, still counted as showing).
 /// A tap opens the game list through the SDK fader, over the raised blocker.
 /// </summary>
-public sealed class ViewGameTop : AView, IViewGameTop
+public sealed class ViewGameTop : ViewAdUnits, IViewGameTop
 {
     public const float RollSpeed = 3.4f;
 
@@ -41,11 +41,6 @@ public sealed class ViewGameTop : AView, IViewGameTop
     public bool m_isShowing;
     public bool m_isPause;
 
-    // The ad on show (one at a time: the last Show replaces it).
-    public IOnLoaderAdUnit? mi_onLoaderAdUnit;
-    public IOnClientAdUnit? mi_onClientAdUnit;
-    public string m_urlClick = "";
-
     /// <summary>Counts the hide requests, so a show queued before a hide does not bring the tile back after it.</summary>
     private int _hides;
 
@@ -57,9 +52,6 @@ public sealed class ViewGameTop : AView, IViewGameTop
     /// <summary>How far the tile is unrolled: 0 hidden, 1 whole.</summary>
     public float reveal => mh_mask?.LocalScale.Y ?? 0;
 
-    /// <summary>The link of a click path: the click redirect's address, then the path.</summary>
-    public static string ClickAddress(string urlClick) => LoaderAdUnit.Join(OwnAdViews.domenUrlClick, urlClick);
-
     public override void Init()
     {
         if (mi_this is not null) return;
@@ -70,12 +62,10 @@ public sealed class ViewGameTop : AView, IViewGameTop
 
     // ---- showing and hiding ----
 
-    public void Show(IOnLoaderAdUnit loader, IOnClientAdUnit client, string urlClick)
+    public override void Show(IOnLoaderAdUnit loader, IOnClientAdUnit client, string urlClick)
     {
         if (m_isShowing) return;
-        mi_onLoaderAdUnit = loader;
-        mi_onClientAdUnit = client;
-        m_urlClick = urlClick ?? "";
+        base.Show(loader, client, urlClick);
         int hides = _hides;
         MainThreadDispatcher.Current.Enqueue(() =>
         {
@@ -189,17 +179,16 @@ public sealed class ViewGameTop : AView, IViewGameTop
     // ---- the ad's pictures ----
 
     /// <summary>The icon from the loader, bottom-centred at the orientation's density; false without an icon.</summary>
-    public bool SetSprites()
+    public override bool SetSprites()
     {
         if (mi_onLoaderAdUnit?.GetIcon() is not { } icon || mh_spRenIcon is null) return false;
         mh_spRenIcon.Sprite = WebSprite.Create(World, icon, new Vector2(0.5f, 0), m_iconPixelPerUnit);
         return mh_spRenIcon.Sprite is not null;
     }
 
-    public void Destroy() => mi_onLoaderAdUnit = null;
-
     // ---- the tap ----
 
+    /// <summary>The tile's tap opens the game list (not the ad's click-through: the list's install buttons are the way out).</summary>
     public override void OnClick(AButton button)
     {
         if (button.eButton != EButton._REDIRECT) return;
