@@ -232,8 +232,14 @@ public sealed class ViewGameTop : ViewAdUnits, IViewGameTop
         if (mh_mask is not null) Place(mh_mask, x, -1);
         if (mh_spRenIcon is not null) Place(mh_spRenIcon.Transform, 0, _portrait ? 0.03f : 0.05f);
         if (mh_textTitle is not null) Place(mh_textTitle.Transform, 0, _portrait ? 0.2f : 0.366f);
-        float height = mh_spRenBg?.Sprite?.Size.Y ?? 0;
-        if (mh_coll2DRedirect is not null) mh_coll2DRedirect.Offset = new Vector2(0, height / 2);
+        var size = mh_spRenBg?.Sprite?.Size ?? Vector2.Zero;
+        if (mh_coll2DRedirect is not null)
+        {
+            // The tab runs a little past the screen's edge; its touch area is the part on screen (no finger lands beyond).
+            float left = Math.Max(x - half, xLeft), right = Math.Min(x + half, -xLeft);
+            mh_coll2DRedirect.Size = new Vector2(Math.Max(0, right - left), size.Y);
+            mh_coll2DRedirect.Offset = new Vector2((left + right) / 2 - x, size.Y / 2);
+        }
     }
 
     public override void SetPortrait()
@@ -260,7 +266,6 @@ public sealed class ViewGameTop : ViewAdUnits, IViewGameTop
             mask.Size = bg.Size * (1 + PulseRoom);
             mask.Transform.LocalPosition = new Vector3(0, bg.Size.Y * (1 + PulseRoom) / 2, 0);
         }
-        if (mh_coll2DRedirect is not null && bg is not null) mh_coll2DRedirect.Size = bg.Size;
         if (mh_spRenFon is not null) mh_spRenFon.Sprite = null;
         if (mh_textTitle is not null) mh_textTitle.FontSize = portrait ? 14 : 28;
         if (mi_onLoaderAdUnit is not null) SetSprites();
