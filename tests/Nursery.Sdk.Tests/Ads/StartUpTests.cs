@@ -44,6 +44,7 @@ public sealed class StartUpTests : IDisposable
         settings.Plugin.CrashNoticesPath = Path.Combine(_dir, "crash-notices.json");
         settings.Plugin.Clipboard = "none";
         OxliSettings.Use(settings);
+        OxliAssets.Register(_host.World, settings, new OxliAdsSettings());
     }
 
     public void Dispose()
@@ -82,9 +83,9 @@ public sealed class StartUpTests : IDisposable
     {
         _steps.Add("first configuration");
         // The view layer's creation is handed to the main thread; the rest follows once it is done.
-        MainThreadDispatcher.Current.Enqueue(() =>
+        OxliViews.CurrentWorld = World;
+        OxliViews.Create(() =>
         {
-            ViewGameTop.mi_this = GameTopView;
             var use = OxliAds.thisGet!;
             if (use.bannerIsUse) ScenarioBanner.Create();
             if (use.interstitialIsUse) ScenarioInterstitial.Create();
@@ -97,8 +98,6 @@ public sealed class StartUpTests : IDisposable
             _steps.Add("rules handed over");
         });
     }
-
-    private RecordingGameTopView GameTopView { get; } = new();
 
     private void RunUntil(Func<bool> condition, string what)
     {
@@ -117,7 +116,7 @@ public sealed class StartUpTests : IDisposable
         StartHub();
         RunUntil(() => _steps.Contains("rules handed over"), "the start-up");
         OxliAds.@this!.GameTopShow(null, null); // the game asks for the game top as it starts
-        RunUntil(() => _server.At("/api/ETShow").Any() && _server.At("/api/ETAdLoaded").Any(), "the ad events");
+        RunUntil(() => _server.At("/api/ETShow").Count() >= 2 && _server.At("/api/ETAdLoaded").Any(), "the ad events");
 
         var init = Assert.Single(_server.At("/api/init"));
         Assert.Equal(("-2", "0,1,2,3", "1"), (init.Field("AdTypeId"), init.Field("AdTypeList"), init.Field("ResetQueue")));
@@ -138,8 +137,13 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(EAdUnitStatus._READY, ScenarioInterstitial.@this.mc_adUnitLoader.eAdUnitStatus); // the own interstitial
         Assert.Equal(EAdUnitStatus._READY, ScenarioReward.@this.mc_adUnitLoader.eAdUnitStatus);       // the own reward, video and all
 
-        var shown = Assert.Single(_server.At("/api/ETShow"));
-        Assert.Equal(("9", "3", "0", "0"), (shown.Field("AdNetworkId"), shown.Field("AdTypeId"), shown.Field("AdPriceLevel"), shown.Field("RuleId")));
+        // The game top's showing: the ad unit's first after its load, and the tile's own as it unrolls.
+        var shown = _server.At("/api/ETShow").ToList();
+        Assert.Equal(2, shown.Count);
+        Assert.All(shown, s => Assert.Equal(("9", "3", "0", "0"), (s.Field("AdNetworkId"), s.Field("AdTypeId"), s.Field("AdPriceLevel"), s.Field("RuleId"))));
+        var tile = (ViewGameTop)ViewGameTop.mi_this!;
+        Assert.True(tile.SceneObject.ActiveSelf);
+        Assert.NotNull(tile.mh_spRenIcon!.Sprite);
         var loaded = Assert.Single(_server.At("/api/ETAdLoaded"));
         Assert.Equal(("0", "2", "2", "rew1"), (loaded.Field("AdNetworkId"), loaded.Field("AdTypeId"), loaded.Field("AdPriceLevel"), loaded.Field("OxliAdId")));
         Assert.Contains(_server.Received, r => r.Path == "/api/install");
