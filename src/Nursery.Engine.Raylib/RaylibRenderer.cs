@@ -16,13 +16,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const int ChunkIndices = 3 * 2048;
 
     private readonly TextureStore _store;
-    private readonly Dictionary<int, (Texture2D Texture, int Version)> _textures = [];
+    private readonly PageUploads _uploads = new(new RaylibTextures());
 
     public RaylibRenderer(TextureStore store)
     {
         _store = store ?? throw new ArgumentNullException(nameof(store));
         _store.PageReleased += Release;
     }
+
+    /// <summary>
+    /// Sends about <paramref name="budgetBytes"/> of what the list draws and the GPU lacks (call between frames);
+    /// true when the list can be drawn with nothing left to send. Until then the caller shows its last complete
+    /// frame again, which draws from the textures as they are, so no frame stalls on one big upload.
+    /// </summary>
+    public bool UploadSome(DrawList list, long budgetBytes) => _uploads.UploadSome(list, _store, budgetBytes);
 
     /// <summary>
     /// Draws the list; call between BeginDrawing and EndDrawing. Drawn as little as gives the same picture: what
@@ -169,68 +176,33 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// The page's texture, uploaded or brought up to date. An atlas page's CPU copy is dropped once it is on
-    /// the GPU: the window never reads it again, and later pictures come with their own pixels.
-    /// </summary>
-    private Texture2D Upload(TexturePage page)
-    {
-        if (_textures.TryGetValue(page.Id, out var known))
-        {
-            if (known.Version == page.Version) return known.Texture;
-            if (page.HasPixels)
-            {
-                var dirty = page.TakeDirty();
-                if (!dirty.IsEmpty) UpdateRegion(known.Texture, page, dirty);
-            }
-            foreach (var (rect, pixels) in page.PendingUploads)
-                Raylib_cs.Raylib.UpdateTextureRec(known.Texture, new Rectangle(rect.Left, rect.Top, rect.Width, rect.Height),
-                    new ReadOnlySpan<byte>((void*)pixels.GetPixels(), pixels.RowBytes * pixels.Height));
-            page.ClearPendingUploads();
-            _textures[page.Id] = (known.Texture, page.Version);
-            return known.Texture;
-        }
-        page.TakeDirty();
-        var image = new Image
-        {
-            Data = (void*)page.Bitmap.GetPixels(),
-            Width = page.Width,
-            Height = page.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _textures[page.Id] = (texture, page.Version);
-        if (page.CanDropPixels) page.DropPixels();
-        return texture;
-    }
+    /// <summary>The page's texture, uploaded or brought up to date (see <see cref="PageUploads"/>).</summary>
+    private Texture2D Upload(TexturePage page) =>
+        new() { Id = _uploads.Texture(page), Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private void UpdateRegion(Texture2D texture, TexturePage page, SKRectI dirty)
+    /// <summary>Textures made and filled through rlgl; filtered bilinear, as the software renderer samples.</summary>
+    private sealed class RaylibTextures : ITextureTarget
     {
-        dirty.Intersect(new SKRectI(0, 0, page.Width, page.Height));
-        if (dirty.IsEmpty) return;
-        // Whole rows go straight from the page; a narrower part is gathered into a buffer kept only for this call.
-        var src = new ReadOnlySpan<byte>((void*)page.Bitmap.GetPixels(), page.Bitmap.RowBytes * page.Height);
-        var rect = new Rectangle(dirty.Left, dirty.Top, dirty.Width, dirty.Height);
-        if (dirty.Left == 0 && dirty.Width == page.Width && page.Bitmap.RowBytes == page.Width * 4)
+        public uint Create(int width, int height)
         {
-            Raylib_cs.Raylib.UpdateTextureRec(texture, rect, src.Slice(dirty.Top * page.Bitmap.RowBytes, dirty.Height * page.Bitmap.RowBytes));
-            return;
+            uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Raylib_cs.Raylib.SetTextureFilter(new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, TextureFilter.Bilinear);
+            return id;
         }
-        int rowBytes = dirty.Width * 4;
-        var gathered = new byte[rowBytes * dirty.Height];
-        for (int y = 0; y < dirty.Height; y++)
-            src.Slice((dirty.Top + y) * page.Bitmap.RowBytes + dirty.Left * 4, rowBytes).CopyTo(gathered.AsSpan(y * rowBytes));
-        Raylib_cs.Raylib.UpdateTextureRec(texture, rect, gathered);
+
+        public void Send(uint texture, SKRectI area, ReadOnlySpan<byte> rows)
+        {
+            fixed (byte* p = rows) Rlgl.UpdateTexture(texture, area.Left, area.Top, area.Width, area.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+
+        public void Delete(uint texture) => Rlgl.UnloadTexture(texture);
     }
 
     private void Release(TexturePage page)
     {
-        if (!_textures.Remove(page.Id, out var known)) return;
         // Triangles already queued may still sample it: draw them before the texture goes.
         Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Raylib.UnloadTexture(known.Texture);
+        _uploads.Release(page);
     }
 
     private static byte To8(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
@@ -238,7 +210,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         _store.PageReleased -= Release;
-        foreach (var (texture, _) in _textures.Values) Raylib_cs.Raylib.UnloadTexture(texture);
-        _textures.Clear();
+        _uploads.Dispose();
     }
 }

@@ -126,6 +126,12 @@ internal sealed class WindowBackend : IFrameBackend
 
     private static byte To8(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
+    /// <summary>
+    /// Sends about <paramref name="budgetBytes"/> of what <paramref name="list"/> draws and the GPU lacks; true when
+    /// the list can be drawn with nothing left to send (call between frames, before its <see cref="Present"/>).
+    /// </summary>
+    public bool UploadSome(DrawList list, long budgetBytes) => _renderer?.UploadSome(list, budgetBytes) ?? true;
+
     public void Present(DrawList list, IReadOnlyList<string> screenshots)
     {
         Raylib_cs.Raylib.BeginDrawing();

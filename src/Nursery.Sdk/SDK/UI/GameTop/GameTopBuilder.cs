@@ -26,7 +26,8 @@ public static class GameTopBuilder
     public static ViewGameTop Build(World world, SceneObject layer, SceneObject fullScreens)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var root = Child(layer, "GameTop", z: 0.5f);
+        // Nearer than the banner strip (which also stands on the bottom edge): a tap on the tile is the tile's.
+        var root = Child(layer, "GameTop", z: -0.6f);
         var view = root.AddComponent<ViewGameTop>();
         view.m_keyCategory = "ViewGameTop_";
         view.mh_trans = root.Transform;
