@@ -157,6 +157,7 @@ public sealed class ViewBanner : ViewAdUnits, IViewBanner
             mh_objTypeStandart?.SetActive(false);
             if (mh_spRenImageOnly is not null)
                 mh_spRenImageOnly.Sprite = Picture(only, new Vector2(0.5f, 0), h);
+            if (mh_spRenOxliAds is not null) mh_spRenOxliAds.Transform.LocalPosition = At(mh_spRenOxliAds, -3.2f * h + 0.5f * (mh_spRenOxliAds.Sprite?.Size.X ?? 0) + 0.05f * h, 0.05f * h);
             return true;
         }
         return true;
