@@ -40,7 +40,11 @@ public sealed class ViewBanner : ViewAdUnits, IViewBanner
     /// <summary>The banner's height H, in view units.</summary>
     public float m_bannerHeight;
 
-    /// <summary>Pixels per unit of the icon, the screenshot and the single picture, from the configured sizes.</summary>
+    /// <summary>
+    /// Pixels per unit of the icon, the screenshot and the single picture at the configured sizes (what a picture
+    /// of the announced height is drawn at; a download of another height, or sizes the configuration left out,
+    /// is drawn from the picture's own height instead, still one banner high).
+    /// </summary>
     public float m_iconHeightUnit, m_screenHeightUnit, m_screenIOHeightUnit;
 
     /// <summary>The gravity last applied (the facade's until the placement sets one).</summary>
