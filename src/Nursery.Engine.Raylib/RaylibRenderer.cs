@@ -17,6 +17,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly TextureStore _store;
     private readonly PageUploads _uploads = new(new RaylibTextures());
+    private readonly DamageTracker _damage = new();
+
+    // The prepared frame: the first batch that can be seen, and each batch's pixels, texture and stamp.
+    private int _first;
+    private TextureRegion?[] _regions = new TextureRegion?[64];
+    private Texture2D[] _bound = new Texture2D[64];
+    private BatchStamp[] _stamps = new BatchStamp[64];
 
     public RaylibRenderer(TextureStore store)
     {
@@ -32,18 +39,82 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public bool UploadSome(DrawList list, long budgetBytes) => _uploads.UploadSome(list, _store, budgetBytes);
 
     /// <summary>
-    /// Draws the list; call between BeginDrawing and EndDrawing. Drawn as little as gives the same picture: what
-    /// an opaque picture covering the whole window hides (the clear, the layers under it) is not drawn, opaque
-    /// pictures are drawn without blending, and a plain quad of a picture with transparent borders is drawn
-    /// only over the part that is not transparent.
+    /// Gets the list ready to draw: every batch that can be seen gets its pixels (pages uploaded or brought up
+    /// to date), and the list is compared with the last presented frame. Call before <see cref="Draw"/>,
+    /// outside BeginDrawing and EndDrawing.
     /// </summary>
-    public void Draw(DrawList list)
+    public Damage Prepare(DrawList list)
     {
+        ArgumentNullException.ThrowIfNull(list);
+        var batches = list.Batches;
+        _first = _store.FirstShownBatch(list);
+        if (_regions.Length < batches.Length)
+        {
+            int size = Math.Max(batches.Length, _regions.Length * 2);
+            _regions = new TextureRegion?[size];
+            _bound = new Texture2D[size];
+            _stamps = new BatchStamp[size];
+        }
+        for (int b = 0; b < batches.Length; b++)
+        {
+            _regions[b] = null;
+            _stamps[b] = default;
+            ref readonly var batch = ref batches[b];
+            if (b < _first || batch.Kind != DrawBatchKind.Triangles || batch.IndexCount == 0) continue;
+            if (_store.Resolve(batch) is not { } region) continue;
+            var page = region.Page;
+            // New pixels on a page (or a new page) redraw the whole frame.
+            if (!_uploads.IsUpToDate(page)) _damage.Invalidate();
+            _bound[b] = Upload(page);
+            _regions[b] = region;
+            _stamps[b] = new BatchStamp(page.Id, page.Version, region.Rect.Left, region.Rect.Top, region.Rect.Right, region.Rect.Bottom, region.Opaque);
+        }
+        return _damage.Compare(list, _first, _stamps.AsSpan(0, batches.Length));
+    }
+
+    /// <summary>This frame's damaged rectangles (after <see cref="Prepare"/> gave <see cref="Damage.Partial"/>).</summary>
+    public IReadOnlyList<PixelRect> Damaged => _damage.Rects;
+
+    /// <summary>What to redraw in a back buffer <paramref name="age"/> frames old; false: all of it.</summary>
+    public bool RepaintFor(int age, List<PixelRect> into) => _damage.RepaintFor(age, into);
+
+    /// <summary>The prepared frame is on the screen; the next is compared with it.</summary>
+    public void Presented() => _damage.Presented();
+
+    /// <summary>The window no longer holds the last presented frame (resized, or its buffer lost): the next frame is drawn whole.</summary>
+    public void Invalidate() => _damage.Invalidate();
+
+    /// <summary>
+    /// Draws the prepared list, whole (<paramref name="only"/> null) or only inside the given rectangles (the
+    /// rest of the back buffer is left as it is); call between BeginDrawing and EndDrawing. Drawn as little as
+    /// gives the same picture: what an opaque picture covering the whole window hides (the clear, the layers
+    /// under it) is not drawn, opaque pictures are drawn without blending, a plain quad of a picture with
+    /// transparent borders is drawn only over the part that is not transparent, and inside a rectangle only
+    /// the batches that reach into it.
+    /// </summary>
+    public void Draw(DrawList list, IReadOnlyList<PixelRect>? only = null)
+    {
+        ArgumentNullException.ThrowIfNull(list);
         Rlgl.DisableBackfaceCulling();
+        if (only is null)
+        {
+            DrawBatches(list, null);
+            return;
+        }
+        foreach (var rect in only)
+        {
+            Raylib_cs.Raylib.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
+            DrawBatches(list, rect);
+            Raylib_cs.Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawBatches(DrawList list, PixelRect? clip)
+    {
         var vertices = list.Vertices;
         var indices = list.Indices;
         var batches = list.Batches;
-        int first = _store.FirstShownBatch(list);
+        int first = _first;
         if (first == 0) Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         bool blending = true;
@@ -57,9 +128,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(To8(c.R), To8(c.G), To8(c.B), To8(c.A)));
                 continue;
             }
-            if (batch.IndexCount == 0) continue;
-            if (_store.Resolve(batch) is not { } region) continue;
-            var texture = Upload(region.Page);
+            if (_regions[b] is not { } region) continue;
+            if (clip is { } r && (!_damage.Bounds(b, out float x0, out float y0, out float x1, out float y1) || !r.Intersects(x0, y0, x1, y1))) continue;
+            var texture = _bound[b];
             bool opaque = region.Opaque && AllOpaque(vertices, batch);
             if (opaque == blending)
             {
@@ -200,6 +271,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void Release(TexturePage page)
     {
+        _damage.Invalidate();
         // Triangles already queued may still sample it: draw them before the texture goes.
         Rlgl.DrawRenderBatchActive();
         _uploads.Release(page);
