@@ -16,7 +16,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const int ChunkIndices = 3 * 2048;
 
     private readonly TextureStore _store;
-    private readonly Dictionary<int, (Texture2D Texture, int Version)> _textures = [];
+    private readonly PageUploads _uploads = new(new RaylibTextures());
+    private readonly DamageTracker _damage = new();
+
+    // The prepared frame: the first batch that can be seen, and each batch's pixels, texture and stamp.
+    private int _first;
+    private TextureRegion?[] _regions = new TextureRegion?[64];
+    private Texture2D[] _bound = new Texture2D[64];
+    private BatchStamp[] _stamps = new BatchStamp[64];
 
     public RaylibRenderer(TextureStore store)
     {
@@ -25,18 +32,89 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the list; call between BeginDrawing and EndDrawing. Drawn as little as gives the same picture: what
-    /// an opaque picture covering the whole window hides (the clear, the layers under it) is not drawn, opaque
-    /// pictures are drawn without blending, and a plain quad of a picture with transparent borders is drawn
-    /// only over the part that is not transparent.
+    /// Sends about <paramref name="budgetBytes"/> of what the list draws and the GPU lacks (call between frames);
+    /// true when the list can be drawn with nothing left to send. Until then the caller shows its last complete
+    /// frame again, which draws from the textures as they are, so no frame stalls on one big upload.
     /// </summary>
-    public void Draw(DrawList list)
+    public bool UploadSome(DrawList list, long budgetBytes) => _uploads.UploadSome(list, _store, budgetBytes);
+
+    /// <summary>
+    /// Gets the list ready to draw: every batch that can be seen gets its pixels (pages uploaded or brought up
+    /// to date), and the list is compared with the last presented frame. Call before <see cref="Draw"/>,
+    /// outside BeginDrawing and EndDrawing.
+    /// </summary>
+    public Damage Prepare(DrawList list)
     {
+        ArgumentNullException.ThrowIfNull(list);
+        var batches = list.Batches;
+        _first = _store.FirstShownBatch(list);
+        if (_regions.Length < batches.Length)
+        {
+            int size = Math.Max(batches.Length, _regions.Length * 2);
+            _regions = new TextureRegion?[size];
+            _bound = new Texture2D[size];
+            _stamps = new BatchStamp[size];
+        }
+        for (int b = 0; b < batches.Length; b++)
+        {
+            _regions[b] = null;
+            _stamps[b] = default;
+            ref readonly var batch = ref batches[b];
+            if (b < _first || batch.Kind != DrawBatchKind.Triangles || batch.IndexCount == 0) continue;
+            if (_store.Resolve(batch) is not { } region) continue;
+            var page = region.Page;
+            // New pixels on a page (or a new page) redraw the whole frame.
+            if (!_uploads.IsUpToDate(page)) _damage.Invalidate();
+            _bound[b] = Upload(page);
+            _regions[b] = region;
+            _stamps[b] = new BatchStamp(page.Id, page.Version, region.Rect.Left, region.Rect.Top, region.Rect.Right, region.Rect.Bottom, region.Opaque);
+        }
+        return _damage.Compare(list, _first, _stamps.AsSpan(0, batches.Length));
+    }
+
+    /// <summary>This frame's damaged rectangles (after <see cref="Prepare"/> gave <see cref="Damage.Partial"/>).</summary>
+    public IReadOnlyList<PixelRect> Damaged => _damage.Rects;
+
+    /// <summary>What to redraw in a back buffer <paramref name="age"/> frames old; false: all of it.</summary>
+    public bool RepaintFor(int age, List<PixelRect> into) => _damage.RepaintFor(age, into);
+
+    /// <summary>The prepared frame is on the screen; the next is compared with it.</summary>
+    public void Presented() => _damage.Presented();
+
+    /// <summary>The window no longer holds the last presented frame (resized, or its buffer lost): the next frame is drawn whole.</summary>
+    public void Invalidate() => _damage.Invalidate();
+
+    /// <summary>
+    /// Draws the prepared list, whole (<paramref name="only"/> null) or only inside the given rectangles (the
+    /// rest of the back buffer is left as it is); call between BeginDrawing and EndDrawing. Drawn as little as
+    /// gives the same picture: what an opaque picture covering the whole window hides (the clear, the layers
+    /// under it) is not drawn, opaque pictures are drawn without blending, a plain quad of a picture with
+    /// transparent borders is drawn only over the part that is not transparent, and inside a rectangle only
+    /// the batches that reach into it.
+    /// </summary>
+    public void Draw(DrawList list, IReadOnlyList<PixelRect>? only = null)
+    {
+        ArgumentNullException.ThrowIfNull(list);
         Rlgl.DisableBackfaceCulling();
+        if (only is null)
+        {
+            DrawBatches(list, null);
+            return;
+        }
+        foreach (var rect in only)
+        {
+            Raylib_cs.Raylib.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
+            DrawBatches(list, rect);
+            Raylib_cs.Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawBatches(DrawList list, PixelRect? clip)
+    {
         var vertices = list.Vertices;
         var indices = list.Indices;
         var batches = list.Batches;
-        int first = _store.FirstShownBatch(list);
+        int first = _first;
         if (first == 0) Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         bool blending = true;
@@ -50,9 +128,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(To8(c.R), To8(c.G), To8(c.B), To8(c.A)));
                 continue;
             }
-            if (batch.IndexCount == 0) continue;
-            if (_store.Resolve(batch) is not { } region) continue;
-            var texture = Upload(region.Page);
+            if (_regions[b] is not { } region) continue;
+            if (clip is { } r && (!_damage.Bounds(b, out float x0, out float y0, out float x1, out float y1) || !r.Intersects(x0, y0, x1, y1))) continue;
+            var texture = _bound[b];
             bool opaque = region.Opaque && AllOpaque(vertices, batch);
             if (opaque == blending)
             {
@@ -169,68 +247,34 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// The page's texture, uploaded or brought up to date. An atlas page's CPU copy is dropped once it is on
-    /// the GPU: the window never reads it again, and later pictures come with their own pixels.
-    /// </summary>
-    private Texture2D Upload(TexturePage page)
-    {
-        if (_textures.TryGetValue(page.Id, out var known))
-        {
-            if (known.Version == page.Version) return known.Texture;
-            if (page.HasPixels)
-            {
-                var dirty = page.TakeDirty();
-                if (!dirty.IsEmpty) UpdateRegion(known.Texture, page, dirty);
-            }
-            foreach (var (rect, pixels) in page.PendingUploads)
-                Raylib_cs.Raylib.UpdateTextureRec(known.Texture, new Rectangle(rect.Left, rect.Top, rect.Width, rect.Height),
-                    new ReadOnlySpan<byte>((void*)pixels.GetPixels(), pixels.RowBytes * pixels.Height));
-            page.ClearPendingUploads();
-            _textures[page.Id] = (known.Texture, page.Version);
-            return known.Texture;
-        }
-        page.TakeDirty();
-        var image = new Image
-        {
-            Data = (void*)page.Bitmap.GetPixels(),
-            Width = page.Width,
-            Height = page.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _textures[page.Id] = (texture, page.Version);
-        if (page.CanDropPixels) page.DropPixels();
-        return texture;
-    }
+    /// <summary>The page's texture, uploaded or brought up to date (see <see cref="PageUploads"/>).</summary>
+    private Texture2D Upload(TexturePage page) =>
+        new() { Id = _uploads.Texture(page), Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private void UpdateRegion(Texture2D texture, TexturePage page, SKRectI dirty)
+    /// <summary>Textures made and filled through rlgl; filtered bilinear, as the software renderer samples.</summary>
+    private sealed class RaylibTextures : ITextureTarget
     {
-        dirty.Intersect(new SKRectI(0, 0, page.Width, page.Height));
-        if (dirty.IsEmpty) return;
-        // Whole rows go straight from the page; a narrower part is gathered into a buffer kept only for this call.
-        var src = new ReadOnlySpan<byte>((void*)page.Bitmap.GetPixels(), page.Bitmap.RowBytes * page.Height);
-        var rect = new Rectangle(dirty.Left, dirty.Top, dirty.Width, dirty.Height);
-        if (dirty.Left == 0 && dirty.Width == page.Width && page.Bitmap.RowBytes == page.Width * 4)
+        public uint Create(int width, int height)
         {
-            Raylib_cs.Raylib.UpdateTextureRec(texture, rect, src.Slice(dirty.Top * page.Bitmap.RowBytes, dirty.Height * page.Bitmap.RowBytes));
-            return;
+            uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Raylib_cs.Raylib.SetTextureFilter(new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, TextureFilter.Bilinear);
+            return id;
         }
-        int rowBytes = dirty.Width * 4;
-        var gathered = new byte[rowBytes * dirty.Height];
-        for (int y = 0; y < dirty.Height; y++)
-            src.Slice((dirty.Top + y) * page.Bitmap.RowBytes + dirty.Left * 4, rowBytes).CopyTo(gathered.AsSpan(y * rowBytes));
-        Raylib_cs.Raylib.UpdateTextureRec(texture, rect, gathered);
+
+        public void Send(uint texture, SKRectI area, ReadOnlySpan<byte> rows)
+        {
+            fixed (byte* p = rows) Rlgl.UpdateTexture(texture, area.Left, area.Top, area.Width, area.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+
+        public void Delete(uint texture) => Rlgl.UnloadTexture(texture);
     }
 
     private void Release(TexturePage page)
     {
-        if (!_textures.Remove(page.Id, out var known)) return;
+        _damage.Invalidate();
         // Triangles already queued may still sample it: draw them before the texture goes.
         Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Raylib.UnloadTexture(known.Texture);
+        _uploads.Release(page);
     }
 
     private static byte To8(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
@@ -238,7 +282,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         _store.PageReleased -= Release;
-        foreach (var (texture, _) in _textures.Values) Raylib_cs.Raylib.UnloadTexture(texture);
-        _textures.Clear();
+        _uploads.Dispose();
     }
 }

@@ -30,13 +30,29 @@ public sealed class LevelTableTests
     private static int Built(C_GameMananger manager) => manager.c_level.Count(l => l is not null);
 
     [Fact]
-    public void Spread_over_frames_the_start_level_comes_first_then_one_row_a_frame_each_hidden_as_it_is_built()
+    public void Spread_over_frames_the_scene_shows_whole_with_the_start_level_then_one_row_a_frame_each_hidden_as_it_is_built()
     {
         using var run = new GameRun(spreadLevels: true);
+        var game = run.World.Find("Game")!;
         var manager = run.World.Find("Game/Mananger")!.Require<C_GameMananger>();
+        var players = run.World.Find("Game/Players")!.Require<C_PlayerController>();
+        // The shell first, hidden; the babies and the start level follow a piece a frame.
+        Assert.False(game.ActiveSelf);
+        Assert.Equal(0, Built(manager));
+        int frames = 0;
+        while (!game.ActiveSelf)
+        {
+            Assert.Null(C_GameMananger.mc_this); // nothing of a hidden scene starts
+            run.Host.Frame();
+            Assert.True(++frames <= 4, "the scene is whole within four frames");
+        }
+        Assert.True(frames > 1, "the scene is built over more than one frame");
+        Assert.All(players.c_player, p => Assert.NotNull(p));
+        Assert.Equal(["Boy", "Girl"], players.SceneObject.Transform.Children.Select(c => c.SceneObject.Name).Where(n => n is "Boy" or "Girl"));
         Assert.IsType<C_MG_Start>(manager.c_level[0]);
         Assert.Equal(1, Built(manager));
         Assert.True(manager.IsBuildingLevels);
+        Assert.Null(run.World.Find(GameScene.BuildingName));
 
         run.RunUntil(() => C_GameMananger.mc_this == manager, "the manager started");
         int counted = Built(manager);

@@ -234,6 +234,16 @@ public sealed class PlatformTests
     }
 
     [Fact]
+    public void In_a_tall_window_the_banner_is_no_higher_than_one_that_fits_across_it()
+    {
+        using var rig = new SdkRig(configure: s => s.Plugin.BannerHeightShare = 0.125f);
+        rig.World.Screen.Resize(720, 1280);
+        float h = rig.Sdk!.BannerGetHeight();
+        Assert.Equal(MathF.Floor(720 / 6.4f) / 1280f, h, 4);
+        Assert.True(6.4f * h * 1280 <= 720);
+    }
+
+    [Fact]
     public void Quitting_stops_the_sdk_sends_the_final_session_time_and_asks_the_app_to_end()
     {
         using var rig = new SdkRig();

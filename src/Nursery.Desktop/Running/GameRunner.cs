@@ -28,6 +28,9 @@ public static class GameRunner
     /// <summary>How many prepared pixels are packed into pages in one frame (one 2044-pixel layer is about four million).</summary>
     private const long AdoptPixelsPerFrame = 2_500_000;
 
+    /// <summary>How many bytes of new page pixels go to the GPU in one frame (a whole 2048-pixel page is 16 MiB).</summary>
+    private const long UploadBytesPerFrame = 4L << 20;
+
     /// <summary>The managed heap that is still reachable: measured after full, compacting collections.</summary>
     public static long LiveHeapBytes()
     {
@@ -195,6 +198,9 @@ public static class GameRunner
             var missing = new List<PictureRequest>();
             Task<PreparedPicture[]>? preparing = null;
             int adopted = 0;
+            // The built frame waits while its new pages go up a few megabytes a frame (the last complete
+            // frame shown meanwhile): one full page in a frame would stall it.
+            bool uploading = false;
             var levelAssets = new LevelAssets(store.Atlas, world.Log);
             int nextShot = 0;
             int exit = ExitOk;
@@ -248,7 +254,7 @@ public static class GameRunner
                         ready = false;
                     }
                 }
-                else
+                else if (!uploading)
                 {
                     player?.Tick();
                     monkey?.Tick();
@@ -281,6 +287,11 @@ public static class GameRunner
                     }
                 }
                 built = clock.Elapsed.TotalSeconds;
+                if (ready && window is not null)
+                {
+                    uploading = !window.UploadSome(list, UploadBytesPerFrame);
+                    ready = !uploading;
+                }
                 if (ready)
                 {
                     while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);

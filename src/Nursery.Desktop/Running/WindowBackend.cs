@@ -4,6 +4,7 @@ using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Raylib;
 using Nursery.Engine.Rendering;
 using Nursery.Engine.Skia;
+using Raylib_cs;
 using Color = Nursery.Engine.Rendering.Color;
 
 namespace Nursery.Desktop.Running;
@@ -11,7 +12,9 @@ namespace Nursery.Desktop.Running;
 /// <summary>
 /// A real window: real frame times, mouse and keys, the GPU renderer, the sound device, and screenshots read
 /// back from the window's own back buffer. Frames are paced to the target rate (the display's vertical sync
-/// does it where there is one).
+/// does it where there is one). Only what changed since the last frame is drawn, where the window's surface
+/// tells how old its back buffer is or lets part of it be shown; a frame that changes nothing is neither
+/// drawn nor swapped.
 /// </summary>
 internal sealed class WindowBackend : IFrameBackend
 {
@@ -38,6 +41,39 @@ internal sealed class WindowBackend : IFrameBackend
 
     private World? _world;
 
+    /// <summary>Set to <c>full</c>, every frame that changes is drawn whole (no partial redraw), for comparisons and odd drivers.</summary>
+    public const string RedrawVariable = "NURSERY_REDRAW";
+
+    /// <summary>Seconds after which a window whose picture has not changed is shown again.</summary>
+    private const double RefreshSeconds = 1.0;
+
+    private enum RedrawMode
+    {
+        /// <summary>Every frame that changes is drawn whole and swapped in.</summary>
+        Whole,
+
+        /// <summary>The back buffer's age is known: what changed since it was last shown is drawn, then swapped in.</summary>
+        BufferAge,
+
+        /// <summary>The back buffer is never swapped: what changed is drawn into it and that part copied to the window.</summary>
+        KeptBackBuffer,
+    }
+
+    private enum Presenting
+    {
+        Nothing,
+        Swap,
+        Copy,
+    }
+
+    private GlxSurface? _surface;
+    private RedrawMode _mode = RedrawMode.Whole;
+    private Presenting _present = Presenting.Swap;
+    private readonly List<PixelRect> _repaint = [];
+    private readonly List<PixelRect> _copy = [];
+    private int _copyHeight;
+    private double _lastPresent = double.NegativeInfinity;
+
     /// <summary>
     /// Opens the window and nothing else, so it shows as early as it can; the textures come with
     /// <see cref="Attach"/> and the sound device with <see cref="OpenAudio"/>, once the window is up.
@@ -52,7 +88,25 @@ internal sealed class WindowBackend : IFrameBackend
     }
 
     /// <summary>The textures the window draws from; call once, before the first frame of the game.</summary>
-    public void Attach(TextureStore store) => _renderer ??= new RaylibRenderer(store);
+    public void Attach(TextureStore store)
+    {
+        if (_renderer is not null) return;
+        _renderer = new RaylibRenderer(store);
+        string why;
+        if (Environment.GetEnvironmentVariable(RedrawVariable) == "full")
+        {
+            why = $"{RedrawVariable}=full";
+        }
+        else
+        {
+            _surface = GlxSurface.TryOpen(out why);
+            // The back buffer's age is the usual way (the swap stays as it is); where it is not known, copying
+            // part of a back buffer that is never swapped keeps the picture as well.
+            if (_surface is { HasBufferAge: true }) _mode = RedrawMode.BufferAge;
+            else if (_surface is { CanCopySubBuffer: true }) _mode = RedrawMode.KeptBackBuffer;
+        }
+        if (_mode == RedrawMode.Whole) _log.Info($"The window draws every changed frame whole ({why}).");
+    }
 
     /// <summary>Opens the sound device (it may take a while; a worker may do it while the window shows).</summary>
     public void OpenAudio(IAudioRenderer? audio)
@@ -119,6 +173,7 @@ internal sealed class WindowBackend : IFrameBackend
     /// <summary>Presents one frame of a single colour (the window's very first frame, before anything is loaded).</summary>
     public void ShowColor(Color color)
     {
+        _renderer?.Invalidate();
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(To8(color.R), To8(color.G), To8(color.B), (byte)255));
         Raylib_cs.Raylib.EndDrawing();
@@ -126,10 +181,55 @@ internal sealed class WindowBackend : IFrameBackend
 
     private static byte To8(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
+    /// <summary>
+    /// Sends about <paramref name="budgetBytes"/> of what <paramref name="list"/> draws and the GPU lacks; true when
+    /// the list can be drawn with nothing left to send (call between frames, before its <see cref="Present"/>).
+    /// </summary>
+    public bool UploadSome(DrawList list, long budgetBytes) => _renderer?.UploadSome(list, budgetBytes) ?? true;
+
     public void Present(DrawList list, IReadOnlyList<string> screenshots)
     {
+        if (_renderer is null)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            _present = Presenting.Swap;
+            return;
+        }
+        // A window resized since the list was built has a new back buffer, whose contents are unknown.
+        if (list.Width != _window.Width || list.Height != _window.Height) _renderer.Invalidate();
+        var damage = _renderer.Prepare(list);
+        // Once a second the window is shown again even when nothing changed: a window system that lost the
+        // window's pixels (another window passed over it) gets them back.
+        bool refresh = _clock.Elapsed.TotalSeconds - _lastPresent >= RefreshSeconds;
+        if (damage == Damage.None && screenshots.Count == 0 && !refresh)
+        {
+            _present = Presenting.Nothing;
+            return;
+        }
+        IReadOnlyList<PixelRect>? only = null; // null: the whole frame
+        switch (_mode)
+        {
+            case RedrawMode.KeptBackBuffer:
+                // The back buffer is never swapped, so it still holds the last frame: only the damage is drawn.
+                if (damage == Damage.Partial) only = _renderer.Damaged;
+                else if (damage == Damage.None) only = [];
+                break;
+            case RedrawMode.BufferAge:
+                if (_renderer.RepaintFor(_surface!.BackBufferAge(), _repaint)) only = _repaint;
+                break;
+        }
+        // A screenshot is of a frame drawn whole, as before there was any damage tracking.
+        if (screenshots.Count > 0) only = null;
+        _present = _mode == RedrawMode.KeptBackBuffer ? Presenting.Copy : Presenting.Swap;
+        _copy.Clear();
+        if (_mode == RedrawMode.KeptBackBuffer)
+        {
+            if (only is null || refresh) _copy.Add(new PixelRect(0, 0, list.Width, list.Height));
+            else _copy.AddRange(only);
+        }
+        _copyHeight = list.Height;
         Raylib_cs.Raylib.BeginDrawing();
-        _renderer?.Draw(list);
+        if (only is not { Count: 0 }) _renderer.Draw(list, only);
         foreach (var file in screenshots)
         {
             try
@@ -147,7 +247,26 @@ internal sealed class WindowBackend : IFrameBackend
 
     public void EndFrame()
     {
-        Raylib_cs.Raylib.EndDrawing(); // swaps and polls the window's events
+        switch (_present)
+        {
+            case Presenting.Nothing:
+                // Nothing changed on screen: no draw, no swap; the window's events are still read.
+                Raylib_cs.Raylib.PollInputEvents();
+                break;
+            case Presenting.Copy:
+                Rlgl.DrawRenderBatchActive();
+                foreach (var rect in _copy) _surface!.CopyToWindow(rect, _copyHeight);
+                Raylib_cs.Raylib.PollInputEvents();
+                break;
+            default:
+                Raylib_cs.Raylib.EndDrawing(); // swaps and polls the window's events
+                break;
+        }
+        if (_present != Presenting.Nothing)
+        {
+            _renderer?.Presented();
+            _lastPresent = _clock.Elapsed.TotalSeconds;
+        }
         _window.FramePolled();
     }
 

@@ -31,14 +31,7 @@ public class C_MuveObject : C_ActivObject
         var from = Transform.LocalPosition;
         var x = C_Curve.f_GetCurve(from.X, m_startPos.X);
         var y = C_Curve.f_GetCurve(from.Y, m_startPos.Y);
-        float step = 0;
-        while (true)
-        {
-            step += 3 * DeltaTime;
-            Transform.LocalPosition = new Vector3(x.Evaluate(step), y.Evaluate(step), Transform.LocalPosition.Z);
-            if (step >= 1) break;
-            yield return null;
-        }
+        yield return C_Curve.IEMuve(Transform, x, y, from.Z, 3);
         Transform.LocalPosition = m_startPos;
         f_OffOnCollider(true);
         f_DoneReturn();

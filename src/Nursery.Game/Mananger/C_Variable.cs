@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Animation;
@@ -29,6 +30,24 @@ public sealed class C_Variable : Component
     {
         float v = mc_this?.ac_scale.Evaluate(Math.Min(_step, 1f)) ?? Math.Min(_step, 1f);
         return new Vector3(v, v, 1);
+    }
+
+    /// <summary>
+    /// The pop-in of a room item or a mini-game piece: grows the transform from nothing along the pop-in curve,
+    /// <paramref name="_speed"/> times a second, and ends in the frame it reaches full size (a caller that goes
+    /// on a frame later yields once more). A missing transform is waited out all the same, so that what
+    /// follows keeps its time.
+    /// </summary>
+    public static IEnumerator IEGrow(World _world, Transform? _trans, float _speed)
+    {
+        float step = 0;
+        while (true)
+        {
+            step += _speed * _world.Time.DeltaTime;
+            if (_trans is not null) _trans.LocalScale = f_Scale(step);
+            if (step >= 1) yield break;
+            yield return null;
+        }
     }
 
     public static AnimationCurve f_ChangeCurve(float _start, float _done) => AnimationCurve.Flat((0, _start), (1, _done));

@@ -49,6 +49,21 @@ public static class Art
         r.SortingOrder = sortingOrder;
         return r;
     }
+
+    /// <summary>A child object showing a short bold number or word, centred on its position, letters of the given world height.</summary>
+    public static TextMesh Label(SceneObject parent, string name, Vector3 localPosition, float height, Color color, int sortingOrder, string text)
+    {
+        var t = parent.CreateChild(name).AddComponent<TextMesh>();
+        t.Transform.LocalPosition = localPosition;
+        t.FontSize = 40;
+        t.CharacterSize = height * TextMesh.EmUnitsPerWorldUnit / 40f;
+        t.Bold = true;
+        t.Anchor = TextAnchor.MiddleCenter;
+        t.Color = color;
+        t.SortingOrder = sortingOrder;
+        t.Text = text;
+        return t;
+    }
 }
 
 /// <summary>Sorting orders of the game's drawing bands (within a band, larger z is drawn first).</summary>

@@ -24,10 +24,18 @@ public static class PlayersBuilder
 
     public static C_PlayerController Build(SceneObject game)
     {
-        var world = game.World;
+        var controller = Holder(game);
+        AddBaby(controller, BoyId);
+        AddBaby(controller, GirlId);
+        return controller;
+    }
+
+    /// <summary>The characters' holder with its controller and per-room placement; the babies come with <see cref="AddBaby"/>.</summary>
+    public static C_PlayerController Holder(SceneObject game)
+    {
         var holder = game.CreateChild("Players");
         var controller = holder.AddComponent<C_PlayerController>();
-        controller.c_player = [Baby(world, holder, "Boy", "boy", boy: true), Baby(world, holder, "Girl", "girl", boy: false)];
+        controller.c_player = new C_Player[2];
         for (int room = 0; room < controller.s_struct.Length; room++)
         {
             controller.s_struct[room] = new S_StructuraPlayers
@@ -44,6 +52,16 @@ public static class PlayersBuilder
             };
         }
         return controller;
+    }
+
+    /// <summary>Builds one baby's rig under the holder (the boy first: the holder's children keep that order).</summary>
+    public static void AddBaby(C_PlayerController controller, int id)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        var holder = controller.SceneObject;
+        controller.c_player[id] = id == BoyId
+            ? Baby(holder.World, holder, "Boy", "boy", boy: true)
+            : Baby(holder.World, holder, "Girl", "girl", boy: false);
     }
 
     private static C_Player Baby(World world, SceneObject holder, string name, string who, bool boy)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Animation;
@@ -12,11 +13,13 @@ namespace Nursery.Game;
 /// in the table stays absent from the manager's array.
 /// </summary>
 /// <remarks>
-/// Building every level in the scene's first frame makes that frame long (scene files, components, rigs).
-/// With <c>spreadLevels</c> (the game in a window) only the first row, the start level the player sees, is
-/// built at once; the manager builds the rest one row a frame while the start level shows, and a switch to a
-/// level not built yet builds it first. Without it (tests, headless scripts) every level exists as soon as
-/// the scene is loaded.
+/// Building everything in the scene's first frame makes that frame long (scene files, components, rigs).
+/// With <c>spreadLevels</c> (the game in a window) the scene is built over its first frames while the SDK
+/// fader still covers the screen: the shell, then each baby's rig, then the start level, a piece a frame,
+/// with the scene hidden until it is whole, so nothing of it starts or shows early and its components start
+/// in the order they were made, as if it had been built at once. The manager then builds the other rows of
+/// the level table one a frame while the start level shows, and a switch to a level not built yet builds it
+/// first. Without it (tests, headless scripts) the whole scene and every level exist as soon as it is loaded.
 /// </remarks>
 public static class GameScene
 {
@@ -34,10 +37,39 @@ public static class GameScene
 
     public static void Build(World world) => Build(world, spreadLevels: false);
 
+    /// <summary>The object that carries the spread build while it runs (it goes when the scene is whole).</summary>
+    public const string BuildingName = "GameSceneBuilding";
+
     public static void Build(World world, bool spreadLevels)
     {
         var game = world.CreateObject("Game");
+        var pieces = Pieces(world, game, spreadLevels);
+        if (!spreadLevels)
+        {
+            while (pieces.MoveNext()) { }
+            return;
+        }
+        game.SetActive(false);
+        // A routine, not an update: it resumes after the frame's updates, so the scene is shown between two
+        // frames and every one of its components starts in the next, the manager first.
+        var building = world.CreateObject(BuildingName).AddComponent<SceneBuilding>();
+        building.StartRoutine("Build", building.Run(pieces, game));
+    }
 
+    /// <summary>Hosts the spread build of the scene, and removes itself when the scene is shown.</summary>
+    private sealed class SceneBuilding : Component
+    {
+        public IEnumerator Run(IEnumerator pieces, SceneObject game)
+        {
+            while (pieces.MoveNext()) yield return null;
+            game.SetActive(true);
+            SceneObject.Destroy();
+        }
+    }
+
+    /// <summary>The scene's pieces in the order they are made; each yield ends a frame's share of a spread build.</summary>
+    private static IEnumerator Pieces(World world, SceneObject game, bool spreadLevels)
+    {
         var cameraObject = game.CreateChild("Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
         var camera = cameraObject.AddComponent<Camera>();
@@ -60,7 +92,12 @@ public static class GameScene
         BuildFader(game);
         BuildHelp(world, game);
         BuildParticles(world, game);
-        var players = PlayersBuilder.Build(game);
+        var players = PlayersBuilder.Holder(game);
+        yield return null;
+        PlayersBuilder.AddBaby(players, PlayersBuilder.BoyId);
+        yield return null;
+        PlayersBuilder.AddBaby(players, PlayersBuilder.GirlId);
+        yield return null;
 
         var levels = game.CreateChild("Levels");
         var context = new LevelContext(world, levels, ui, players, manager.c_timer, manager.c_counter);

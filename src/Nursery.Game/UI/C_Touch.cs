@@ -38,13 +38,8 @@ public abstract class C_Touch : Component
         C_Saund.mc_this?.f_Clik(1);
         if (_activ)
         {
-            float step = 0;
-            while (step < 1)
-            {
-                step += 2 * DeltaTime;
-                Transform.LocalScale = C_Variable.f_Scale(step);
-                yield return null;
-            }
+            yield return C_Variable.IEGrow(World, Transform, 2);
+            yield return null;
             Transform.LocalScale = Vector3.One;
             f_OffOnCollider(true);
         }

@@ -107,13 +107,13 @@ public sealed class OxliAds : Component, IOxliAds, IOxliAdsGet
     public void BannerFonColor(Color color)
     {
         m_backgroungColor = color;
-        OwnAdViews.bannerFon?.SetColor(color);
+        ViewBannerFon.mi_this?.SetColor(color);
     }
 
     public void BannerShow()
     {
         if (!m_bannerIsUse) return;
-        OwnAdViews.bannerFon?.SetActive(false);
+        ViewBannerFon.mi_this?.SetActive(false);
     }
 
     public void BannerHide()

@@ -41,7 +41,7 @@ public sealed class FacadeTests
     {
         using var w = new AdsWorld(ads => ads.m_bannerIsUse = ads.m_interstitialIsUse = ads.m_rewardIsUse = ads.m_gameTopIsUse = false);
         var fon = new RecordingFon();
-        OwnAdViews.bannerFon = fon;
+        ViewBannerFon.mi_this = fon;
         var ads = OxliAds.@this!;
         var answers = new List<string>();
 
@@ -60,7 +60,7 @@ public sealed class FacadeTests
     {
         using var w = new AdsWorld();
         var fon = new RecordingFon();
-        OwnAdViews.bannerFon = fon;
+        ViewBannerFon.mi_this = fon;
 
         OxliAds.@this!.BannerShow();
         OxliAds.@this.BannerFonColor(new Nursery.Engine.Rendering.Color(1, 0, 0));
@@ -138,5 +138,15 @@ public sealed class FacadeTests
         public void SetActive(bool isShow) => Calls.Add("active " + isShow);
 
         public void SetColor(Nursery.Engine.Rendering.Color color) => Calls.Add("color " + color.ToHex());
+
+        public Nursery.Engine.Physics.BoxCollider2D? collider_2D => null;
+
+        public Nursery.Engine.Physics.BoxCollider? collider_3D => null;
+
+        public void Init() => Calls.Add("init");
+
+        public void SetHeight() => Calls.Add("height");
+
+        public void SetGravity(EGravity gravity) => Calls.Add("gravity " + gravity);
     }
 }

@@ -81,21 +81,34 @@ public sealed class StartUpTests : IDisposable
     private void OnDozuvarInitFirst(DL_OnDone next)
     {
         _steps.Add("first configuration");
-        // The view layer's creation is handed to the main thread; the rest follows once it is done.
-        MainThreadDispatcher.Current.Enqueue(() =>
+        if (_withViews)
         {
-            OwnAdViews.gameTop = GameTopView;
-            var use = OxliAds.thisGet!;
-            if (use.bannerIsUse) ScenarioBanner.Create();
-            if (use.interstitialIsUse) ScenarioInterstitial.Create();
-            if (use.rewardIsUse) ScenarioReward.Create();
-            if (use.gameTopIsUse) ScenarioGameTop.Create();
-            ThreadTimer.@this!.Init();
-            _steps.Add("_INSTA");
-            World.App.TargetFrameRate = 60;
-            next();
-            _steps.Add("rules handed over");
-        });
+            // The hub's own order: the view layer first, the placements once it is made.
+            OxliAssets.Register(World, OxliSettings.Active, new OxliAdsSettings());
+            OxliViews.CurrentWorld = World;
+            OxliViews.Create(() => AfterViews(next));
+            return;
+        }
+        // The view layer's creation is handed to the main thread; the rest follows once it is done.
+        MainThreadDispatcher.Current.Enqueue(() => AfterViews(next));
+    }
+
+    /// <summary>Whether the start-up makes the real view layer (the own banner and reward views among it).</summary>
+    private bool _withViews;
+
+    private void AfterViews(DL_OnDone next)
+    {
+        OwnAdViews.gameTop ??= GameTopView;
+        var use = OxliAds.thisGet!;
+        if (use.bannerIsUse) ScenarioBanner.Create();
+        if (use.interstitialIsUse) ScenarioInterstitial.Create();
+        if (use.rewardIsUse) ScenarioReward.Create();
+        if (use.gameTopIsUse) ScenarioGameTop.Create();
+        ThreadTimer.@this!.Init();
+        _steps.Add("_INSTA");
+        World.App.TargetFrameRate = 60;
+        next();
+        _steps.Add("rules handed over");
     }
 
     private RecordingGameTopView GameTopView { get; } = new();
@@ -144,6 +157,27 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(("0", "2", "2", "rew1"), (loaded.Field("AdNetworkId"), loaded.Field("AdTypeId"), loaded.Field("AdPriceLevel"), loaded.Field("OxliAdId")));
         Assert.Contains(_server.Received, r => r.Path == "/api/install");
         Assert.Contains(_server.Received, r => r.Path == "/content/video/videos/rew1.mp4");
+        Assert.Empty(_server.At("/report"));
+    }
+
+    [Fact]
+    public void The_own_banner_once_asked_for_is_drawn_by_the_banner_view_with_its_downloaded_pictures()
+    {
+        _withViews = true;
+        StartHub();
+        RunUntil(() => _steps.Contains("rules handed over"), "the start-up");
+        RunUntil(() => ScenarioBanner.@this!.mc_adUnitLoader.eAdUnitStatus == EAdUnitStatus._READY, "the own banner loaded");
+
+        ScenarioBanner.@this!.Show();
+        RunUntil(() => ViewBanner.mi_this is ViewBanner { isShowing: true }, "the own banner on screen");
+
+        var view = (ViewBanner)ViewBanner.mi_this!;
+        Assert.True(view.mh_objTypeStandart!.ActiveSelf);
+        Assert.Equal("title ban1", view.mh_textTitle!.Text);
+        Assert.StartsWith(_server.Origin + "/content/image/", view.mi_onLoaderAdUnit!.GetIcon()!.SourceUrl, StringComparison.Ordinal);
+        Assert.Equal("/c/ban1", view.m_urlClick);
+        Assert.True(ScenarioBanner.m_isShowing);
+        RunUntil(() => _server.At("/api/ETShow").Any(r => r.Field("AdTypeId") == "0"), "the banner's showing event");
         Assert.Empty(_server.At("/report"));
     }
 }

@@ -83,6 +83,29 @@ public sealed class ViewLayoutTests : IDisposable
         }
     }
 
+    /// <summary>The own banner (6.4 banner heights wide) stays inside the layer at each of the six gravities.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_own_banner_keeps_its_touch_area_inside_the_layer_at_every_gravity(string window, int width, int height)
+    {
+        OxliSettings.Use(new OxliSettings());
+        OxliSDK.Create(_host.World);
+        var views = LaidOut(width, height);
+        _host.Frames(2);
+        var layer = views.Transform.Position;
+        float halfWidth = -views.xLeft;
+        var banner = views.mc_ViewBanner!;
+        Assert.True(banner.m_bannerHeight > 0, $"{window}: the banner has no height");
+        banner.Show();
+        foreach (var gravity in Enum.GetValues<Oxli.SDK.Ads.EGravity>())
+        {
+            banner.SetGravity(gravity);
+            var (min, max) = Bounds(banner.mh_coll2DRedirect!, layer);
+            Assert.True(min.X >= -halfWidth - 1e-4f && max.X <= halfWidth + 1e-4f && min.Y >= -1 - 1e-4f && max.Y <= 1 + 1e-4f,
+                $"{window}: the banner at {gravity} reaches outside the layer ({min} to {max})");
+        }
+    }
+
     /// <summary>A button's touch area in the layer's own units (the layer is never rotated or scaled).</summary>
     private static (Vector2 Min, Vector2 Max) Bounds(AButton button, Vector3 layer)
     {

@@ -1,7 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Physics;
 
 namespace Nursery.Game;
 
@@ -12,55 +9,14 @@ public sealed class C_ButtonXylofon : C_TouchInstrument
     public const float Pressed = 0.98f;
 
     public C_MG_MusickXylophone? c_mg_musickXylophone;
-    public Transform? mt_trans;
-    public Collider? mc_collider;
-    public int m_id;
-    public int[] m_idMusick = [];
-    public int m_usedMusick;
 
-    private Transform Bar => mt_trans ?? Transform;
+    protected override float PressedAt => Pressed;
 
-    public void f_Init(int _idMusik)
-    {
-        m_usedMusick = _idMusik;
-        if (mc_collider is not null) mc_collider.Enabled = false;
-        Bar.LocalScale = new Vector3(Pressed, Pressed, 1);
-    }
+    protected override float RestAt => 1;
 
-    /// <summary>The pop-in: the bar sounds its own note and springs to full size.</summary>
-    public IEnumerator IEActiv()
-    {
-        C_Saund.mc_this?.f_SaundOther(m_id);
-        World.Trace.Write("instrument", ("phase", "pop-in"), ("key", SceneObject.Name), ("index", m_id));
-        float s = Pressed;
-        while (s < 1)
-        {
-            s += 0.4f * DeltaTime;
-            float v = Math.Min(s, 1);
-            Bar.LocalScale = new Vector3(v, v, 1);
-            yield return null;
-        }
-        m_idTouch = NoFinger;
-        Bar.LocalScale = Vector3.One;
-        if (mc_collider is not null) mc_collider.Enabled = true;
-    }
+    protected override float RiseSpeed => 0.4f;
 
-    public override bool f_Down(int _idTouch)
-    {
-        if (m_idTouch != NoFinger) return false;
-        C_Saund.mc_this?.f_StopLoop();
-        m_idTouch = _idTouch;
-        f_PlayNote(m_id, m_idMusick, m_usedMusick, _idTouch);
-        var p = Bar.Position;
-        C_Particle.f_ActivParticle(new Vector2(p.X, p.Y + 0.1f), false);
-        Bar.LocalScale = new Vector3(Pressed, Pressed, 1);
-        c_mg_musickXylophone?.c_particleNotes?.f_Activ();
-        return true;
-    }
+    protected override void f_Show(float _at) => Key.LocalScale = new Vector3(_at, _at, 1);
 
-    public override void f_Up()
-    {
-        m_idTouch = NoFinger;
-        Bar.LocalScale = Vector3.One;
-    }
+    protected override void f_Pressed() => c_mg_musickXylophone?.c_particleNotes?.f_Activ();
 }

@@ -19,19 +19,8 @@ public static class XylophoneBuilder
         level.c_buttonHelp = help;
         level.c_particleNotes = MusickStage.Notes(world, scene);
         level.c_instrument = root.AddComponent<C_Instrument>();
-        var bars = new C_ButtonXylofon?[8];
-        for (int i = 0; i < bars.Length; i++)
-        {
-            string path = $"Bars/Bar{i}";
-            var bar = scene.Object(path).AddComponent<C_ButtonXylofon>();
-            bar.c_button = help;
-            bar.c_mg_musickXylophone = level;
-            bar.mc_collider = scene.Collider(path);
-            bar.mt_trans = bar.Transform;
-            bar.m_id = scene.Id(path);
-            bar.m_idMusick = [.. Enumerable.Range(0, C_MG_MusickXylophone.Melodies).Select(m => (int)scene.Value(path, $"melody{m}", -1))];
-            bars[i] = bar;
-        }
+        var bars = MusickStage.Keys<C_ButtonXylofon>(scene, "Bars/Bar", help, C_MG_MusickXylophone.Melodies);
+        foreach (var bar in bars) bar.c_mg_musickXylophone = level;
         level.c_buttonXylofon = bars;
         return level;
     }

@@ -27,14 +27,7 @@ public sealed class C_Animals : C_Touch
     private IEnumerator IEActiv()
     {
         C_Saund.mc_this?.f_Clik(1);
-        float step = 0;
-        while (true)
-        {
-            step += 3 * DeltaTime;
-            Root.LocalScale = C_Variable.f_Scale(step);
-            if (step >= 1) break;
-            yield return null;
-        }
+        yield return C_Variable.IEGrow(World, Root, 3);
         Root.LocalScale = Vector3.One;
         f_OffOnCollider(true);
     }

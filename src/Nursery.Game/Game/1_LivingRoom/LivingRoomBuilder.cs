@@ -56,7 +56,7 @@ public static class LivingRoomBuilder
             var picture = o.AddComponent<C_PicturesLivingRoom>();
             picture.mc_collider = scene.Collider(path);
             var sparkle = scene.Object(path + "/Sparkle");
-            picture.mp_particle = Sparkles(world, sparkle, scene.Value(path, "radius", 0.25f));
+            picture.mp_particle = ParticleLooks.PictureSparkles(world, sparkle, scene.Value(path, "radius", 0.25f));
             picture.mg_particle = sparkle;
             touches.Add(picture);
         }
@@ -113,35 +113,5 @@ public static class LivingRoomBuilder
             .State("Work", work)
             .OnTrigger("Work", "Work", 0.05f)
             .AfterExit("Work", "Idle", 1f, 0.15f);
-    }
-
-    /// <summary>A ring of twinkles and little stars around a picture; plays once each time it is shown, then hides.</summary>
-    private static ParticleSystem Sparkles(World world, SceneObject o, float radius)
-    {
-        var p = o.AddComponent<ParticleSystem>();
-        p.SortingOrder = Sorting.Scene + 40;
-        p.Sprite = Art.ByWidth(world, "fx/sparkle", 1f);
-        p.Main.Loop = false;
-        p.Main.PlayOnAwake = true;
-        p.Main.Duration = 0.9f;
-        p.Main.StartLifetime = new FloatRange(0.7f, 1.2f);
-        p.Main.StartSpeed = new FloatRange(0.05f, 0.25f);
-        p.Main.StartSize = new FloatRange(0.06f, 0.14f);
-        p.Main.StartRotation = new FloatRange(-30f, 30f);
-        p.Main.StartColor = new ColorRange(Color.White, Color.FromHex("#FFE37A"));
-        p.Main.MaxParticles = 32;
-        p.Main.StopAction = ParticleStopAction.Disable;
-        p.Emission.RateOverTime = 14;
-        p.Emission.Bursts.Add(new ParticleBurst(0, 12));
-        p.Shape.ShapeType = ParticleShapeType.Circle;
-        p.Shape.Radius = radius;
-        p.Shape.EmitFromEdge = true;
-        p.ColorOverLifetime.Enabled = true;
-        p.ColorOverLifetime.StartColor = Color.White;
-        p.ColorOverLifetime.EndColor = Color.White.WithAlpha(0);
-        p.SizeOverLifetime.Enabled = true;
-        p.SizeOverLifetime.StartScale = 1f;
-        p.SizeOverLifetime.EndScale = 0.2f;
-        return p;
     }
 }

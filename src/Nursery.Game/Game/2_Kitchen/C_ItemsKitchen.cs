@@ -67,13 +67,8 @@ public class C_ItemsKitchen : C_Touch
     private IEnumerator IEActiv()
     {
         C_Saund.mc_this?.f_SaundOther(4);
-        float t = 0;
-        while (t < 1)
-        {
-            t += 3 * DeltaTime;
-            Root.LocalScale = C_Variable.f_Scale(t);
-            yield return null;
-        }
+        yield return C_Variable.IEGrow(World, Root, 3);
+        yield return null;
         Root.LocalScale = Vector3.One;
         f_OffOnCollider(true);
     }
@@ -143,13 +138,8 @@ public class C_ItemsKitchen : C_Touch
         var from = Root.LocalPosition;
         ac_muveX = C_Curve.f_GetCurve(from.X, m_startPos.X);
         ac_muveY = C_Curve.f_GetCurve(from.Y, m_startPos.Y);
-        float t = 0;
-        while (t < 1)
-        {
-            t = Math.Min(1, t + 2 * DeltaTime);
-            Root.LocalPosition = new Vector3(ac_muveX.Evaluate(t), ac_muveY.Evaluate(t), from.Z);
-            yield return null;
-        }
+        yield return C_Curve.IEMuve(Root, ac_muveX, ac_muveY, from.Z, 2);
+        yield return null;
         C_Saund.mc_this?.f_SaundOther(TakeSound);
         Root.LocalPosition = m_startPos;
         mg_shadow?.SetActive(true);

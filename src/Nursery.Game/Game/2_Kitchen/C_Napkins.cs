@@ -52,13 +52,8 @@ public sealed class C_Napkins : C_Touch
     private IEnumerator IEActivBox()
     {
         ShowCloth(false);
-        float t = 0;
-        while (t < 1)
-        {
-            t += 2 * DeltaTime;
-            if (mt_transBox is not null) mt_transBox.LocalScale = C_Variable.f_Scale(t);
-            yield return null;
-        }
+        yield return C_Variable.IEGrow(World, mt_transBox, 2);
+        yield return null;
         if (mt_transBox is not null) mt_transBox.LocalScale = Vector3.One;
         f_OffOnCollider(true);
     }
@@ -68,13 +63,8 @@ public sealed class C_Napkins : C_Touch
         World.Trace.Write("kitchen", ("napkin", "offered"));
         C_Saund.mc_this?.f_SaundOther(4);
         ShowCloth(true);
-        float t = 0;
-        while (t < 1)
-        {
-            t += 2 * DeltaTime;
-            Root.LocalScale = C_Variable.f_Scale(t);
-            yield return null;
-        }
+        yield return C_Variable.IEGrow(World, Root, 2);
+        yield return null;
         Root.LocalScale = Vector3.One;
         var p = Root.Position;
         C_Particle.f_ActivParticle(new Vector2(p.X, p.Y), true);
@@ -126,13 +116,8 @@ public sealed class C_Napkins : C_Touch
         var from = Root.LocalPosition;
         ac_muveX = C_Curve.f_GetCurve(from.X, m_startPos.X);
         ac_muveY = C_Curve.f_GetCurve(from.Y, m_startPos.Y);
-        float t = 0;
-        while (t < 1)
-        {
-            t = Math.Min(1, t + 2 * DeltaTime);
-            Root.LocalPosition = new Vector3(ac_muveX.Evaluate(t), ac_muveY.Evaluate(t), from.Z);
-            yield return null;
-        }
+        yield return C_Curve.IEMuve(Root, ac_muveX, ac_muveY, from.Z, 2);
+        yield return null;
         ShowCloth(false);
         C_Saund.mc_this?.f_SaundOther(6);
         Root.LocalPosition = m_startPos;

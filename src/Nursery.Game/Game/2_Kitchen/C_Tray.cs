@@ -69,13 +69,8 @@ public sealed class C_Tray : Component
     {
         if (C_PlayerController.mc_this?.c_usedPlayer is { } player) player.m_waitEat = true;
         C_Saund.mc_this?.f_SaundOther(4);
-        float t = 0;
-        while (t < 1)
-        {
-            t += 2 * DeltaTime;
-            Root.LocalScale = C_Variable.f_Scale(t);
-            yield return null;
-        }
+        yield return C_Variable.IEGrow(World, Root, 2);
+        yield return null;
         Root.LocalScale = Vector3.One;
 
         c_napkins?.f_Activ(true);

@@ -91,14 +91,7 @@ public sealed class C_Blot : Component
             }
 
             // The splash grows.
-            t = 0;
-            while (true)
-            {
-                t += 2 * DeltaTime;
-                if (splash is not null) splash.LocalScale = C_Variable.f_Scale(t);
-                if (t >= 1) break;
-                yield return null;
-            }
+            yield return C_Variable.IEGrow(World, splash, 2);
 
             // It runs down the wall as it fades.
             Trail(false);

@@ -42,14 +42,7 @@ public class C_ItemsBathroom : C_Touch
 
     private IEnumerator IEActiv()
     {
-        float step = 0;
-        while (true)
-        {
-            step += 2 * DeltaTime;
-            Root.LocalScale = C_Variable.f_Scale(step);
-            if (step >= 1) break;
-            yield return null;
-        }
+        yield return C_Variable.IEGrow(World, Root, 2);
         Root.LocalScale = Vector3.One;
         f_OffOnCollider(true);
     }
@@ -88,14 +81,7 @@ public class C_ItemsBathroom : C_Touch
         var from = Root.LocalPosition;
         ac_muveX = C_Curve.f_GetCurve(from.X, m_startPos.X);
         ac_muveY = C_Curve.f_GetCurve(from.Y, m_startPos.Y);
-        float t = 0;
-        while (t < 1)
-        {
-            t = Math.Min(1, t + 2 * DeltaTime);
-            Root.LocalPosition = new Vector3(ac_muveX.Evaluate(t), ac_muveY.Evaluate(t), from.Z + (m_startPos.Z - from.Z) * t);
-            if (t >= 1) break;
-            yield return null;
-        }
+        yield return C_Curve.IEMuve(Root, ac_muveX, ac_muveY, m_startPos.Z, 2);
         C_Saund.mc_this?.f_SaundOther(8);
         Root.LocalPosition = m_startPos;
         f_OffOnCollider(true);

@@ -83,25 +83,7 @@ public static class BedroomBuilder
         foreach (var path in new[] { "Window/Sky", "Window/Wheel/Moon", "Window/Wheel/Sun", "Window/Clouds/Cloud0", "Window/Clouds/Cloud1" })
             if (scene.Renderer(path) is { } r) r.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
 
-        var stars = scene.Object("Window/Stars").AddComponent<ParticleSystem>();
-        stars.Sprite = Art.ByWidth(world, "fx/star", 1f);
-        stars.SortingOrder = Sorting.Background + 5;
-        stars.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
-        stars.Main.Loop = true;
-        stars.Main.PlayOnAwake = true;
-        stars.Main.StartLifetime = new FloatRange(4f, 6f);
-        stars.Main.StartSpeed = 0f;
-        stars.Main.StartSize = new FloatRange(0.025f, 0.055f);
-        stars.Main.StartRotation = new FloatRange(-30f, 30f);
-        stars.Main.StartColor = new ColorRange(Color.FromHex("#FFF6C8"), Color.White);
-        stars.Main.MaxParticles = 30;
-        stars.Emission.RateOverTime = 6f;
-        stars.Shape.ShapeType = ParticleShapeType.Circle;
-        stars.Shape.Radius = 0.3f;
-        // In the morning the stars fade out over their lives instead of shining to the end.
-        stars.ColorOverLifetime.StartColor = Color.White;
-        stars.ColorOverLifetime.EndColor = Color.White.WithAlpha(0);
-        stars.ColorOverLifetime.Enabled = false;
+        var stars = ParticleLooks.WindowStars(world, scene.Object("Window/Stars"));
         window.mp_particle = stars;
         window.mp_emmision = stars.Emission;
         window.mp_colorParticle = stars.ColorOverLifetime;

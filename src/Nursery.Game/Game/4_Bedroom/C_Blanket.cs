@@ -37,14 +37,7 @@ public sealed class C_Blanket : C_Touch
 
     public IEnumerator IEActiv()
     {
-        float step = 0;
-        while (true)
-        {
-            step += 2 * DeltaTime;
-            Root.LocalScale = C_Variable.f_Scale(step);
-            if (step >= 1) break;
-            yield return null;
-        }
+        yield return C_Variable.IEGrow(World, Root, 2);
         f_OffOnCollider(true);
         var p = Root.Position;
         C_Help.mc_this?.f_HelpMuve(new Vector2(p.X, p.Y), Vector2.Zero);

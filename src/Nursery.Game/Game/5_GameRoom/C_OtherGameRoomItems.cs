@@ -65,14 +65,7 @@ public sealed class C_OtherGameRoomItems : C_GameRoomItems
         var here = Root.LocalPosition;
         ac_muveX = C_Curve.f_GetCurve(here.X, mt_StartPos.X);
         ac_muveY = C_Curve.f_GetCurve(here.Y, mt_StartPos.Y);
-        float t = 0;
-        while (true)
-        {
-            t += 2 * DeltaTime;
-            Root.LocalPosition = new Vector3(ac_muveX.Evaluate(t), ac_muveY.Evaluate(t), Root.LocalPosition.Z);
-            if (t >= 1) break;
-            yield return null;
-        }
+        yield return C_Curve.IEMuve(Root, ac_muveX, ac_muveY, here.Z, 2);
         Root.LocalPosition = mt_StartPos;
         mg_shadow?.SetActive(true);
         f_OffOnCollider(true);

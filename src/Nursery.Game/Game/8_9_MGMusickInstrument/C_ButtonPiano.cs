@@ -1,7 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Physics;
 
 namespace Nursery.Game;
 
@@ -12,65 +9,18 @@ public sealed class C_ButtonPiano : C_TouchInstrument
     public const float Pressed = -0.05f;
 
     public C_MG_MusickInstrument? c_mg_musickInstrument;
-    public Collider? mc_collider;
-    public Transform? mt_trans;
 
-    /// <summary>Sound index of the key's own note.</summary>
-    public int m_id;
+    protected override float PressedAt => Pressed;
 
-    /// <summary>Per melody: the sound index of this key's fragment.</summary>
-    public int[] m_idMusick = [];
+    protected override float RestAt => 0;
 
-    public int m_usedMusick;
+    protected override float RiseSpeed => 0.6f;
 
-    private Transform Key => mt_trans ?? Transform;
-
-    public void f_Init(int _idMusik)
-    {
-        m_usedMusick = _idMusik;
-        if (mc_collider is not null) mc_collider.Enabled = false;
-        SetY(Pressed);
-    }
-
-    /// <summary>The pop-in: the key sounds its own note and rises into place.</summary>
-    public IEnumerator IEActiv()
-    {
-        C_Saund.mc_this?.f_SaundOther(m_id);
-        World.Trace.Write("instrument", ("phase", "pop-in"), ("key", SceneObject.Name), ("index", m_id));
-        float y = Pressed;
-        while (y < 0)
-        {
-            y += 0.6f * DeltaTime;
-            SetY(Math.Min(y, 0));
-            yield return null;
-        }
-        m_idTouch = NoFinger;
-        SetY(0);
-        if (mc_collider is not null) mc_collider.Enabled = true;
-    }
-
-    public override bool f_Down(int _idTouch)
-    {
-        if (m_idTouch != NoFinger) return false;
-        C_Saund.mc_this?.f_StopLoop();
-        m_idTouch = _idTouch;
-        f_PlayNote(m_id, m_idMusick, m_usedMusick, _idTouch);
-        var p = Key.Position;
-        C_Particle.f_ActivParticle(new Vector2(p.X, p.Y + 0.1f), false);
-        SetY(Pressed);
-        c_mg_musickInstrument?.f_WorkPiano(this);
-        return true;
-    }
-
-    public override void f_Up()
-    {
-        m_idTouch = NoFinger;
-        SetY(0);
-    }
-
-    private void SetY(float y)
+    protected override void f_Show(float _at)
     {
         var p = Key.LocalPosition;
-        Key.LocalPosition = new Vector3(p.X, y, p.Z);
+        Key.LocalPosition = new Vector3(p.X, _at, p.Z);
     }
+
+    protected override void f_Pressed() => c_mg_musickInstrument?.f_WorkPiano(this);
 }

@@ -37,14 +37,7 @@ public sealed class C_Drums : C_Touch
 
     public IEnumerator IEActiv()
     {
-        float step = 0;
-        while (true)
-        {
-            step += 2 * DeltaTime;
-            Root.LocalScale = C_Variable.f_Scale(step);
-            if (step >= 1) break;
-            yield return null;
-        }
+        yield return C_Variable.IEGrow(World, Root, 2);
         Root.LocalScale = Vector3.One;
     }
 

@@ -58,14 +58,7 @@ public sealed class C_MG_MusickInstrument : C_Level
     {
         if (m_piano)
         {
-            float step = 0;
-            while (true)
-            {
-                step += 2 * DeltaTime;
-                if (mt_piano is not null) mt_piano.LocalScale = C_Variable.f_Scale(step);
-                if (step >= 1) break;
-                yield return null;
-            }
+            yield return C_Variable.IEGrow(World, mt_piano, 2);
             if (mt_piano is not null) mt_piano.LocalScale = Vector3.One;
             // The keys rise one after another, an ascending run of their notes.
             foreach (var key in c_buttonPiano)

@@ -34,19 +34,8 @@ public static class MusickInstrumentBuilder
         {
             level.c_instrument = root.AddComponent<C_Instrument>();
             level.mt_piano = scene.Object("Piano").Transform;
-            var keys = new C_ButtonPiano?[8];
-            for (int i = 0; i < keys.Length; i++)
-            {
-                string path = $"Piano/Keys/Key{i}";
-                var key = scene.Object(path).AddComponent<C_ButtonPiano>();
-                key.c_button = help;
-                key.c_mg_musickInstrument = level;
-                key.mc_collider = scene.Collider(path);
-                key.mt_trans = key.Transform;
-                key.m_id = scene.Id(path);
-                key.m_idMusick = [Fragment(scene, path, 0), Fragment(scene, path, 1)];
-                keys[i] = key;
-            }
+            var keys = MusickStage.Keys<C_ButtonPiano>(scene, "Piano/Keys/Key", help, C_MG_MusickInstrument.PianoMelodies);
+            foreach (var key in keys) key.c_mg_musickInstrument = level;
             level.c_buttonPiano = keys;
         }
         else
@@ -65,8 +54,6 @@ public static class MusickInstrumentBuilder
         }
         return level;
     }
-
-    private static int Fragment(BuiltScene scene, string path, int melody) => (int)scene.Value(path, $"melody{melody}", -1);
 
     private static int Rhythm(BuiltScene scene, string path, int rhythm) => (int)scene.Value(path, $"rhythm{rhythm}", -1);
 

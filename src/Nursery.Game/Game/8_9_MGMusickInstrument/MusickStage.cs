@@ -14,6 +14,27 @@ public static class MusickStage
     public static readonly (string Name, E_Button Value)[] Instruments =
         [("Piano", E_Button.piano), ("Drums", E_Button.baraban), ("Xylophone", E_Button.xylophone), ("Animals", E_Button.animal)];
 
+    /// <summary>
+    /// The eight keys of an instrument (piano keys, xylophone bars) under a parent, named with their number:
+    /// each with its collider, its own note and its fragment of each melody as the scene gives them.
+    /// </summary>
+    public static T[] Keys<T>(BuiltScene scene, string prefix, C_ButtonHelp help, int melodies) where T : C_TouchInstrument, new()
+    {
+        var keys = new T[8];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            string path = prefix + i;
+            var key = scene.Object(path).AddComponent<T>();
+            key.c_button = help;
+            key.mc_collider = scene.Collider(path);
+            key.mt_trans = key.Transform;
+            key.m_id = scene.Id(path);
+            key.m_idMusick = [.. Enumerable.Range(0, melodies).Select(m => (int)scene.Value(path, $"melody{m}", -1))];
+            keys[i] = key;
+        }
+        return keys;
+    }
+
     /// <summary>The right and left edge groups follow the menu's edge anchors.</summary>
     public static void Edges(BuiltScene scene, C_UI ui)
     {
@@ -79,32 +100,11 @@ public static class MusickStage
     public static C_ParticleNotes Notes(World world, BuiltScene scene)
     {
         var notes = scene.Object("Notes").AddComponent<C_ParticleNotes>();
-        var systems = new List<ParticleSystem>();
-        foreach (var (side, colours) in new[] { ("Notes/Left", (Color.FromHex("#FF6FB5"), Color.FromHex("#FFD23F"))), ("Notes/Right", (Color.FromHex("#5BC0EB"), Color.FromHex("#9B5DE5"))) })
-        {
-            var p = scene.Object(side).AddComponent<ParticleSystem>();
-            p.SortingOrder = Sorting.Scene + 40;
-            p.Sprite = Art.ByWidth(world, "piano/note", 1f);
-            p.Main.Loop = true;
-            p.Main.PlayOnAwake = true;
-            p.Main.Duration = 2f;
-            p.Main.StartLifetime = new FloatRange(1.6f, 2.4f);
-            p.Main.StartSpeed = new FloatRange(0.3f, 0.5f);
-            p.Main.StartSize = new FloatRange(0.09f, 0.15f);
-            p.Main.StartRotation = new FloatRange(-20f, 20f);
-            p.Main.StartColor = new ColorRange(colours.Item1, colours.Item2);
-            p.Main.MaxParticles = 20;
-            p.Emission.RateOverTime = 5f;
-            p.Emission.Enabled = false;
-            p.Shape.ShapeType = ParticleShapeType.Cone;
-            p.Shape.Radius = 0.2f;
-            p.Shape.Angle = 30f;
-            p.ColorOverLifetime.Enabled = true;
-            p.ColorOverLifetime.StartColor = Color.White;
-            p.ColorOverLifetime.EndColor = Color.White.WithAlpha(0);
-            systems.Add(p);
-        }
-        notes.mp_particle = [.. systems];
+        notes.mp_particle =
+        [
+            ParticleLooks.Notes(world, scene.Object("Notes/Left"), Color.FromHex("#FF6FB5"), Color.FromHex("#FFD23F")),
+            ParticleLooks.Notes(world, scene.Object("Notes/Right"), Color.FromHex("#5BC0EB"), Color.FromHex("#9B5DE5")),
+        ];
         return notes;
     }
 

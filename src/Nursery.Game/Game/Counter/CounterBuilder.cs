@@ -15,16 +15,7 @@ public static class CounterBuilder
         var root = o.CreateChild("Plate");
         counter.mt_trans = root.Transform;
         Art.Picture(root, "Picture", Art.ByWidth(world, "ui/counter-star", 0.5f), Vector3.Zero, Sorting.Menu);
-        var text = root.CreateChild("Score").AddComponent<TextMesh>();
-        text.Transform.LocalPosition = new Vector3(0.07f, 0.01f, -0.02f);
-        text.FontSize = 40;
-        text.CharacterSize = 0.14f * TextMesh.EmUnitsPerWorldUnit / 40f;
-        text.Bold = true;
-        text.Anchor = TextAnchor.MiddleCenter;
-        text.Color = Color.FromHex("#8A4B12");
-        text.SortingOrder = Sorting.Menu + 2;
-        text.Text = "0";
-        counter.mt_text = text;
+        counter.mt_text = Art.Label(root, "Score", new Vector3(0.07f, 0.01f, -0.02f), 0.14f, Color.FromHex("#8A4B12"), Sorting.Menu + 2, "0");
         o.SetActive(false);
         return counter;
     }

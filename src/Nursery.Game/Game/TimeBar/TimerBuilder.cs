@@ -22,16 +22,7 @@ public static class TimerBuilder
         Art.Picture(hand, "Picture", Art.ByHeight(world, "ui/timer-hand", 0.26f), Vector3.Zero, Sorting.Menu + 1);
         timer.mt_arrow = hand.Transform;
 
-        var text = root.CreateChild("Seconds").AddComponent<TextMesh>();
-        text.Transform.LocalPosition = new Vector3(0, -0.013f, -0.02f);
-        text.FontSize = 40;
-        text.CharacterSize = 0.13f * TextMesh.EmUnitsPerWorldUnit / 40f;
-        text.Bold = true;
-        text.Anchor = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-        text.SortingOrder = Sorting.Menu + 2;
-        text.Text = "60";
-        timer.mt_text = text;
+        timer.mt_text = Art.Label(root, "Seconds", new Vector3(0, -0.013f, -0.02f), 0.13f, Color.White, Sorting.Menu + 2, "60");
 
         // The bonus badge flies from the centre of the screen to the clock; it hangs from the game, not the clock.
         var badge = rightAnchor.SceneObject.Parent!.CreateChild("TimerBonus");

@@ -12,7 +12,8 @@ namespace Oxli.SDK;
 /// The SDK's assets: its embedded files (texts table, flags, legal documents, view textures, under
 /// src/Nursery.Sdk/assets by their asset paths) and its templates: the hub ("Oxli/oxliCenter", carrying the
 /// hub, the advertising facade and the ad-unit data, set from the SDK settings) and the view layer
-/// ("Oxli/oxliViews": the SDK camera, the SDK fader and the full-screen blocker, all on the SDK's own layer).
+/// ("Oxli/oxliViews": the SDK camera, the SDK fader, the banner strip and the own banner, the full-screen blocker
+/// and the full-screen views, all on the SDK's own layer).
 /// </summary>
 public static class OxliAssets
 {
@@ -68,6 +69,9 @@ public static class OxliAssets
         camera.ClearColor = null; // drawn over the game
         views.mc_camera = camera;
 
+        views.mc_ViewBannerFon = BannerBuilder.BuildFon(root);
+        views.mc_ViewBanner = BannerBuilder.BuildBanner(root);
+
         var screens = Child(root, "FullScreens");
         var full = screens.AddComponent<ViewsFullScreens>();
         var dim = Child(screens, "Background");
@@ -83,6 +87,7 @@ public static class OxliAssets
         full.mh_collider_3D = blocker3D;
         views.mc_viewsFullScreens = full;
         // The full-screen views in the screens' order: interstitial, reward, rate, quit, languages, legal, gate, settings.
+        full.mc_views.Add(RewardBuilder.Build(screens));
         full.mc_views.Add(AppQuitTryBuilder.Build(screens));
         full.mc_views.Add(ParentControlBuilder.Build(screens));
 

@@ -56,8 +56,9 @@ public sealed class OxliViews : Component, IOxliViews
     public ViewResources mc_viewResources = new();
     public Fader? mc_fader;
 
-    /// <summary>The own banner and the game-top tile (the own-ad views); laid out and re-labelled with the rest when present.</summary>
-    public AView? mc_ViewBanner;
+    /// <summary>The banner strip, the own banner and the game-top tile (the own-ad views); laid out and re-labelled with the rest when present.</summary>
+    public ViewBannerFon? mc_ViewBannerFon;
+    public ViewBanner? mc_ViewBanner;
     public AView? mc_ViewGameTop;
     public ViewsFullScreens? mc_viewsFullScreens;
     public Camera? mc_camera;
@@ -125,6 +126,7 @@ public sealed class OxliViews : Component, IOxliViews
         Locales.Create(World);
         mc_viewResources.Init();
         mc_fader?.Init();
+        mc_ViewBannerFon?.Init();
         mc_ViewBanner?.Init();
         mc_viewsFullScreens?.Init();
         mc_ViewGameTop?.Init();

@@ -51,7 +51,7 @@ public sealed class LoaderBanner : LoaderAdUnit
 
     public override void Show(int time)
     {
-        var view = OwnAdViews.banner;
+        var view = ViewBanner.mi_this;
         if (view is null)
         {
             TraceNoView("banner");
@@ -61,11 +61,11 @@ public sealed class LoaderBanner : LoaderAdUnit
         CountFirstShow();
     }
 
-    public override void Hide() => OwnAdViews.banner?.Hide();
+    public override void Hide() => ViewBanner.mi_this?.Hide();
 
     public override void Destroy()
     {
         CancelDownloads();
-        OwnAdViews.banner?.Destroy();
+        ViewBanner.mi_this?.Destroy();
     }
 }

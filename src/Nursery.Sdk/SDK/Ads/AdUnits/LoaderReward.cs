@@ -43,7 +43,7 @@ public sealed class LoaderReward : LoaderAdUnit
 
     public override void Show(int time)
     {
-        var view = OwnAdViews.reward;
+        var view = ViewReward.mi_this;
         if (view is null)
         {
             TraceNoView("reward");
@@ -60,6 +60,6 @@ public sealed class LoaderReward : LoaderAdUnit
         m_icon = null;
         m_screen = null;
         m_videoClip = null;
-        OwnAdViews.reward?.Destroy();
+        ViewReward.mi_this?.Destroy();
     }
 }

@@ -92,7 +92,7 @@ public sealed class ScenarioBanner : Scenario
         var gravity = OxliAds.thisGet?.eBannerGravity ?? EGravity.BOTTOM;
         foreach (var (network, unit) in md_adUnitExample)
             if (network != EAdNetworkType.E._ERROR) unit.SetGravity((int)gravity);
-        UI.OwnAdViews.banner?.SetGravity(gravity);
+        UI.ViewBanner.mi_this?.SetGravity(gravity);
     }
 
     /// <summary>The banner's time is up: it goes and the next rule is loaded (and shows itself when ready).</summary>

@@ -113,7 +113,13 @@ public sealed class DesktopClientSDK : IClientSDK
         OnWorker(() => m_callbacks.OnChangeOrientation(actual));
     }
 
-    public float BannerGetHeight() => MathF.Round(m_world.Screen.Height * Math.Clamp(m_settings.BannerHeightShare, 0f, 0.5f));
+    /// <summary>
+    /// The set share of the window's height, but never more than a banner that fits across the window: a
+    /// standard banner is 6.4 times as wide as it is high (a phone's banner fits its width too), and in a tall
+    /// window the height's share alone would make it wider than the screen.
+    /// </summary>
+    public float BannerGetHeight() =>
+        MathF.Round(MathF.Min(m_world.Screen.Height * Math.Clamp(m_settings.BannerHeightShare, 0f, 0.5f), MathF.Floor(m_world.Screen.Width / 6.4f)));
 
     /// <summary>A desktop window has no notch or system bar to keep clear of.</summary>
     public float BannerGetHeightExtra(int gravity) => 0f;

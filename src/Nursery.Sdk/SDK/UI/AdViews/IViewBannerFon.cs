@@ -1,4 +1,6 @@
+using Nursery.Engine.Physics;
 using Nursery.Engine.Rendering;
+using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.UI;
 
@@ -8,4 +10,16 @@ public interface IViewBannerFon
     void SetActive(bool isShow);
 
     void SetColor(Color color);
+
+    /// <summary>The touch blockers in the game's world that keep taps on the banner area from the game.</summary>
+    BoxCollider2D? collider_2D { get; }
+
+    BoxCollider? collider_3D { get; }
+
+    void Init();
+
+    /// <summary>Follows the banner's height (the plugin's banner plus its inset for the configured edge).</summary>
+    void SetHeight();
+
+    void SetGravity(EGravity gravity);
 }

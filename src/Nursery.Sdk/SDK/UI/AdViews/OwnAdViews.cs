@@ -11,22 +11,13 @@ public static class OwnAdViews
 {
     static OwnAdViews() => StaticReset.Register(Reset);
 
-    public static IViewBanner? banner { get; set; }
-
-    public static IViewBannerFon? bannerFon { get; set; }
-
     public static IViewInterstitial? interstitial { get; set; }
-
-    public static IViewReward? reward { get; set; }
 
     public static IViewGameTop? gameTop { get; set; }
 
     private static void Reset()
     {
-        banner = null;
-        bannerFon = null;
         interstitial = null;
-        reward = null;
         gameTop = null;
     }
 }
