@@ -83,15 +83,7 @@ public sealed class C_ButtonHelp : C_Touch
         C_Saund.mc_this?.f_Clik(0);
         StopRoutine("IEActiv");
         if (C_UI.mc_this is { } ui) ui.m_clik = false;
-        float step = 0;
-        while (true)
-        {
-            step += 2 * DeltaTime;
-            Transform.LocalScale = C_Variable.f_Clik(step);
-            if (step >= 1) break;
-            yield return null;
-        }
-        Transform.LocalScale = Vector3.One;
+        yield return Bounce();
         f_SetHelp();
         if (C_UI.mc_this is { } gate) gate.m_clik = true;
     }

@@ -44,17 +44,4 @@ public class C_Button : C_Touch
         yield return Bounce();
         C_UI.mc_this?.f_Clik(e_enum);
     }
-
-    protected IEnumerator Bounce()
-    {
-        float step = 0;
-        while (true)
-        {
-            step += 2 * DeltaTime;
-            Transform.LocalScale = C_Variable.f_Clik(step);
-            if (step >= 1) break;
-            yield return null;
-        }
-        Transform.LocalScale = Vector3.One;
-    }
 }

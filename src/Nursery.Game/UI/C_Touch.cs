@@ -57,4 +57,18 @@ public abstract class C_Touch : Component
             SceneObject.SetActive(false);
         }
     }
+
+    /// <summary>A button's press bounce (0.5 s), ending at full size; shared by the menu buttons and the help toggle.</summary>
+    protected IEnumerator Bounce()
+    {
+        float step = 0;
+        while (true)
+        {
+            step += 2 * DeltaTime;
+            Transform.LocalScale = C_Variable.f_Clik(step);
+            if (step >= 1) break;
+            yield return null;
+        }
+        Transform.LocalScale = Vector3.One;
+    }
 }
