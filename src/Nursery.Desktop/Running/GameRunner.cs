@@ -133,6 +133,8 @@ public static class GameRunner
             }
             using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log, pictureCache);
             window?.Attach(store);
+            // The window never waits for a growing picture's new density; headless frames draw each in place.
+            store.Atlas.PrepareMissesInBackground = window is not null;
 
             var clock = Stopwatch.StartNew();
             double lastStart = 0;
@@ -147,7 +149,7 @@ public static class GameRunner
                 layouter = new SkiaTextLayouter();
                 world.Rendering.TextLayouter = layouter;
                 // After the text shaper: the font set's first load is not safe beside another Skia start-up.
-                if (window is not null) warmUp = ArtRasterizer.WarmUpAsync();
+                if (window is not null) warmUp = ArtRasterizer.WarmUpAsync(pictureCache);
                 module.RegisterConditions(conditions, world);
                 module.Register(world);
                 if (options.ScriptFile is null) return;
