@@ -129,6 +129,8 @@ public sealed class BannerViewTests : IDisposable
         Assert.Equal(-3.2f * H, _banner.mh_spRenScreen.Transform.LocalPosition.X, 4); // from the banner's left edge
         Assert.Equal(new Vector2(0, 0), _banner.mh_spRenScreen.Sprite.Pivot);
         Assert.Equal("Puzzle Party", _banner.mh_textTitle!.Text);
+        foreach (var picture in new[] { _banner.mh_spRenIcon.Sprite, _banner.mh_spRenScreen.Sprite })
+            Assert.NotNull(World.Resources.Load<ArtImage>(picture.ImagePath)); // the renderers can draw the download
         var touch = _banner.mh_coll2DRedirect!.boxCollider!;
         Assert.Equal((new Vector2(6.4f * H, H), new Vector2(0, H / 2)), (touch.Size, touch.Offset));
 
@@ -137,6 +139,7 @@ public sealed class BannerViewTests : IDisposable
         Assert.False(_banner.mh_objTypeStandart.ActiveSelf);
         Assert.Equal(new Vector2(6.4f * H, H), _banner.mh_spRenImageOnly!.Sprite!.Size);
         Assert.Equal(new Vector2(0.5f, 0), _banner.mh_spRenImageOnly.Sprite.Pivot);
+        Assert.NotNull(World.Resources.Load<ArtImage>(_banner.mh_spRenImageOnly.Sprite.ImagePath));
     }
 
     [Fact]
