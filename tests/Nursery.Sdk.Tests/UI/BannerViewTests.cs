@@ -143,6 +143,36 @@ public sealed class BannerViewTests : IDisposable
     }
 
     [Fact]
+    public void The_drawn_banner_shows_its_downloaded_pictures_and_the_install_button_on_its_strip()
+    {
+        Show(new Content(Picture(8, 8), Picture(16, 9), null, "t"));
+        _banner.SetGravity(EGravity.BOTTOM_LEFT);
+        _fon.SetColor(Color.FromHex("#3366CC"));
+        _w.Host.Frames(2);
+
+        using var store = new Nursery.Engine.Skia.TextureStore(path => World.Resources.Load<ArtImage>(path), World.Log);
+        using var renderer = new Nursery.Engine.Skia.SoftwareRenderer(store);
+        var list = new DrawList();
+        new DrawPass(World).Build(list);
+        using var frame = renderer.Render(list);
+        var sdk = OxliViews.@this!.camera!;
+        var layer = ((OxliViews)OxliViews.@this).Transform.Position;
+        SkiaSharp.SKColor At(float x, float y)
+        {
+            var p = sdk.WorldToScreen(layer + new Vector3(x, y, 0));
+            return frame.GetPixel((int)p.X, (int)p.Y);
+        }
+        float left = XLeft, bottom = E - 1;
+
+        var screenshot = At(left + 0.5f * H * 16 / 9, bottom + 0.5f * H); // the picture the host served: #F4A261
+        Assert.True(Math.Abs(screenshot.Red - 0xF4) < 8 && Math.Abs(screenshot.Green - 0xA2) < 8 && Math.Abs(screenshot.Blue - 0x61) < 8, $"screenshot pixel {screenshot}");
+        var install = At(left + 5.4f * H + 0.18f * H, bottom + 0.5f * H); // the green face, beside the white arrow
+        Assert.True(install.Green > install.Red + 40 && install.Green > install.Blue + 40, $"install button pixel {install}");
+        var strip = At(-left - 0.1f, -1 + 0.02f);
+        Assert.Equal(new SkiaSharp.SKColor(0x33, 0x66, 0xCC), new SkiaSharp.SKColor(strip.Red, strip.Green, strip.Blue));
+    }
+
+    [Fact]
     public void A_long_title_shrinks_to_the_room_between_the_screenshot_and_the_icon()
     {
         Show(new Content(Picture(8, 8), Picture(16, 9), null, "Puzzle Party with all the Animals of the Farm and the Forest"));
