@@ -67,6 +67,22 @@ Console.WriteLine();
 Console.WriteLine($"game / reference over {options.Pairs} pairs (warm caches):");
 rows.PrintRatios();
 
+// The game's own headless harness (no window, no GL) on the start screen, as tests and scripts run it.
+var headless = new List<double>();
+for (int i = 0; i < options.Pairs; i++)
+{
+    var h = Launch.Run(game, ["--headless"], scratch.GameEnv(warmCache), options.Seconds);
+    if (!double.IsNaN(h.RssAtEndMiB)) headless.Add(h.RssAtEndMiB);
+}
+if (headless.Count > 0)
+{
+    headless.Sort();
+    double mid = headless.Count % 2 == 1 ? headless[headless.Count / 2] : (headless[headless.Count / 2 - 1] + headless[headless.Count / 2]) / 2;
+    Console.WriteLine();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"headless (--headless, warm caches) over {headless.Count} runs: RSS at {options.Seconds:0} s median {mid:0} MiB ({headless[0]:0}–{headless[^1]:0})"));
+}
+
 if (options.FirstEverPairs > 0)
 {
     var starts = new Rows();

@@ -7,7 +7,7 @@ internal sealed class BenchOptions
 {
     public const string Usage = """
         usage: dotnet run -c Release --project bench/Nursery.SideBySide -- [options]
-          --pairs N            game/reference pairs to time (default 5)
+          --pairs N            game/reference pairs to time, and headless runs of the game (default 5)
           --seconds S          how long each paired run lasts; RSS is read at its end, idle CPU over its second half (default 10)
           --first-ever-pairs N first-ever (no caches) against warm starts (default 3; 0 skips)
           --tour FILE          the script the game's own figures are taken on (default bench/scripts/tour.txt)

@@ -54,11 +54,13 @@ public sealed class TexturePage : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>The atlas frame in which a picture on the page was last looked up or packed (which idle page goes first when memory is short).</summary>
+    internal long LastUsed { get; set; }
+
     /// <summary>Frees the CPU copy of the pixels: the backend has them on the GPU and will take later pictures from <see cref="PendingUploads"/>.</summary>
     public void DropPixels()
     {
-        _bitmap?.Dispose();
-        _bitmap = null;
+        FreeBitmap();
         _dirty = SKRectI.Empty;
     }
 
@@ -71,8 +73,20 @@ public sealed class TexturePage : IDisposable
     /// <summary>Frees the pictures the backend has sent.</summary>
     public void ClearPendingUploads()
     {
-        foreach (var (_, pixels) in _pending) pixels.Dispose();
+        foreach (var (_, pixels) in _pending)
+        {
+            NativeHeap.Freed(pixels.ByteCount);
+            pixels.Dispose();
+        }
         _pending.Clear();
+    }
+
+    private void FreeBitmap()
+    {
+        if (_bitmap is null) return;
+        NativeHeap.Freed(_bitmap.ByteCount);
+        _bitmap.Dispose();
+        _bitmap = null;
     }
 
     internal void MarkDirty(SKRectI rect)
@@ -93,8 +107,7 @@ public sealed class TexturePage : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        _bitmap?.Dispose();
-        _bitmap = null;
+        FreeBitmap();
         ClearPendingUploads();
     }
 }

@@ -120,10 +120,15 @@ public sealed class TextureStore : IDisposable
         return new TextureRegion(entry.Page, new SKRectI(0, 0, entry.Page.Width, entry.Page.Height));
     }
 
-    /// <summary>Ends a frame: releases text pictures nobody drew for <see cref="TextIdleFrames"/> frames.</summary>
+    /// <summary>
+    /// Ends a frame: releases text pictures nobody drew for <see cref="TextIdleFrames"/> frames, and gives the
+    /// memory of pictures and page copies freed in it back to the system (a level's layers are megabytes).
+    /// </summary>
     public void EndFrame()
     {
         _frame++;
+        Atlas.EndFrame();
+        NativeHeap.TrimIfWorthIt();
         if (_frame % 60 != 0) return;
         foreach (var (key, entry) in _text)
             if (_frame - entry.LastUsed > TextIdleFrames) _expired.Add(key);

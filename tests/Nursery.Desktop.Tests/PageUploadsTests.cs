@@ -18,13 +18,15 @@ public sealed class PageUploadsTests : IDisposable
     public PageUploadsTests() => _uploads = new PageUploads(_gpu);
 
     [Theory]
-    [InlineData(Budget, 4)]        // a whole 2048-pixel page is 16 MiB: four frames of 4 MiB
-    [InlineData(long.MaxValue, 1)] // an unbounded budget sends it at once
-    public void A_new_page_goes_up_a_budget_a_frame_and_arrives_whole(long budget, int frames)
+    [InlineData(Budget)]        // the wall's page is 5.4 MB: two frames of 4 MiB
+    [InlineData(long.MaxValue)] // an unbounded budget sends it at once
+    public void A_new_page_goes_up_a_budget_a_frame_and_arrives_whole(long budget)
     {
         var list = Draws(Adopt("room/wall", 1400, seed: 1));
         var page = _store.Atlas.Pages.Single(p => p.Group == "room");
-        Assert.Equal(SpriteAtlas.PageSize, page.Width);
+        long bytes = (long)page.Width * page.Height * 4;
+        int frames = budget == long.MaxValue ? 1 : (int)((bytes + budget - 1) / budget);
+        Assert.True(budget == long.MaxValue || frames > 1);
         byte[] expected = page.Bitmap.GetPixelSpan().ToArray();
 
         int calls = 0;
@@ -45,25 +47,28 @@ public sealed class PageUploadsTests : IDisposable
     [Fact]
     public void A_picture_packed_later_follows_in_strips_while_the_shown_frame_keeps_the_texture_as_it_is()
     {
-        var wall = Draws(Adopt("room/wall", 1400, seed: 1));
+        // A wide, low ledge packed with the wall makes its page wider than the wall: room for the lamp beside it.
+        int wallBucket = SpriteAtlas.BucketFor(1400);
+        _store.Atlas.Adopt([Noise("room/wall", wallBucket, wallBucket * 2 / 3, 1, out _), Noise("room/ledge", 2000, 40, 3, out _)]);
+        var wall = Draws(wallBucket);
         while (!_uploads.UploadSome(wall, _store, Budget)) { }
         var page = _store.Atlas.Pages.Single(p => p.Group == "room");
         uint texture = _uploads.Texture(page);
 
-        int bucket = Adopt("room/lamp", 1000, seed: 2, out var lampPixels);
+        int bucket = Adopt("room/lamp", 500, seed: 2, out var lampPixels);
         Assert.Single(_store.Atlas.Pages, p => p.Group == "room"); // the lamp shares the wall's page
         var lamp = Draws(bucket, "room/lamp");
         var region = _store.Resolve(lamp.Batches[0])!.Value;
 
-        Assert.False(_uploads.UploadSome(lamp, _store, 1L << 20));
+        Assert.False(_uploads.UploadSome(lamp, _store, 1L << 18));
         long sent = _gpu.TotalSent;
         // The last complete frame (the wall alone) is drawn meanwhile: nothing more is sent for it.
         Assert.Equal(texture, _uploads.Texture(page));
         Assert.Equal(sent, _gpu.TotalSent);
 
         int calls = 1;
-        while (!_uploads.UploadSome(lamp, _store, 1L << 20)) calls++;
-        Assert.True(calls > 1, "a picture of a few megabytes is sent over several frames");
+        while (!_uploads.UploadSome(lamp, _store, 1L << 18)) calls++;
+        Assert.True(calls > 1, "a picture of 700 kB is sent over several frames of 256 kB");
         Assert.Equal(lampPixels, _gpu.Region(texture, region.Rect));
         Assert.Empty(page.PendingUploads);
     }
@@ -84,15 +89,21 @@ public sealed class PageUploadsTests : IDisposable
     private int Adopt(string path, float pixels, int seed, out byte[] rgba)
     {
         int bucket = SpriteAtlas.BucketFor(pixels);
-        var bitmap = new SKBitmap(new SKImageInfo(bucket, bucket * 2 / 3, SKColorType.Rgba8888, SKAlphaType.Premul));
+        _store.Atlas.Adopt([Noise(path, bucket, bucket * 2 / 3, seed, out rgba)]);
+        return bucket;
+    }
+
+    /// <summary>A prepared picture of noise, <paramref name="width"/> wide, as if rasterised at that bucket.</summary>
+    private static PreparedPicture Noise(string path, int width, int height, int seed, out byte[] rgba)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         var random = new Random(seed);
         var bytes = new byte[bitmap.ByteCount];
         random.NextBytes(bytes);
         for (int i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
         System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bitmap.GetPixels(), bytes.Length);
         rgba = bytes;
-        _store.Atlas.Adopt([new PreparedPicture(new PictureRequest(path, bucket), false, bitmap, null)]);
-        return bucket;
+        return new PreparedPicture(new PictureRequest(path, Math.Max(width, height)), false, bitmap, null);
     }
 
     private static DrawList Draws(int bucket, string path = "room/wall")

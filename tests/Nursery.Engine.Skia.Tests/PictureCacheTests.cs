@@ -35,6 +35,21 @@ public sealed class PictureCacheTests : IDisposable
         Assert.NotNull(cache.TryLoad(Svg("other/name", "#38C95A"), 64, 32));        // the same content under another path is the same pixels
     }
 
+    [Fact]
+    public void A_start_with_pictures_in_the_cache_skips_the_drawing_stacks_warm_up()
+    {
+        var cache = new PictureCache(_dir);
+        Assert.False(cache.HoldsPictures); // not even made yet: a first-ever start
+
+        var image = Svg("kitchen/tray", "#38C95A");
+        using var rasterizer = new ArtRasterizer();
+        using var drawn = rasterizer.Rasterize(image, 64, 32, out _)!;
+        cache.Store(image, drawn);
+
+        Assert.True(cache.HoldsPictures);
+        Assert.True(ArtRasterizer.WarmUpAsync(cache).IsCompleted); // nothing to do: the pictures are read, not drawn
+    }
+
     public static TheoryData<string> Damages() => new() { "cut short", "one pixel changed", "empty" };
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Text;
 using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Rendering;
+using SkiaSharp;
 
 namespace Nursery.Engine.Skia.Tests;
 
@@ -14,6 +15,10 @@ public sealed class SpriteAtlasTests
     [InlineData(32f, 32)]
     [InlineData(33f, 45)]
     [InlineData(200f, 256)]
+    [InlineData(1024f, 1024)]
+    [InlineData(1025f, 1088)]
+    [InlineData(1800f, 1856)] // the start level's sky, 1800 px tall in a 1280 × 720 window: not 2044
+    [InlineData(2000f, SpriteAtlas.PageSize - 4)]
     [InlineData(100000f, SpriteAtlas.PageSize - 4)]
     public void Pictures_are_rasterised_at_the_next_density_step(float pixels, int bucket) =>
         Assert.Equal(bucket, SpriteAtlas.BucketFor(pixels));
@@ -59,5 +64,122 @@ public sealed class SpriteAtlasTests
         var errors = log.Errors.Where(e => e.Contains("ui/nowhere", StringComparison.Ordinal)).ToList();
         Assert.Single(errors);
         Assert.True(a.Page.Bitmap.GetPixel(a.Rect.Left + 1, a.Rect.Top + 1).Alpha > 0);
+    }
+
+    private static ArtImage Box(string path, int width, int height, string fill) => ArtImage.FromSvg(path, Encoding.UTF8.GetBytes(
+        $"<svg xmlns='http://www.w3.org/2000/svg' width='{width}' height='{height}' viewBox='0 0 {width} {height}'><rect width='{width}' height='{height}' fill='{fill}'/></svg>"));
+
+    [Fact]
+    public async Task Pictures_prepared_together_share_pages_trimmed_to_them()
+    {
+        // A level's first show: a tall sky and a wide ground larger than the window (each nearly a page wide)
+        // and small pictures, prepared together.
+        var images = new Dictionary<string, ArtImage>
+        {
+            ["room/sky"] = Box("room/sky", 1700, 1800, "#3366FF"),
+            ["room/ground"] = Box("room/ground", 1800, 900, "#38C95A"),
+        };
+        foreach (var (name, fill) in new[] { ("bird-1", "#FF0000"), ("bird-2", "#FFFF00"), ("bird-3", "#FF00FF"), ("bird-4", "#00FFFF"), ("bird-5", "#000000") })
+            images[$"room/{name}"] = Box($"room/{name}", 100, 80, fill);
+        using var atlas = new SpriteAtlas(p => images.GetValueOrDefault(p));
+        var requests = images.Keys.Select(p => new PictureRequest(p, SpriteAtlas.BucketFor(MathF.Max(images[p].Size.X, images[p].Size.Y)))).ToList();
+
+        atlas.Adopt(await atlas.PrepareAsync(requests));
+
+        var room = atlas.Pages.Where(p => p.Group == "room").ToList();
+        long used = 0;
+        foreach (var (path, image) in images)
+        {
+            var region = atlas.Peek(path, MathF.Max(image.Size.X, image.Size.Y))!.Value;
+            Assert.Contains(region.Page, room);
+            used += (long)(region.Rect.Width + 4) * (region.Rect.Height + 4);
+            var centre = region.Page.Bitmap.GetPixel(region.Rect.MidX, region.Rect.MidY);
+            Assert.Equal(SKColor.Parse(FillOf(image)), centre);
+        }
+        // The small ones fill a row where the page grows least, and no page is a whole 2048 × 2048 for half its area.
+        long allocated = room.Sum(p => (long)p.Width * p.Height);
+        Assert.True(allocated <= used * 1.15, $"pages of {allocated} pixels for {used} pixels of pictures");
+        Assert.Equal(images.Count, atlas.RasterizeCount);
+    }
+
+    private static string FillOf(ArtImage image) => Encoding.UTF8.GetString(image.Data).Split("fill='")[1][..7];
+
+    [Fact]
+    public void A_picture_alone_starts_a_small_page_that_later_small_pictures_of_its_folder_share()
+    {
+        var images = new Dictionary<string, ArtImage> { ["ui/a"] = Box("ui/a", 100, 100, "#FF0000"), ["ui/b"] = Box("ui/b", 100, 100, "#00FF00") };
+        using var atlas = new SpriteAtlas(p => images.GetValueOrDefault(p));
+
+        var a = atlas.Resolve("ui/a", 100);
+        var b = atlas.Resolve("ui/b", 100);
+        var a2 = atlas.Resolve("ui/a", 170); // shown larger: a second density on the same page
+
+        Assert.Same(a.Page, b.Page);
+        Assert.Same(a.Page, a2.Page);
+        Assert.Equal(512, a.Page.Width);
+        Assert.Single(atlas.Pages, p => p.Group == "ui");
+    }
+
+    [Fact]
+    public void Over_the_budget_the_least_recently_drawn_idle_pages_make_room_and_pages_in_use_stay()
+    {
+        var images = new[] { "a", "b", "c", "d" }.ToDictionary(g => $"{g}/x", g => Box($"{g}/x", 100, 100, "#3366FF"));
+        var trace = new Trace(() => 0, () => 0);
+        var log = new Log(trace) { ToConsole = false };
+        // Room for the built-ins and three pages of 512 × 512.
+        using var atlas = new SpriteAtlas(p => images.GetValueOrDefault(p), log, maxPagePixels: 256 * 256 + 3 * 512 * 512);
+        var released = new List<TexturePage>();
+        atlas.PageReleased += released.Add;
+        var a = atlas.Resolve("a/x", 100);
+        atlas.Resolve("b/x", 100);
+        atlas.EndFrame();
+        var b = atlas.Resolve("b/x", 100); // b drawn a frame later than a
+        var c = atlas.Resolve("c/x", 100);
+        for (int i = 0; i < SpriteAtlas.IdleFramesBeforeRelease; i++)
+        {
+            atlas.EndFrame();
+            Assert.Equal(c, atlas.Resolve("c/x", 100)); // c is drawn every frame
+        }
+
+        atlas.Resolve("d/x", 100);
+
+        Assert.Equal([a.Page], released); // the least recently drawn of the idle pages, and only as much as needed
+        Assert.False(b.Page.IsDisposed);
+        Assert.Equal(c, atlas.Resolve("c/x", 100));
+        Assert.Equal(4, atlas.RasterizeCount);
+        atlas.Resolve("a/x", 100); // shown again: rasterised again
+        Assert.Equal(5, atlas.RasterizeCount);
+
+        // Everything drawn in this frame stays even past the budget: no frame loses a picture it draws.
+        var all = images.Keys.Select(p => atlas.Resolve(p, 100)).ToList();
+        Assert.All(all, r => Assert.False(r.Page.IsDisposed));
+        Assert.Contains(log.Recent, m => m.Contains("budget", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void In_a_window_a_new_density_is_drawn_on_a_worker_while_the_nearest_one_serves()
+    {
+        var image = Disc("ui/button");
+        using var atlas = new SpriteAtlas(p => p == image.Path ? image : null) { PrepareMissesInBackground = true };
+
+        var small = atlas.Resolve("ui/button", 60);       // the first density of a picture is drawn at once
+        Assert.Equal(64, small.Rect.Width);
+        var meanwhile = atlas.Resolve("ui/button", 400);  // growing: the frame is not kept waiting
+        Assert.Equal(small, meanwhile);
+        Assert.Equal(meanwhile, atlas.Resolve("ui/button", 400)); // asked again before it is ready: rasterised once
+        Assert.Equal(1, atlas.RasterizeCount);
+
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (atlas.BackgroundCount > 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(10);
+            atlas.EndFrame();
+        }
+
+        var large = atlas.Resolve("ui/button", 400);
+        Assert.Equal(512, large.Rect.Width);
+        Assert.Equal(2, atlas.RasterizeCount);
+        var centre = large.Page.Bitmap.GetPixel(large.Rect.MidX, large.Rect.MidY);
+        Assert.Equal(0x38, centre.Red);
     }
 }

@@ -73,6 +73,19 @@ public sealed class LevelTableTests
     }
 
     [Fact]
+    public void Spread_over_frames_the_boot_scene_shows_a_frame_before_the_SDK_starts_and_the_start_screen_follows()
+    {
+        using var run = new GameRun(boot: true, spreadLevels: true);
+        Assert.Null(Oxli.SDK.OxliCenter.@this);
+        run.Host.Frame();
+        Assert.Null(Oxli.SDK.OxliCenter.@this); // the boot scene's first frame: the sun, no SDK work yet
+        run.Host.Frame();
+        Assert.NotNull(Oxli.SDK.OxliCenter.@this);
+        run.RunUntil(() => C_UI.mc_this?.m_clik == true, "the start screen");
+        Assert.True(C_GameMananger.mc_this!.c_level[0]!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_switch_to_a_level_not_built_yet_waits_for_it_and_arrives()
     {
         using var run = new GameRun(spreadLevels: true);

@@ -41,6 +41,29 @@ public static class GameRunner
         return GC.GetTotalMemory(forceFullCollection: false);
     }
 
+    /// <summary>
+    /// A frame that looks like the boot colour alone and draws the way pictures are drawn: a window-covering
+    /// opaque quad on the built-in white texture (drawn unblended) and a clear one on the dot (blended).
+    /// </summary>
+    public static DrawList WarmUpList(int width, int height, Color color)
+    {
+        var list = new DrawList();
+        list.Reset(width, height);
+        list.AddClear(color);
+        uint opaque = DrawVertex.Pack(color), clear = DrawVertex.Pack(new Color(color.R, color.G, color.B, 0));
+        foreach (var (texture, tint) in new[] { (DrawTextureKind.White, opaque), (DrawTextureKind.Dot, clear) })
+        {
+            int at = list.Begin(texture, null, null, 1, 4);
+            list.AddVertex(new DrawVertex(0, 0, 0, 0, tint));
+            list.AddVertex(new DrawVertex(width, 0, 1, 0, tint));
+            list.AddVertex(new DrawVertex(width, height, 1, 1, tint));
+            list.AddVertex(new DrawVertex(0, height, 0, 1, tint));
+            list.AddTriangle(at, at + 1, at + 2);
+            list.AddTriangle(at, at + 2, at + 3);
+        }
+        return list;
+    }
+
     public static int Run(RunOptions options, IGameModule module, TextWriter? output = null, TextWriter? errors = null, Monkey.Monkey? monkey = null)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -110,6 +133,8 @@ public static class GameRunner
             }
             using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log, pictureCache);
             window?.Attach(store);
+            // The window never waits for a growing picture's new density; headless frames draw each in place.
+            store.Atlas.PrepareMissesInBackground = window is not null;
 
             var clock = Stopwatch.StartNew();
             double lastStart = 0;
@@ -124,7 +149,7 @@ public static class GameRunner
                 layouter = new SkiaTextLayouter();
                 world.Rendering.TextLayouter = layouter;
                 // After the text shaper: the font set's first load is not safe beside another Skia start-up.
-                if (window is not null) warmUp = ArtRasterizer.WarmUpAsync();
+                if (window is not null) warmUp = ArtRasterizer.WarmUpAsync(pictureCache);
                 module.RegisterConditions(conditions, world);
                 module.Register(world);
                 if (options.ScriptFile is null) return;
@@ -144,14 +169,24 @@ public static class GameRunner
             else
             {
                 var loading = Task.Run(Load);
-                window.ShowWhile(loading, module.BootColor, () =>
+                void Shown()
                 {
                     double now = clock.Elapsed.TotalSeconds;
                     marks?.Frame(lastStart == 0 ? 0 : now - lastStart, 0, "start-up");
                     lastStart = now;
-                });
+                }
+                // The first drawing of pictures costs once (the draw path's first run, the software GL's first
+                // shaders): paid now, in the boot colour, while the content loads, not in the boot scene's first frame.
+                var warm = WarmUpList(options.Width, options.Height, module.BootColor);
+                window.UploadSome(warm, long.MaxValue);
+                window.Present(warm, []);
+                window.EndFrame();
+                Shown();
+                window.ShowWhile(loading, module.BootColor, Shown);
                 loading.GetAwaiter().GetResult();
-                warmUp?.Wait();
+                // The picture stack's warm-up may outlast the loading: the boot colour stays meanwhile.
+                if (warmUp is not null) window.ShowWhile(warmUp, module.BootColor, Shown);
+                warmUp?.GetAwaiter().GetResult();
             }
             if (scriptError is not null)
             {

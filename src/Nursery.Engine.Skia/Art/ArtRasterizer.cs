@@ -18,9 +18,12 @@ public sealed class ArtRasterizer : IDisposable
 
     /// <summary>
     /// Pays the first-use cost of the SVG stack (loading and compiling the parser and Skia's drawing paths,
-    /// 0.5–1 s) on a worker, so the first picture of a run does not pay it on the main thread.
+    /// 0.5–1 s) on a worker, so the first picture of a run does not pay it on the main thread. When the disk
+    /// cache already holds pictures (any start after the first), they are read, not drawn, and the stack is
+    /// not loaded until a picture misses the cache: its code and data are about 10 MB the start screen does
+    /// without. A picture that misses is most often part of a level's first show, drawn on workers.
     /// </summary>
-    public static Task WarmUpAsync() => Task.Run(() =>
+    public static Task WarmUpAsync(PictureCache? cache = null) => cache is { HoldsPictures: true } ? Task.CompletedTask : Task.Run(() =>
     {
         const string svg = "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'><defs><linearGradient id='g'><stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#f80'/></linearGradient></defs><circle cx='4' cy='4' r='3' fill='url(#g)' stroke='#333'/><path d='M1 1 Q4 7 7 1' fill='none' stroke='#000' opacity='0.5'/></svg>";
         using var rasterizer = new ArtRasterizer();

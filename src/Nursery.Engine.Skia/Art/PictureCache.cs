@@ -55,6 +55,22 @@ public sealed class PictureCache
 
     public string PathOf(string key) => Path.Combine(Directory, key + ".pic");
 
+    /// <summary>Whether any picture is kept (a start after the first reads its pictures instead of drawing them).</summary>
+    public bool HoldsPictures
+    {
+        get
+        {
+            try
+            {
+                return System.IO.Directory.Exists(Directory) && System.IO.Directory.EnumerateFiles(Directory, "*.pic").Any();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+    }
+
     /// <summary>The cached pixels, or null when there is no good entry (a damaged one is removed).</summary>
     public SKBitmap? TryLoad(ArtImage image, int width, int height)
     {

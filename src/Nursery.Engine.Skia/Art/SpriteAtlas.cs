@@ -5,8 +5,9 @@ using SkiaSharp;
 namespace Nursery.Engine.Skia;
 
 /// <summary>
-/// Rasterised art packed into large pages. A picture is rasterised at a density bucket (its longer side in
-/// steps of √2 from 32 px up to the page size) chosen from how large it is shown; the same picture shown much
+/// Rasterised art packed into pages. A picture is rasterised at a density bucket (its longer side in steps of
+/// √2 from 32 px to 1024 px, then in steps of 64 px up to the page size, so a full-screen layer is not drawn
+/// up to 40 % larger than it is shown) chosen from how large it is shown; the same picture shown much
 /// larger later is rasterised again at the bigger bucket, so art stays crisp when it grows, and a smaller use
 /// takes the nearest cached density that is not blurry. Also holds the built-in white block (solid quads,
 /// lines) and the soft dot (default particles). A picture that cannot be loaded is logged once with its path
@@ -19,6 +20,13 @@ namespace Nursery.Engine.Skia;
 /// them in parallel on workers (or reads them from the <see cref="PictureCache"/>), and <see cref="Adopt"/>
 /// packs the result on the main thread, which is a copy.
 /// </para>
+/// <para>
+/// Pages cost memory for every pixel they have, used or not (a window keeps them on the GPU, which under
+/// software GL is this process's memory), so a page is made the size of what it holds: the pictures prepared
+/// together are packed tallest first onto pages trimmed to them, and a picture rasterised on its own starts a
+/// small page that later small ones share. The pages together stay within <see cref="MaxPagePixels"/>: when a
+/// new one would pass it, the pages no frame has drawn from for a while go first, least recently used first.
+/// </para>
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -27,8 +35,19 @@ public sealed class SpriteAtlas : IDisposable
     private const int MinBucket = 32;
     private const int MaxBucket = PageSize - 2 * Padding;
 
-    /// <summary>Pages kept before the atlas starts over (each at most 16 MB).</summary>
-    private const int MaxPages = 16;
+    /// <summary>Above this the density buckets grow by <see cref="LargeBucketStep"/> pixels instead of by √2.</summary>
+    private const int LargeBucketFrom = 1024;
+
+    private const int LargeBucketStep = 64;
+
+    /// <summary>Pixels all pages may have together (256 MB of RGBA), as sixteen full pages.</summary>
+    public const long MaxPagePixels = 16L * PageSize * PageSize;
+
+    /// <summary>Frames a page must go undrawn before it may be released to make room.</summary>
+    public const int IdleFramesBeforeRelease = 120;
+
+    /// <summary>A page made for pictures packed together is trimmed to a multiple of this.</summary>
+    private const int PageGrain = 16;
 
     private readonly Func<string, ArtImage?> _load;
     private readonly Log? _log;
@@ -40,10 +59,16 @@ public sealed class SpriteAtlas : IDisposable
     private readonly Dictionary<string, ArtImage> _images = new(StringComparer.Ordinal);
     private readonly Func<int> _nextPageId;
     private TextureRegion _white, _dot, _placeholder;
+    private readonly long _maxPagePixels;
+    private readonly List<Task<PreparedPicture[]>> _background = [];
+    private readonly HashSet<PictureRequest> _queued = [];
+    private long _frame;
+    private bool _warnedOverBudget;
 
-    public SpriteAtlas(Func<string, ArtImage?> load, Log? log = null, Func<int>? nextPageId = null, PictureCache? diskCache = null)
+    public SpriteAtlas(Func<string, ArtImage?> load, Log? log = null, Func<int>? nextPageId = null, PictureCache? diskCache = null, long maxPagePixels = MaxPagePixels)
     {
         _load = load ?? throw new ArgumentNullException(nameof(load));
+        _maxPagePixels = maxPagePixels;
         _log = log;
         _diskCache = diskCache;
         int counter = 0;
@@ -53,10 +78,13 @@ public sealed class SpriteAtlas : IDisposable
 
     public IEnumerable<TexturePage> Pages => _pages.Select(p => p.Page);
 
+    /// <summary>Pixels of all pages together (each page's whole area, used or not).</summary>
+    public long PagePixels => _pages.Sum(p => (long)p.Page.Width * p.Page.Height);
+
     /// <summary>How many rasterisations happened (pictures packed), for diagnostics and tests.</summary>
     public int RasterizeCount { get; private set; }
 
-    /// <summary>Raised when pages are dropped (the atlas started over); backends free their textures.</summary>
+    /// <summary>Raised when a page is dropped (its folder was released, or it made room); backends free their textures.</summary>
     public event Action<TexturePage>? PageReleased;
 
     public TextureRegion White => _white;
@@ -67,8 +95,45 @@ public sealed class SpriteAtlas : IDisposable
     public static int BucketFor(float pixels)
     {
         double size = MinBucket;
-        while (size < pixels && size < MaxBucket) size *= Math.Sqrt(2);
-        return (int)Math.Min(Math.Round(size), MaxBucket);
+        while (size < pixels && size < LargeBucketFrom) size *= Math.Sqrt(2);
+        int bucket = (int)Math.Round(size);
+        if (bucket >= pixels || bucket < LargeBucketFrom) return bucket;
+        int steps = (int)Math.Ceiling((pixels - LargeBucketFrom) / LargeBucketStep);
+        return (int)Math.Min((long)LargeBucketFrom + (long)steps * LargeBucketStep, MaxBucket);
+    }
+
+    /// <summary>
+    /// When set (a window), a picture asked for at a density it lacks while another density of it is
+    /// rasterised already (a button popping in, a layer zooming) is drawn at the nearest one it has, and the
+    /// new density is rasterised on a worker and packed at the end of a later frame: no frame waits for
+    /// drawing, nor for the drawing stack's first use. Off (headless runs, tests), every picture is drawn
+    /// at its density in the frame that asks, so the frames' pictures never depend on timing.
+    /// </summary>
+    public bool PrepareMissesInBackground { get; set; }
+
+    /// <summary>Densities being rasterised on workers (see <see cref="PrepareMissesInBackground"/>).</summary>
+    internal int BackgroundCount => _background.Count;
+
+    /// <summary>Ends a frame: pages looked up since the last call count as drawn in it; densities rasterised on workers are packed.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        for (int i = _background.Count - 1; i >= 0; i--)
+        {
+            var task = _background[i];
+            if (!task.IsCompleted) continue;
+            _background.RemoveAt(i);
+            if (!task.IsCompletedSuccessfully) continue;
+            var done = new List<PreparedPicture>();
+            foreach (var p in task.Result)
+            {
+                _queued.Remove(p.Request);
+                // A folder released meanwhile (its level was left) stays released.
+                if (_cache.TryGetValue(p.Request.Path, out var entries) && entries.Count > 0) done.Add(p);
+                else p.Bitmap?.Dispose();
+            }
+            Adopt(done);
+        }
     }
 
     /// <summary>The region of <paramref name="path"/> suitable to show it <paramref name="pixels"/> large.</summary>
@@ -76,7 +141,14 @@ public sealed class SpriteAtlas : IDisposable
     {
         if (_missing.Contains(path)) return _placeholder;
         if (Lookup(path, pixels, out int wanted) is { } found) return found;
+
         if (!_cache.TryGetValue(path, out var entries)) _cache[path] = entries = [];
+        if (PrepareMissesInBackground && entries.Count > 0)
+        {
+            var request = new PictureRequest(path, wanted);
+            if (_queued.Add(request)) _background.Add(PrepareAsync([request]));
+            return Used(entries.MinBy(e => Math.Abs(e.Bucket - wanted)).Region);
+        }
         return Rasterize(path, wanted, entries) ?? (entries.Count > 0 ? entries[^1].Region : _placeholder);
     }
 
@@ -97,10 +169,16 @@ public sealed class SpriteAtlas : IDisposable
                 bestBucket = bucket;
             }
         }
-        if (best is { } found) return found;
+        if (best is { } found) return Used(found);
         foreach (var (bucket, region) in entries)
-            if (bucket == wanted) return region;
+            if (bucket == wanted) return Used(region);
         return null;
+    }
+
+    private TextureRegion Used(TextureRegion region)
+    {
+        region.Page.LastUsed = _frame;
+        return region;
     }
 
     /// <summary>The region already rasterised for the picture at this size, without rasterising anything.</summary>
@@ -169,19 +247,106 @@ public sealed class SpriteAtlas : IDisposable
     public void Adopt(IReadOnlyList<PreparedPicture> prepared)
     {
         ArgumentNullException.ThrowIfNull(prepared);
-        foreach (var p in prepared)
+        var packing = new List<PreparedPicture>();
+        try
         {
-            using var bitmap = p.Bitmap;
-            if (!_cache.TryGetValue(p.Request.Path, out var entries)) _cache[p.Request.Path] = entries = [];
-            if (entries.Any(e => e.Bucket == p.Request.Bucket)) continue;
-            if (bitmap is null)
+            foreach (var p in prepared)
             {
-                Fail(p.Request.Path, p.Missing ? (p.Error is null ? "is missing" : $"could not be loaded: {p.Error}") : $"could not be drawn: {p.Error}");
+                if (!_cache.TryGetValue(p.Request.Path, out var entries)) _cache[p.Request.Path] = entries = [];
+                if (entries.Any(e => e.Bucket == p.Request.Bucket) || packing.Any(q => q.Request == p.Request))
+                {
+                    p.Bitmap?.Dispose();
+                    continue;
+                }
+                if (p.Bitmap is null)
+                {
+                    Fail(p.Request.Path, p.Missing ? (p.Error is null ? "is missing" : $"could not be loaded: {p.Error}") : $"could not be drawn: {p.Error}");
+                    continue;
+                }
+                packing.Add(p);
+            }
+            foreach (var group in packing.GroupBy(p => GroupOf(p.Request.Path), StringComparer.Ordinal))
+                PackTogether(group.Key, [.. group]);
+        }
+        finally
+        {
+            foreach (var p in packing)
+            {
+                if (p.Bitmap is not { } bitmap) continue;
+                NativeHeap.Freed(bitmap.ByteCount);
+                bitmap.Dispose();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Packs pictures of one folder: onto the folder's pages where they have room, the rest tallest first
+    /// onto new pages trimmed to what they hold, each where it makes its page grow least (beside a tall
+    /// picture, or in a row below it); a new page only when none has room.
+    /// </summary>
+    private void PackTogether(string group, List<PreparedPicture> pictures)
+    {
+        var fresh = new List<(ShelfPacker Packer, List<(PreparedPicture Picture, SKPointI At)> Placed)>();
+        foreach (var p in pictures.OrderByDescending(p => p.Bitmap!.Height).ThenByDescending(p => p.Bitmap!.Width))
+        {
+            var bitmap = p.Bitmap!;
+            int w = bitmap.Width + 2 * Padding, h = bitmap.Height + 2 * Padding;
+            var (opaque, content) = p.Scan ?? Scan(bitmap);
+            if (TryPlaceOnPages(group, w, h, out var page, out var at))
+            {
+                Add(p, Blit(page, bitmap, at, opaque, content));
                 continue;
             }
-            RasterizeCount++;
-            entries.Add((p.Request.Bucket, Pack(bitmap, GroupOf(p.Request.Path), p.Scan)));
+            int best = -1, bestShelf = -1;
+            long least = long.MaxValue;
+            for (int i = 0; i < fresh.Count; i++)
+            {
+                long growth = fresh[i].Packer.GrowthFor(w, h, out int shelf);
+                if (growth >= least) continue;
+                (least, best, bestShelf) = (growth, i, shelf);
+            }
+            if (best >= 0)
+            {
+                fresh[best].Placed.Add((p, fresh[best].Packer.PlaceAt(bestShelf, w, h)));
+                continue;
+            }
+            var next = new ShelfPacker(PageSize, PageSize);
+            next.TryOpenShelf(w, h, out at);
+            fresh.Add((next, [(p, at)]));
         }
+        foreach (var (packer, placedOn) in fresh)
+        {
+            int width = Math.Min(PageSize, RoundUp(packer.UsedWidth, PageGrain));
+            int height = Math.Min(PageSize, RoundUp(packer.UsedHeight, PageGrain));
+            packer.Trim(width, height);
+            var page = NewPage(group, width, height, packer);
+            foreach (var (p, at) in placedOn)
+            {
+                var (opaque, content) = p.Scan ?? Scan(p.Bitmap!);
+                Add(p, Blit(page, p.Bitmap!, at, opaque, content));
+            }
+        }
+    }
+
+    private void Add(PreparedPicture p, TextureRegion region)
+    {
+        RasterizeCount++;
+        _cache[p.Request.Path].Add((p.Request.Bucket, region));
+    }
+
+    private static int RoundUp(int value, int grain) => (value + grain - 1) / grain * grain;
+
+    private bool TryPlaceOnPages(string group, int w, int h, out TexturePage page, out SKPointI at)
+    {
+        foreach (var (candidate, packer) in _pages)
+        {
+            if (candidate.Group != group || !packer.TryPlace(w, h, out at)) continue;
+            page = candidate;
+            return true;
+        }
+        page = null!;
+        at = default;
+        return false;
     }
 
     /// <summary>The art folder a picture belongs to: "kitchen" for "kitchen/tray".</summary>
@@ -276,20 +441,23 @@ public sealed class SpriteAtlas : IDisposable
         return region;
     }
 
-    private TextureRegion Pack(SKBitmap bitmap, string group = "", (bool, SKRect)? scan = null)
+    private TextureRegion Pack(SKBitmap bitmap, string group = "")
     {
         int w = bitmap.Width + 2 * Padding, h = bitmap.Height + 2 * Padding;
-        var (opaque, content) = scan ?? Scan(bitmap);
-        foreach (var (page, packer) in _pages)
-            if (page.Group == group && packer.TryPlace(w, h, out var at)) return Blit(page, bitmap, at, opaque, content);
-        if (_pages.Count >= MaxPages) StartOver();
-        var fresh = NewPage(group, Math.Max(w, h));
-        fresh.Packer.TryPlace(w, h, out var spot);
-        return Blit(fresh.Page, bitmap, spot, opaque, content);
+        var (opaque, content) = Scan(bitmap);
+        if (TryPlaceOnPages(group, w, h, out var page, out var at)) return Blit(page, bitmap, at, opaque, content);
+        // A page of its own, with room for the small pictures of its folder that follow (buttons popping in
+        // pass through several sizes); the built-ins need little.
+        int size = group.Length == 0 ? 256 : 512;
+        while (size < Math.Max(w, h) && size < PageSize) size *= 2;
+        var packer = new ShelfPacker(size, size);
+        packer.TryPlace(w, h, out at);
+        return Blit(NewPage(group, size, size, packer), bitmap, at, opaque, content);
     }
 
-    private static TextureRegion Blit(TexturePage page, SKBitmap bitmap, SKPointI at, bool opaque, SKRect content)
+    private TextureRegion Blit(TexturePage page, SKBitmap bitmap, SKPointI at, bool opaque, SKRect content)
     {
+        page.LastUsed = _frame;
         var outer = SKRectI.Create(at.X, at.Y, bitmap.Width + 2 * Padding, bitmap.Height + 2 * Padding);
         var inner = SKRectI.Create(at.X + Padding, at.Y + Padding, bitmap.Width, bitmap.Height);
         if (page.HasPixels)
@@ -352,34 +520,63 @@ public sealed class SpriteAtlas : IDisposable
         canvas.DrawImage(image, outer.Left + Padding, outer.Top + Padding, new SKSamplingOptions(SKFilterMode.Nearest), paint);
     }
 
-    private (TexturePage Page, ShelfPacker Packer) NewPage(string group, int needed)
+    private TexturePage NewPage(string group, int width, int height, ShelfPacker packer)
     {
-        // A folder with few pictures gets a smaller page; a big picture or a full page a whole one.
-        int size = 512;
-        while (size < needed && size < PageSize) size *= 2;
-        if (group.Length > 0 && _pages.Any(p => p.Page.Group == group)) size = PageSize;
-        if (group.Length > 0) size = Math.Max(size, 1024);
-        var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        MakeRoom((long)width * height);
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         bitmap.Erase(SKColors.Transparent);
-        var entry = (new TexturePage(_nextPageId(), bitmap, group, canDropPixels: true), new ShelfPacker(size, size));
-        _pages.Add(entry);
-        return entry;
+        var page = new TexturePage(_nextPageId(), bitmap, group, canDropPixels: true) { LastUsed = _frame };
+        _pages.Add((page, packer));
+        return page;
     }
 
-    /// <summary>Drops every page and rasterises again on demand: memory stays bounded however much art is shown.</summary>
-    private void StartOver()
+    /// <summary>
+    /// Keeps the pages within the budget (<see cref="MaxPagePixels"/> unless the atlas was given another) once <paramref name="pixels"/> more are added, by
+    /// releasing pages of art folders no frame has drawn from for <see cref="IdleFramesBeforeRelease"/> frames,
+    /// least recently used first; their pictures are rasterised again (from the disk cache) if they are shown
+    /// again. A page drawn from lately is never released: what the frames need is always there, even over
+    /// the budget.
+    /// </summary>
+    private void MakeRoom(long pixels)
     {
-        _log?.Info($"Sprite atlas is full ({_pages.Count} pages); rasterising again as needed.");
-        foreach (var (page, _) in _pages)
+        long total = PagePixels + pixels;
+        int released = 0;
+        while (total > _maxPagePixels)
         {
-            PageReleased?.Invoke(page);
-            page.Dispose();
+            int oldest = -1;
+            for (int i = 0; i < _pages.Count; i++)
+            {
+                var page = _pages[i].Page;
+                if (page.Group.Length == 0 || _frame - page.LastUsed < IdleFramesBeforeRelease) continue;
+                if (oldest < 0 || page.LastUsed < _pages[oldest].Page.LastUsed) oldest = i;
+            }
+            if (oldest < 0) break;
+            var idle = _pages[oldest].Page;
+            total -= (long)idle.Width * idle.Height;
+            Release(oldest);
+            released++;
         }
-        _pages.Clear();
-        _cache.Clear();
-        foreach (var image in _images.Values) _rasterizer.Forget(image);
-        _images.Clear();
-        AddBuiltIns();
+        if (released > 0) _log?.Info($"Released {released} idle picture page(s) to stay within the picture memory budget.");
+        if (total > _maxPagePixels && !_warnedOverBudget)
+        {
+            _warnedOverBudget = true;
+            _log?.Warning($"The pictures drawn lately need {total * 4 / (1024 * 1024)} MB of pages, more than the {_maxPagePixels * 4 / (1024 * 1024)} MB budget.");
+        }
+    }
+
+    /// <summary>Drops one page and forgets the pictures on it.</summary>
+    private void Release(int index)
+    {
+        var page = _pages[index].Page;
+        _pages.RemoveAt(index);
+        foreach (var (path, entries) in _cache)
+        {
+            if (entries.RemoveAll(e => e.Region.Page == page) == 0 || entries.Count > 0) continue;
+            if (_images.Remove(path, out var image)) _rasterizer.Forget(image);
+        }
+        foreach (var path in _cache.Where(kv => kv.Value.Count == 0).Select(kv => kv.Key).ToList()) _cache.Remove(path);
+        PageReleased?.Invoke(page);
+        page.Dispose();
     }
 
     private void AddBuiltIns()
@@ -425,6 +622,18 @@ public sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
+        // Workers still drawing use the rasteriser: let them finish (they are single small pictures) first.
+        try
+        {
+            Task.WaitAll([.. _background], TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException)
+        {
+            // A picture that failed to draw has nothing to free.
+        }
+        foreach (var task in _background.Where(t => t.IsCompletedSuccessfully))
+            foreach (var p in task.Result) p.Bitmap?.Dispose();
+        _background.Clear();
         foreach (var (page, _) in _pages) page.Dispose();
         _pages.Clear();
         _rasterizer.Dispose();

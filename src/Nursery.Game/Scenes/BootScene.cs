@@ -13,7 +13,13 @@ public static class BootScene
 {
     public const int Index = 0;
 
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, spread: false);
+
+    /// <param name="spread">
+    /// In a window the scene's first frame (the sun, the first pictures the window draws) and the SDK's start
+    /// (the hub and its services made) are each about a frame's work, so the SDK starts a frame later.
+    /// </param>
+    public static void Build(World world, bool spread)
     {
         var boot = world.CreateObject("Boot");
         var cameraObject = boot.CreateChild("Camera");
@@ -23,6 +29,17 @@ public static class BootScene
         camera.CullingMask = GameLayers.GameMask;
         camera.ClearColor = GameScene.Cream;
         Art.Picture(boot, "Sun", Art.ByWidth(world, "sky/sun-disc", 0.6f), new Vector3(0, 0.05f, 1), Sorting.Scene);
-        boot.AddComponent<OxliPreloader>();
+        if (spread) boot.AddComponent<PreloaderNextFrame>();
+        else boot.AddComponent<OxliPreloader>();
+    }
+
+    /// <summary>Adds the SDK's preloader in the scene's first frame, so it starts in the second.</summary>
+    private sealed class PreloaderNextFrame : Component
+    {
+        protected override void Update()
+        {
+            Enabled = false;
+            SceneObject.AddComponent<OxliPreloader>();
+        }
     }
 }

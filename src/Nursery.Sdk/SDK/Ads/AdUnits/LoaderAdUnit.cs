@@ -2,6 +2,7 @@ using Nursery.Engine;
 using Nursery.Engine.Web;
 using Oxli.SDK.Net;
 using Oxli.SDK.Platforms;
+using Oxli.SDK.UI;
 
 namespace Oxli.SDK.Ads;
 
@@ -191,4 +192,27 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
 
     /// <summary>An own ad with nowhere to appear is not shown and not counted.</summary>
     protected static void TraceNoView(string view) => AdsTrace.Write("no-view", ("view", view));
+
+    /// <summary>
+    /// Shows a full-screen own ad (the interstitial or the rewarded one) in its view with the click path and
+    /// the rule's show time; with no view yet it is only traced.
+    /// </summary>
+    protected void ShowFullScreen(IViewInterstitial? view, string name, int time)
+    {
+        if (view is null)
+        {
+            TraceNoView(name);
+            return;
+        }
+        view.Show(this, mi_adUnit, UrlClick, time);
+    }
+
+    /// <summary>Lets go of a full-screen own ad: downloads under way go stale, the pictures are dropped and the view forgets this loader.</summary>
+    protected void DestroyFullScreen(IViewAdUnits? view)
+    {
+        CancelDownloads();
+        m_icon = null;
+        m_screen = null;
+        view?.Destroy();
+    }
 }

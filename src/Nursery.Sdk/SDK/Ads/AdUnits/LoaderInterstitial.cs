@@ -11,24 +11,9 @@ public sealed class LoaderInterstitial : LoaderAdUnit
     protected override void StartLoad(RuleCrossData data) =>
         LoadIconThenScreen(data, () => Loaded(isFirstShowCounted: false));
 
-    public override void Show(int time)
-    {
-        var view = OwnAdViews.interstitial;
-        if (view is null)
-        {
-            TraceNoView("interstitial");
-            return;
-        }
-        view.Show(this, mi_adUnit, UrlClick, time);
-    }
+    public override void Show(int time) => ShowFullScreen(OwnAdViews.interstitial, "interstitial", time);
 
     public override void Hide() { }
 
-    public override void Destroy()
-    {
-        CancelDownloads();
-        m_icon = null;
-        m_screen = null;
-        OwnAdViews.interstitial?.Destroy();
-    }
+    public override void Destroy() => DestroyFullScreen(OwnAdViews.interstitial);
 }

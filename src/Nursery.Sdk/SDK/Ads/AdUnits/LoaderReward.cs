@@ -41,25 +41,13 @@ public sealed class LoaderReward : LoaderAdUnit
         Loaded(isFirstShowCounted: false);
     }
 
-    public override void Show(int time)
-    {
-        var view = ViewReward.mi_this;
-        if (view is null)
-        {
-            TraceNoView("reward");
-            return;
-        }
-        view.Show(this, mi_adUnit, UrlClick, time);
-    }
+    public override void Show(int time) => ShowFullScreen(ViewReward.mi_this, "reward", time);
 
     public override void Hide() { }
 
     public override void Destroy()
     {
-        CancelDownloads();
-        m_icon = null;
-        m_screen = null;
         m_videoClip = null;
-        ViewReward.mi_this?.Destroy();
+        DestroyFullScreen(ViewReward.mi_this);
     }
 }
