@@ -74,7 +74,7 @@ public sealed class C_ButtonHelp : C_Touch
 
     public override void f_Down(Vector2 _pos)
     {
-        if (C_UI.mc_this is not { m_clik: true }) return;
+        if (!GateOpen) return;
         StartRoutine("IEClik", IEClik());
     }
 

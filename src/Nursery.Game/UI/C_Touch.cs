@@ -24,6 +24,9 @@ public abstract class C_Touch : Component
 
     public virtual void f_Activ() { }
 
+    /// <summary>Whether the menu's click gate lets a touch act now (it is shut while a screen or a move is under way).</summary>
+    protected static bool GateOpen => C_UI.mc_this is { m_clik: true };
+
     public virtual void f_OffOnCollider(bool _activ)
     {
         if (mc_collider is not null) mc_collider.Enabled = _activ;

@@ -34,7 +34,7 @@ public sealed class C_Animals : C_Touch
 
     public override void f_Down(Vector2 _pos)
     {
-        if (C_UI.mc_this is not { m_clik: true }) return;
+        if (!GateOpen) return;
         C_Saund.mc_this?.f_SaundOther(m_idAnimals);
         var p = Root.Position;
         C_Particle.f_ActivParticle(new Vector2(p.X, p.Y + 0.1f), false);

@@ -46,8 +46,6 @@ public class C_ItemsKitchen : C_Touch
 
     protected static C_Player? Player => C_PlayerController.mc_this?.c_usedPlayer;
 
-    private static bool GateOpen => C_UI.mc_this is { m_clik: true };
-
     /// <summary>Back on the tray, shrunk to nothing for the pop-in.</summary>
     public override void f_Init()
     {

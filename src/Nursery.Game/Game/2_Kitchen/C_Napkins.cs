@@ -29,8 +29,6 @@ public sealed class C_Napkins : C_Touch
 
     public Transform Root => mt_trans ?? Transform;
 
-    private static bool GateOpen => C_UI.mc_this is { m_clik: true };
-
     public override void f_Init()
     {
         StopRoutine("IEActiv");

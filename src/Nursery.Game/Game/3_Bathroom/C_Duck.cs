@@ -60,7 +60,7 @@ public sealed class C_Duck : C_ItemsBathroom
 
     public override void f_Down(Vector2 _pos)
     {
-        if (C_UI.mc_this is not { m_clik: true }) return;
+        if (!GateOpen) return;
         StartRoutine("IEWork", IEWork());
     }
 

@@ -25,8 +25,6 @@ public class C_ItemsBathroom : C_Touch
 
     protected Transform Root => mt_trans ?? Transform;
 
-    protected static bool GateOpen => C_UI.mc_this is { m_clik: true };
-
     public override void f_Init()
     {
         StopRoutine("IEActiv");

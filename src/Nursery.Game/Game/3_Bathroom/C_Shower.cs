@@ -39,7 +39,7 @@ public sealed class C_Shower : C_Touch
 
     public override void f_Down(Vector2 _pos)
     {
-        if (C_UI.mc_this is not { m_clik: true }) return;
+        if (!GateOpen) return;
         c_mg_bathroom?.f_UsedItems(null);
         C_Saund.mc_this?.f_SaundOther(m_work ? 14 : 13);
         if (m_work)

@@ -24,8 +24,6 @@ public sealed class C_Blanket : C_Touch
 
     private Transform Root => mt_trans ?? Transform;
 
-    private static bool GateOpen => C_UI.mc_this is { m_clik: true };
-
     public override void f_Init()
     {
         StopRoutine("IEActiv");

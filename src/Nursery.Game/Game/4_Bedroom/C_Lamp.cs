@@ -19,7 +19,7 @@ public sealed class C_Lamp : C_Touch
 
     public override void f_Down(Vector2 _pos)
     {
-        if (C_UI.mc_this is not { m_clik: true }) return;
+        if (!GateOpen) return;
         C_Saund.mc_this?.f_SaundOther(19);
         f_Activ();
     }

@@ -15,7 +15,7 @@ public sealed class C_Dino : C_GameRoomItems
 
     public override void f_Down(Vector2 _pos)
     {
-        if (C_UI.mc_this is not { m_clik: true }) return;
+        if (!GateOpen) return;
         if (ma_anim is not { IsInTransition: false } a || !a.IsCurrentState("Idle")) return;
         if (m_idSaund != Silent) C_Saund.mc_this?.f_SaundOther(m_idSaund);
         C_PlayerController.mc_this?.f_ReactPlayer();

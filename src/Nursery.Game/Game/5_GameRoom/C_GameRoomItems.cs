@@ -28,13 +28,13 @@ public class C_GameRoomItems : C_Touch
 
     public override void f_Drag(Vector2 _pos)
     {
-        if (C_UI.mc_this is not { m_clik: true }) return;
+        if (!GateOpen) return;
         Root.Position = new Vector3(_pos.X, _pos.Y, DragZ);
     }
 
     public override void f_Up(Vector2 _pos)
     {
-        if (C_UI.mc_this is not { m_clik: true }) return;
+        if (!GateOpen) return;
         // The toy lies over the baby when a ray from it finds the baby's whole-body collider.
         bool used = C_Variable.f_Ray(Root);
         StartRoutine("IEReturn", IEReturn(used));

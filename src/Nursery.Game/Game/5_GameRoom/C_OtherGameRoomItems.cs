@@ -30,7 +30,7 @@ public sealed class C_OtherGameRoomItems : C_GameRoomItems
 
     public override void f_Down(Vector2 _pos)
     {
-        if (C_UI.mc_this is not { m_clik: true }) return;
+        if (!GateOpen) return;
         // While a toy is carried the baby takes it with the whole body, so the drop test can find it.
         C_PlayerController.mc_this?.c_usedPlayer?.f_ChangeActivCollider(true);
         mg_shadow?.SetActive(false);

@@ -25,7 +25,7 @@ public sealed class C_Robot : C_GameRoomItems
 
     public override void f_Down(Vector2 _pos)
     {
-        if (C_UI.mc_this is not { m_clik: true }) return;
+        if (!GateOpen) return;
         StartRoutine("IEWork", IEWork());
     }
 
