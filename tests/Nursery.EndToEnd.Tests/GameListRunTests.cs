@@ -30,7 +30,10 @@ public sealed class GameListRunTests : IDisposable
         Replies.Game("g1", "icons/g1.png"), Replies.Game("g2", "icons/g2.png", paid: 1)));
 
     private (int Exit, string Errors, IReadOnlyList<TraceLine> Trace) Run(string taps) =>
-        _runs.Run(GameRuns.Script("game-list-install.txt", ("TAPS", taps)), o => o.ServerOrigin = _server.Origin);
+        _runs.Run(GameRuns.Script("game-list-install.txt", ("INSTALL", $"tap {GameList}/Scroll/Content/Card1/Install"), ("TAPS", taps)),
+            o => o.ServerOrigin = _server.Origin);
+
+    private const string GameList = "oxliViews/FullScreens/GameList";
 
     [Fact]
     public void The_tile_opens_the_list_and_an_install_link_opens_only_after_the_right_gate_answer()
