@@ -94,7 +94,7 @@ internal sealed class VirtualScreen : IDisposable
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return new VirtualScreen(null);
         for (int n = 90; n < 110; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (DisplayTaken(n)) continue;
             var p = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
             {
                 RedirectStandardError = true,
@@ -108,6 +108,24 @@ internal sealed class VirtualScreen : IDisposable
             return new VirtualScreen(p);
         }
         throw new InvalidOperationException("no display is set and Xvfb could not be started (apt-get install xvfb)");
+    }
+
+    /// <summary>
+    /// A display is taken while the server named in its lock file runs; a lock left by a server that was killed
+    /// is stale, and Xvfb itself clears it when it starts.
+    /// </summary>
+    private static bool DisplayTaken(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     public void Dispose()
