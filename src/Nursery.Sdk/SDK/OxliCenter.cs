@@ -173,13 +173,13 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
         onBeforeShowing?.Invoke(true);
         var blocker = ViewsFullScreens.mi_this;
         blocker?.Activated(false);
-        if (OwnAdViews.gameTop is { isShowing: true } top) top.SetPause(true);
+        if (ViewGameTop.mi_this is { isShowing: true } top) top.SetPause(true);
         gate.Show(response =>
         {
             bool passed = response == EButtonResponse._YES;
             if (passed) m_parentPassedAt = World.Time.TimeSinceStart;
             World.Trace.Write("sdk.parent", ("action", "settings"), ("done", passed));
-            if (OwnAdViews.gameTop is { isShowing: true } shown) shown.SetPause(false);
+            if (ViewGameTop.mi_this is { isShowing: true } shown) shown.SetPause(false);
             onBeforeShowing?.Invoke(false);
             blocker?.Deactivated();
             onFinish?.Invoke();

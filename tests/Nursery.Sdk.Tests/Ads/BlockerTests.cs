@@ -34,7 +34,7 @@ public sealed class BlockerTests : IDisposable
         _admob = _w.Plugin.Of(ClientAdUnitType.BannerClass, EAdNetworkType.E._ADMOB);
         _admob.Owner.OnLoaded();
         _admob.Owner.OnShowing();
-        OwnAdViews.gameTop = _gameTop;
+        ViewGameTop.mi_this = _gameTop;
         OxliAds.@this!.GameTopShow(null, null);
         Assert.True(ScenarioBanner.@this.isShowing);
         Assert.True(_gameTop.isShowing);

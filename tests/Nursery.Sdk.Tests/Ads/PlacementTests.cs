@@ -188,7 +188,7 @@ public sealed class PlacementTests : IDisposable
         StartWith(Config(Queue(3, Game("g1", "icons/g1.png"))));
         OxliAds.SetKidsMode(true);
         var view = new RecordingGameTopView();
-        Oxli.SDK.UI.OwnAdViews.gameTop = view;
+        Oxli.SDK.UI.ViewGameTop.mi_this = view;
         var log = new List<string>();
 
         OxliAds.@this!.GameTopShow(b => log.Add("before " + b), () => log.Add("finish"));

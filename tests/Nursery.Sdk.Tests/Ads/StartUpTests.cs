@@ -81,24 +81,14 @@ public sealed class StartUpTests : IDisposable
     private void OnDozuvarInitFirst(DL_OnDone next)
     {
         _steps.Add("first configuration");
-        if (_withViews)
-        {
-            // The hub's own order: the view layer first, the placements once it is made.
-            OxliAssets.Register(World, OxliSettings.Active, new OxliAdsSettings());
-            OxliViews.CurrentWorld = World;
-            OxliViews.Create(() => AfterViews(next));
-            return;
-        }
-        // The view layer's creation is handed to the main thread; the rest follows once it is done.
-        MainThreadDispatcher.Current.Enqueue(() => AfterViews(next));
+        // The hub's own order: the view layer first (made on the main thread), the placements once it is made.
+        OxliAssets.Register(World, OxliSettings.Active, new OxliAdsSettings());
+        OxliViews.CurrentWorld = World;
+        OxliViews.Create(() => AfterViews(next));
     }
-
-    /// <summary>Whether the start-up makes the real view layer (the own banner and reward views among it).</summary>
-    private bool _withViews;
 
     private void AfterViews(DL_OnDone next)
     {
-        OwnAdViews.gameTop ??= GameTopView;
         var use = OxliAds.thisGet!;
         if (use.bannerIsUse) ScenarioBanner.Create();
         if (use.interstitialIsUse) ScenarioInterstitial.Create();
@@ -110,8 +100,6 @@ public sealed class StartUpTests : IDisposable
         next();
         _steps.Add("rules handed over");
     }
-
-    private RecordingGameTopView GameTopView { get; } = new();
 
     private void RunUntil(Func<bool> condition, string what)
     {
@@ -130,7 +118,7 @@ public sealed class StartUpTests : IDisposable
         StartHub();
         RunUntil(() => _steps.Contains("rules handed over"), "the start-up");
         OxliAds.@this!.GameTopShow(null, null); // the game asks for the game top as it starts
-        RunUntil(() => _server.At("/api/ETShow").Any() && _server.At("/api/ETAdLoaded").Any(), "the ad events");
+        RunUntil(() => _server.At("/api/ETShow").Count() >= 2 && _server.At("/api/ETAdLoaded").Any(), "the ad events");
 
         var init = Assert.Single(_server.At("/api/init"));
         Assert.Equal(("-2", "0,1,2,3", "1"), (init.Field("AdTypeId"), init.Field("AdTypeList"), init.Field("ResetQueue")));
@@ -151,8 +139,13 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(EAdUnitStatus._READY, ScenarioInterstitial.@this.mc_adUnitLoader.eAdUnitStatus); // the own interstitial
         Assert.Equal(EAdUnitStatus._READY, ScenarioReward.@this.mc_adUnitLoader.eAdUnitStatus);       // the own reward, video and all
 
-        var shown = Assert.Single(_server.At("/api/ETShow"));
-        Assert.Equal(("9", "3", "0", "0"), (shown.Field("AdNetworkId"), shown.Field("AdTypeId"), shown.Field("AdPriceLevel"), shown.Field("RuleId")));
+        // The game top's showing: the ad unit's first after its load, and the tile's own as it unrolls.
+        var shown = _server.At("/api/ETShow").ToList();
+        Assert.Equal(2, shown.Count);
+        Assert.All(shown, s => Assert.Equal(("9", "3", "0", "0"), (s.Field("AdNetworkId"), s.Field("AdTypeId"), s.Field("AdPriceLevel"), s.Field("RuleId"))));
+        var tile = (ViewGameTop)ViewGameTop.mi_this!;
+        Assert.True(tile.SceneObject.ActiveSelf);
+        Assert.NotNull(tile.mh_spRenIcon!.Sprite);
         var loaded = Assert.Single(_server.At("/api/ETAdLoaded"));
         Assert.Equal(("0", "2", "2", "rew1"), (loaded.Field("AdNetworkId"), loaded.Field("AdTypeId"), loaded.Field("AdPriceLevel"), loaded.Field("OxliAdId")));
         Assert.Contains(_server.Received, r => r.Path == "/api/install");
@@ -163,7 +156,6 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public void The_own_banner_once_asked_for_is_drawn_by_the_banner_view_with_its_downloaded_pictures()
     {
-        _withViews = true;
         StartHub();
         RunUntil(() => _steps.Contains("rules handed over"), "the start-up");
         RunUntil(() => ScenarioBanner.@this!.mc_adUnitLoader.eAdUnitStatus == EAdUnitStatus._READY, "the own banner loaded");

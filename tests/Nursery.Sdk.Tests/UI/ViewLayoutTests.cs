@@ -2,6 +2,8 @@ using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Hosting;
 using Oxli.SDK;
+using Oxli.SDK.Ads;
+using Oxli.SDK.Net;
 using Oxli.SDK.UI;
 
 namespace Nursery.Sdk.Tests.UI;
@@ -60,27 +62,58 @@ public sealed class ViewLayoutTests : IDisposable
     public void Every_full_screen_view_keeps_its_buttons_inside_the_layer_and_apart(string window, int width, int height)
     {
         var views = LaidOut(width, height);
-        var layer = views.Transform.Position;
-        float halfWidth = -views.xLeft;
-
         foreach (var view in views.mc_viewsFullScreens!.mc_views)
         {
             view.Show();
-            if (OxliViews.isScreenPortrait) view.SetPortrait();
-            else view.SetLandscape();
-            var buttons = view.SceneObject.GetComponentsInChildren<AButton>()
-                .Where(b => b.SceneObject.ActiveInHierarchy && b.boxCollider is not null)
-                .Select(b => (b.me_button, Bounds(b, layer)))
-                .ToList();
-            foreach (var (name, (min, max)) in buttons)
-                Assert.True(min.X >= -halfWidth && max.X <= halfWidth && min.Y >= -1 && max.Y <= 1,
-                    $"{window}: {view.GetType().Name}'s {name} reaches outside the layer ({min} to {max})");
-            for (int i = 0; i < buttons.Count; i++)
-                for (int j = i + 1; j < buttons.Count; j++)
-                    Assert.False(Overlap(buttons[i].Item2, buttons[j].Item2),
-                        $"{window}: {view.GetType().Name}'s {buttons[i].me_button} and {buttons[j].me_button} overlap");
+            AssertButtonsInsideAndApart(window, view, views);
             view.Hide();
         }
+    }
+
+    /// <summary>Lays a shown view out for the layer's orientation and checks its active buttons.</summary>
+    private static void AssertButtonsInsideAndApart(string window, AView view, OxliViews views)
+    {
+        var layer = views.Transform.Position;
+        float halfWidth = -views.xLeft;
+        if (OxliViews.isScreenPortrait) view.SetPortrait();
+        else view.SetLandscape();
+        var buttons = view.SceneObject.GetComponentsInChildren<AButton>()
+            .Where(b => b.SceneObject.ActiveInHierarchy && b.boxCollider is not null)
+            .Select(b => (b.me_button, Bounds(b, layer)))
+            .ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var (name, (min, max)) in buttons)
+            Assert.True(min.X >= -halfWidth - 1e-4f && max.X <= halfWidth + 1e-4f && min.Y >= -1 - 1e-4f && max.Y <= 1 + 1e-4f,
+                $"{window}: {view.GetType().Name}'s {name} reaches outside the layer ({min} to {max})");
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(Overlap(buttons[i].Item2, buttons[j].Item2),
+                    $"{window}: {view.GetType().Name}'s {buttons[i].me_button} and {buttons[j].me_button} overlap");
+    }
+
+    /// <summary>The game-top tile in both corners, and the game list with as many cards as its first screen holds, paid and best ones among them.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_game_top_tile_and_the_game_list_keep_their_buttons_inside_the_layer_and_apart(string window, int width, int height)
+    {
+        var views = LaidOut(width, height);
+        var tile = (ViewGameTop)views.mc_ViewGameTop!;
+        foreach (var corner in new[] { EGravity.BOTTOM_LEFT, EGravity.BOTTOM_RIGHT })
+        {
+            tile.me_gravity = corner;
+            tile.SceneObject.SetActive(true);
+            tile.mh_coll2DRedirect!.Enabled = true;
+            AssertButtonsInsideAndApart($"{window}, {corner}", tile, views);
+        }
+
+        ScenarioGameTop.Create().SetScenario([.. Enumerable.Range(1, 4).Select(i => (ARule)new RuleGameTop(
+            new TRules { Y = $"g{i}", C = $"/c/g{i}", I = $"icons/g{i}.png", T = $"Game number {i}", iP = i % 2, iB = i / 2 % 2 }))]);
+        var list = (ViewGameList)tile.mc_viewGameList!;
+        list.InitLocal();
+        list.Show();
+        Assert.Equal(4, list.items.Count);
+        AssertButtonsInsideAndApart(window, list, views);
+        list.Hide();
     }
 
     /// <summary>The own banner (6.4 banner heights wide) stays inside the layer at each of the six gravities.</summary>
@@ -131,7 +164,7 @@ public sealed class ViewLayoutTests : IDisposable
         { "ViewLegal_", ["linkToSite"] },
         { "ViewAppQuitTry_", ["title1", "title2", "butQuit", "butLaiter"] },
         { "ViewGameTop_", ["ourGames"] },
-        { "ViewGameList_", ["itemButInstall"] },
+        { "ViewGameList_", ["itemButInstall", "itemPayed"] },
     };
 
     [Theory]

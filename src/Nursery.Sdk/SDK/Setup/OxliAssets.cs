@@ -90,6 +90,7 @@ public static class OxliAssets
         full.mc_views.Add(RewardBuilder.Build(screens));
         full.mc_views.Add(AppQuitTryBuilder.Build(screens));
         full.mc_views.Add(ParentControlBuilder.Build(screens));
+        views.mc_ViewGameTop = GameTopBuilder.Build(world, root, screens);
 
         var faderObject = Child(root, "Fader");
         faderObject.Transform.LocalPosition = new Vector3(0, 0, -5);

@@ -100,7 +100,7 @@ public sealed class ViewsFullScreens : Component, IViewsFullScreens
     private static void PauseAds(bool isPause)
     {
         Ads.ScenarioBanner.@this?.SetPause(isPause);
-        if (OwnAdViews.gameTop is { isShowing: true } gameTop) gameTop.SetPause(isPause);
+        if (ViewGameTop.mi_this is { isShowing: true } gameTop) gameTop.SetPause(isPause);
     }
 
     private void Dim(bool isBackgroundActive, float alpha)

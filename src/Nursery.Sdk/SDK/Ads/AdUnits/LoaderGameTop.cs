@@ -25,7 +25,7 @@ public sealed class LoaderGameTop : LoaderAdUnit
 
     public override void Show(int time)
     {
-        var view = OwnAdViews.gameTop;
+        var view = ViewGameTop.mi_this;
         if (view is null)
         {
             TraceNoView("gametop");
@@ -35,7 +35,7 @@ public sealed class LoaderGameTop : LoaderAdUnit
         CountFirstShow();
     }
 
-    public override void Hide() => OwnAdViews.gameTop?.Hide();
+    public override void Hide() => ViewGameTop.mi_this?.Hide();
 
     public override void Destroy()
     {

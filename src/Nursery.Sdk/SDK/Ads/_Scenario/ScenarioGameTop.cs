@@ -76,5 +76,5 @@ public sealed class ScenarioGameTop : Scenario
         finish?.Invoke();
     }
 
-    public void SetGravity(EGravity gravity) => UI.OwnAdViews.gameTop?.SetGravity(gravity);
+    public void SetGravity(EGravity gravity) => UI.ViewGameTop.mi_this?.SetGravity(gravity);
 }

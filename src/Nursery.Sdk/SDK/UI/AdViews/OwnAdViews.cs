@@ -13,11 +13,8 @@ public static class OwnAdViews
 
     public static IViewInterstitial? interstitial { get; set; }
 
-    public static IViewGameTop? gameTop { get; set; }
-
     private static void Reset()
     {
         interstitial = null;
-        gameTop = null;
     }
 }
