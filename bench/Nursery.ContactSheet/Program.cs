@@ -3,12 +3,15 @@ using Nursery.Desktop.Running;
 using Nursery.Engine.App;
 using SkiaSharp;
 
-// The parental gate and the quit question in every language the SDK offers, portrait and landscape:
-//   dotnet run -c Release --project bench/Nursery.ContactSheet -- [--out docs/images]
+// The parental gate and the quit question in every language the SDK offers, portrait and landscape, and the
+// game-top tile with the game list it opens (served by a small ad server of our own on a loopback port):
+//   dotnet run -c Release --project bench/Nursery.ContactSheet -- [--out docs/images] [--only gametop]
 // Each language is a fresh headless run (software renderer) with its own settings folder, so no stored
 // language choice carries over from the run before.
 string root = Root();
-string outDir = args.Length == 2 && args[0] == "--out" ? Path.GetFullPath(args[1]) : Path.Combine(root, "docs", "images");
+string outDir = args.SkipWhile(a => a != "--out").Skip(1).FirstOrDefault() is { } o ? Path.GetFullPath(o) : Path.Combine(root, "docs", "images");
+bool onlyGameTop = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "gametop";
+if (onlyGameTop) return GameTopPage.Make(outDir, root);
 var table = File.ReadLines(Path.Combine(root, "src/Nursery.Sdk/assets/Oxli/Views/Languages/Localelanguage.txt")).First();
 var languages = table.Split('\t').Skip(2).Select(int.Parse).ToList();
 string work = Directory.CreateTempSubdirectory("nursery-contact-sheet-").FullName;
@@ -75,7 +78,7 @@ foreach (var screen in new[] { "gate", "quit" })
     }
 }
 Directory.Delete(work, recursive: true);
-return failures == 0 ? 0 : 1;
+return failures == 0 && GameTopPage.Make(outDir, root) == 0 ? 0 : 1;
 
 // Each shot is cropped to the band that holds the dialog and labelled with its language.
 static void Sheet(List<(int Id, SKBitmap Shot)> cells, bool portrait, string file)

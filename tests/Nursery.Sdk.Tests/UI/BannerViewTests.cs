@@ -140,6 +140,22 @@ public sealed class BannerViewTests : IDisposable
     }
 
     [Fact]
+    public void A_long_title_shrinks_to_the_room_between_the_screenshot_and_the_icon()
+    {
+        Show(new Content(Picture(8, 8), Picture(16, 9), null, "Puzzle Party with all the Animals of the Farm and the Forest"));
+        var title = _banner.mh_textTitle!;
+        float left = -3.2f * H + _banner.mh_spRenScreen!.Sprite!.Size.X;
+        float right = 2.19f * H - _banner.mh_spRenIcon!.Sprite!.Size.X;
+        float width = OxliViews.@this!.GetWidthTextMesh(title);
+        float x = title.Transform.LocalPosition.X;
+        Assert.True(x - width / 2 >= left && x + width / 2 <= right, $"the title spans {x - width / 2} to {x + width / 2}, the room {left} to {right}");
+        Assert.True(title.FontSize < (int)(H * 0.5f * 1000 * 0.26f));
+
+        Show(new Content(Picture(8, 8), Picture(16, 9), null, "Puzzle"));
+        Assert.Equal((int)(H * 0.5f * 1000 * 0.26f), title.FontSize); // a short one keeps its size
+    }
+
+    [Fact]
     public void A_show_without_a_loader_shows_nothing_and_the_end_of_the_ad_leaves_the_banner_up()
     {
         _banner.Show(null!, _client, "");

@@ -275,6 +275,23 @@ public sealed class GameTopTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_over_the_list_closes_the_list_instead_of_asking_to_quit()
+    {
+        Start(Game("g1", "icons/g1.png"));
+        OpenList();
+        var answers = new List<EButtonResponse>();
+
+        ((OxliCenter)OxliCenter.@this!).AppQuitTry(answers.Add);
+        _w.RunSeconds(2);
+
+        Assert.Equal([EButtonResponse._ESC], answers);
+        Assert.False(List.isShowing);
+        Assert.False(((ViewAppQuitTry)ViewAppQuitTry.mi_this!).isShowing);
+        Assert.Equal(0, Blocker.RaiseCount);
+        Assert.True(Tile.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Icons_come_one_at_a_time_in_list_order_and_a_failed_one_is_asked_again_only_at_the_next_opening()
     {
         Start(Game("g1", "icons/g1.png"), Game("g2", "icons/missing.png"), Game("g3", "icons/g3.png"));

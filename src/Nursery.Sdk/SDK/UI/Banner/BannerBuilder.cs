@@ -60,12 +60,14 @@ public static class BannerBuilder
         // Our text sizes are in thousandths of a unit per font point at this character size: the title reads
         // at about a third of the banner's height.
         view.mh_textTitle.CharacterSize = 0.25f;
-        view.mh_spRenOxliAds = Picture(Child(standart, "OxliAds", 0, 0, -0.01f), Order + 3);
+
 
         var imageOnly = Child(content, "TypeImageOnly");
         view.mh_objTypeImageOnly = imageOnly;
         view.mh_spRenImageOnly = Picture(Child(imageOnly, "Image"), Order + 2);
         imageOnly.SetActive(false);
+        // The advertising mark in both layouts: a parent can always tell an ad from the game.
+        view.mh_spRenOxliAds = Picture(Child(content, "OxliAds", 0, 0, -0.03f), Order + 4);
 
         var touch = Child(o, "Redirect", 0, 0, -0.05f);
         var redirect = Button<ButtonIcon>(touch, EButton._REDIRECT, Vector2.One);

@@ -40,7 +40,11 @@ public sealed class ViewBanner : ViewAdUnits, IViewBanner
     /// <summary>The banner's height H, in view units.</summary>
     public float m_bannerHeight;
 
-    /// <summary>Pixels per unit of the icon, the screenshot and the single picture, from the configured sizes.</summary>
+    /// <summary>
+    /// Pixels per unit of the icon, the screenshot and the single picture at the configured sizes (what a picture
+    /// of the announced height is drawn at; a download of another height, or sizes the configuration left out,
+    /// is drawn from the picture's own height instead, still one banner high).
+    /// </summary>
     public float m_iconHeightUnit, m_screenHeightUnit, m_screenIOHeightUnit;
 
     /// <summary>The gravity last applied (the facade's until the placement sets one).</summary>
@@ -157,6 +161,7 @@ public sealed class ViewBanner : ViewAdUnits, IViewBanner
             mh_objTypeStandart?.SetActive(false);
             if (mh_spRenImageOnly is not null)
                 mh_spRenImageOnly.Sprite = Picture(only, new Vector2(0.5f, 0), h);
+            if (mh_spRenOxliAds is not null) mh_spRenOxliAds.Transform.LocalPosition = At(mh_spRenOxliAds, -3.2f * h + 0.5f * (mh_spRenOxliAds.Sprite?.Size.X ?? 0) + 0.05f * h, 0.05f * h);
             return true;
         }
         return true;

@@ -62,8 +62,8 @@ public sealed class ViewReward : ViewAdUnits, IViewReward
     public override void SetPortrait()
     {
         float w = -2 * (OxliViews.@this?.xLeft ?? -9f / 16f);
-        Layout(w, screen: (new Vector2(0, 0.38f), new Vector2(w * 0.86f, 0.82f)), icon: (new Vector2(-0.22f * w, -0.36f), 0.26f),
-            title: (new Vector2(0.1f * w, -0.36f), 0.5f * w, 52), install: (new Vector2(0, -0.72f), 0.26f));
+        Layout(w, screen: (new Vector2(0, 0.4f), new Vector2(w * 0.86f, 0.8f)), icon: (new Vector2(0, -0.22f), 0.3f),
+            title: (new Vector2(0, -0.48f), 0.86f * w, 52), install: (new Vector2(0, -0.76f), 0.26f));
     }
 
     public override void SetLandscape()
