@@ -129,6 +129,8 @@ public sealed class BannerViewTests : IDisposable
         Assert.Equal(-3.2f * H, _banner.mh_spRenScreen.Transform.LocalPosition.X, 4); // from the banner's left edge
         Assert.Equal(new Vector2(0, 0), _banner.mh_spRenScreen.Sprite.Pivot);
         Assert.Equal("Puzzle Party", _banner.mh_textTitle!.Text);
+        foreach (var picture in new[] { _banner.mh_spRenIcon.Sprite, _banner.mh_spRenScreen.Sprite })
+            Assert.NotNull(World.Resources.Load<ArtImage>(picture.ImagePath)); // the renderers can draw the download
         var touch = _banner.mh_coll2DRedirect!.boxCollider!;
         Assert.Equal((new Vector2(6.4f * H, H), new Vector2(0, H / 2)), (touch.Size, touch.Offset));
 
@@ -137,6 +139,37 @@ public sealed class BannerViewTests : IDisposable
         Assert.False(_banner.mh_objTypeStandart.ActiveSelf);
         Assert.Equal(new Vector2(6.4f * H, H), _banner.mh_spRenImageOnly!.Sprite!.Size);
         Assert.Equal(new Vector2(0.5f, 0), _banner.mh_spRenImageOnly.Sprite.Pivot);
+        Assert.NotNull(World.Resources.Load<ArtImage>(_banner.mh_spRenImageOnly.Sprite.ImagePath));
+    }
+
+    [Fact]
+    public void The_drawn_banner_shows_its_downloaded_pictures_and_the_install_button_on_its_strip()
+    {
+        Show(new Content(Picture(8, 8), Picture(16, 9), null, "t"));
+        _banner.SetGravity(EGravity.BOTTOM_LEFT);
+        _fon.SetColor(Color.FromHex("#3366CC"));
+        _w.Host.Frames(2);
+
+        using var store = new Nursery.Engine.Skia.TextureStore(path => World.Resources.Load<ArtImage>(path), World.Log);
+        using var renderer = new Nursery.Engine.Skia.SoftwareRenderer(store);
+        var list = new DrawList();
+        new DrawPass(World).Build(list);
+        using var frame = renderer.Render(list);
+        var sdk = OxliViews.@this!.camera!;
+        var layer = ((OxliViews)OxliViews.@this).Transform.Position;
+        SkiaSharp.SKColor At(float x, float y)
+        {
+            var p = sdk.WorldToScreen(layer + new Vector3(x, y, 0));
+            return frame.GetPixel((int)p.X, (int)p.Y);
+        }
+        float left = XLeft, bottom = E - 1;
+
+        var screenshot = At(left + 0.5f * H * 16 / 9, bottom + 0.5f * H); // the picture the host served: #F4A261
+        Assert.True(Math.Abs(screenshot.Red - 0xF4) < 8 && Math.Abs(screenshot.Green - 0xA2) < 8 && Math.Abs(screenshot.Blue - 0x61) < 8, $"screenshot pixel {screenshot}");
+        var install = At(left + 5.4f * H + 0.18f * H, bottom + 0.5f * H); // the green face, beside the white arrow
+        Assert.True(install.Green > install.Red + 40 && install.Green > install.Blue + 40, $"install button pixel {install}");
+        var strip = At(-left - 0.1f, -1 + 0.02f);
+        Assert.Equal(new SkiaSharp.SKColor(0x33, 0x66, 0xCC), new SkiaSharp.SKColor(strip.Red, strip.Green, strip.Blue));
     }
 
     [Fact]

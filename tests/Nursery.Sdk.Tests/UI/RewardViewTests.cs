@@ -76,7 +76,7 @@ public sealed class RewardViewTests : IDisposable
 
         Assert.True(_view.isShowing);
         Assert.True(_view.mh_butClosed!.SceneObject.ActiveInHierarchy);
-        Assert.NotNull(_view.mh_spRenScreen!.Sprite);
+        Assert.NotNull(_host.World.Resources.Load<Nursery.Engine.Rendering.ArtImage>(_view.mh_spRenScreen!.Sprite!.ImagePath)); // drawable
         Assert.Equal("Bubble Bath", _view.mh_textTitle!.Text);
         Assert.Equal(["showing"], _calls);
         Assert.True(Blocker.IsRaised);

@@ -171,12 +171,8 @@ public sealed class ViewBanner : ViewAdUnits, IViewBanner
     /// A downloaded picture <paramref name="h"/> high. With the configured sizes that is the configured density;
     /// the picture's own height is used so that one of another size is still exactly a banner high.
     /// </summary>
-    private static Sprite? Picture(WebImage image, Vector2 pivot, float h)
-    {
-        if (!(h > 0) || image.Height <= 0) return null;
-        float unit = image.Height / h;
-        return new Sprite(image.AssetPath, new Vector2(image.Width, image.Height) / unit, pivot);
-    }
+    private Sprite? Picture(WebImage image, Vector2 pivot, float h) =>
+        h > 0 && image.Height > 0 ? WebSprite.Create(World, image, pivot, image.Height / h) : null;
 
     /// <summary>
     /// The title is centred in the room between the screenshot and the icon, the advertising mark under it; a

@@ -142,10 +142,10 @@ public sealed class ViewReward : ViewAdUnits, IViewReward
     private static void Place(Component c, Vector2 at) => c.Transform.LocalPosition = new Vector3(at, c.Transform.LocalPosition.Z);
 
     /// <summary>A downloaded picture as large as fits the box, its proportions kept.</summary>
-    private static Sprite? Fit(WebImage? image, Vector2 box)
+    private Sprite? Fit(WebImage? image, Vector2 box)
     {
         if (image is null || image.Width <= 0 || image.Height <= 0) return null;
         float scale = MathF.Min(box.X / image.Width, box.Y / image.Height);
-        return new Sprite(image.AssetPath, new Vector2(image.Width, image.Height) * scale);
+        return WebSprite.Create(World, image, new Vector2(0.5f, 0.5f), 1 / scale);
     }
 }
