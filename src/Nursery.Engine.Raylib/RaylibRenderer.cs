@@ -67,9 +67,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (!_uploads.IsUpToDate(page)) _damage.Invalidate();
             _bound[b] = Upload(page);
             _regions[b] = region;
-            _stamps[b] = new BatchStamp(page.Id, page.Version, region.Rect.Left, region.Rect.Top, region.Rect.Right, region.Rect.Bottom, region.Opaque);
+            _stamps[b] = Stamp(region);
         }
         return _damage.Compare(list, _first, _stamps.AsSpan(0, batches.Length));
+    }
+
+    /// <summary>
+    /// What a batch samples, for the damage tracker: the page, its version and the part, and where the picture
+    /// is not transparent, widened by the texel and a half bilinear filtering reaches past it.
+    /// </summary>
+    public static BatchStamp Stamp(in TextureRegion region)
+    {
+        var r = region.Rect;
+        var stamp = new BatchStamp(region.Page.Id, region.Page.Version, r.Left, r.Top, r.Right, r.Bottom, region.Opaque);
+        var c = region.Content;
+        if (c.IsEmpty || r.Width <= 0 || r.Height <= 0) return stamp;
+        float du = 1.5f / r.Width, dv = 1.5f / r.Height;
+        return stamp with { Content = (c.Left - du, c.Top - dv, c.Right + du, c.Bottom + dv) };
     }
 
     /// <summary>This frame's damaged rectangles (after <see cref="Prepare"/> gave <see cref="Damage.Partial"/>).</summary>

@@ -46,6 +46,7 @@ public sealed class RaylibWindow : IDisposable
             error = $"no window can be opened: {reason}. Run with --headless, or under xvfb-run.";
             return null;
         }
+        SoftwareGl.LimitThreads();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(width, height, title);

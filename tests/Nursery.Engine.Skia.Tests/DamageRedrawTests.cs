@@ -15,7 +15,10 @@ public sealed class DamageRedrawTests
     {
         using var f = new SceneFixture(320, 160);
         f.AddHalves("test/halves", "#3060F0", "#F0C020");
+        // Mostly transparent: only its middle is drawn, so only that is damaged when it moves.
+        f.AddSvg("test/spot", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 40 40'><circle cx='20' cy='20' r='7' fill='#20A040'/></svg>");
         var square = Sprite.Solid(new Vector2(0.3f, 0.3f));
+        var spot = f.Sprite("Spot", new Sprite("test/spot", new Vector2(0.8f, 0.8f)), -0.2f, 0.2f, order: 4);
         var drifting = f.Sprite("Drifting", new Sprite("test/halves", new Vector2(0.5f, 0.5f)), -1.2f, 0.3f, order: 1);
         var fading = f.Sprite("Fading", square, 0.2f, -0.4f, order: 2, color: new Color(1, 0, 0));
         var turning = f.Sprite("Turning", square, 1.1f, 0.5f, order: 3, color: new Color(0, 0.6f, 0, 0.7f));
@@ -31,6 +34,7 @@ public sealed class DamageRedrawTests
             // A move of several pixels, one of less than a pixel, a fade and a turn.
             drifting.SceneObject.Transform.LocalPosition += new Vector3(0.1f, 0.03f, 0);
             creeping.SceneObject.Transform.LocalPosition += new Vector3(0.003f, 0.002f, 0);
+            spot.SceneObject.Transform.LocalPosition += new Vector3(0.06f, -0.02f, 0);
             fading.Color = fading.Color.WithAlpha(1f - 0.2f * frame);
             turning.SceneObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.1f * frame);
 
@@ -60,7 +64,12 @@ public sealed class DamageRedrawTests
         for (int i = 0; i < batches.Length; i++)
         {
             if (batches[i].Kind != DrawBatchKind.Triangles || f.Store.Resolve(batches[i]) is not { } region) continue;
-            stamps[i] = new BatchStamp(region.Page.Id, region.Page.Version, region.Rect.Left, region.Rect.Top, region.Rect.Right, region.Rect.Bottom, region.Opaque);
+            // As the window stamps a batch: where its picture is not transparent, a texel and a half wider.
+            var (r, c) = (region.Rect, region.Content);
+            stamps[i] = new BatchStamp(region.Page.Id, region.Page.Version, r.Left, r.Top, r.Right, r.Bottom, region.Opaque)
+            {
+                Content = c.IsEmpty ? null : (c.Left - 1.5f / r.Width, c.Top - 1.5f / r.Height, c.Right + 1.5f / r.Width, c.Bottom + 1.5f / r.Height),
+            };
         }
         damage = tracker.Compare(f.List, f.Store.FirstShownBatch(f.List), stamps);
         tracker.Presented();

@@ -162,7 +162,10 @@ public sealed partial class X11PointerEvents : IPointerEventSource
         {
             if (XPending(_display) == 0)
             {
-                Thread.Sleep(1);
+                // Asleep until the server writes to the connection (or a tenth of a second passes, to see a
+                // stop), instead of waking a thousand times a second to look.
+                var wait = new PollFd { fd = XConnectionNumber(_display), events = PollIn };
+                poll(&wait, 1, 100);
                 continue;
             }
             XNextEvent(_display, ev);
@@ -239,6 +242,19 @@ public sealed partial class X11PointerEvents : IPointerEventSource
     }
 
     [LibraryImport(X11)] private static partial nint XOpenDisplay(nint name);
+    [LibraryImport(X11)] private static partial int XConnectionNumber(nint display);
+    [LibraryImport("libc", EntryPoint = "poll")] private static unsafe partial int poll(PollFd* fds, nuint count, int timeoutMs);
+
+    private const short PollIn = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int fd;
+        public short events;
+        public short revents;
+    }
+
     [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);
     [LibraryImport(X11)] private static partial nuint XDefaultRootWindow(nint display);
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]

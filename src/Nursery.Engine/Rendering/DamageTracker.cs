@@ -32,7 +32,15 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 /// that texture's version, and the part of it. Two frames' batches with the same stamp and the same
 /// triangles put the same pixels on the screen.
 /// </summary>
-public readonly record struct BatchStamp(int Texture, int Version, int Left, int Top, int Right, int Bottom, bool Opaque);
+public readonly record struct BatchStamp(int Texture, int Version, int Left, int Top, int Right, int Bottom, bool Opaque)
+{
+    /// <summary>
+    /// The part of the picture (left, top, right, bottom in its own 0..1 space) outside which it is fully
+    /// transparent, widened by what filtering reaches; null when unknown. A blended quad draws nothing outside
+    /// it, so that part is all a moving quad damages.
+    /// </summary>
+    public (float Left, float Top, float Right, float Bottom)? Content { get; init; }
+}
 
 public enum Damage
 {
@@ -82,6 +90,9 @@ public sealed class DamageTracker
         public int FirstIndex;
         public int IndexCount;
         public float MinX, MinY, MaxX, MaxY;
+
+        /// <summary>The bounds are those of the visible part of the quad's picture, not of the whole quad.</summary>
+        public bool ContentOnly;
     }
 
     // The last presented frame (what the screen holds) and the frame being compared.
@@ -208,6 +219,18 @@ public sealed class DamageTracker
     {
         var va = old.Vertices.AsSpan(a.FirstVertex, a.VertexCount);
         var vb = now.Vertices.AsSpan(b.FirstVertex, b.VertexCount);
+        if (a.ContentOnly || b.ContentOnly)
+        {
+            // A quad whose bounds are those of its picture's visible part: those, before and after.
+            for (int i = 0; i < va.Length; i++)
+            {
+                if (Same(va[i], vb[i])) continue;
+                Add(a.MinX, a.MinY, a.MaxX, a.MaxY, screen);
+                Add(b.MinX, b.MinY, b.MaxX, b.MaxY, screen);
+                return;
+            }
+            return;
+        }
         var indices = now.Indices.AsSpan(b.FirstIndex, b.IndexCount);
         for (int t = 0; t < indices.Length; t += 3)
         {
@@ -284,6 +307,48 @@ public sealed class DamageTracker
         }
     }
 
+    /// <summary>
+    /// The screen bounds of the part of a quad that shows its picture's <paramref name="content"/>: the quad's
+    /// corners are an affine map of the picture's space, so that part is the map of the content (as far as the
+    /// quad shows it) at its corners. False when the quad is not such a map.
+    /// </summary>
+    private static bool ContentBounds(ReadOnlySpan<DrawVertex> q, (float Left, float Top, float Right, float Bottom) content, ref BatchCopy c)
+    {
+        // P = A + u·B + v·C from three corners.
+        ref readonly var p0 = ref q[0];
+        ref readonly var p1 = ref q[1];
+        ref readonly var p2 = ref q[2];
+        float du1 = p1.U - p0.U, dv1 = p1.V - p0.V, du2 = p2.U - p0.U, dv2 = p2.V - p0.V;
+        float det = du1 * dv2 - du2 * dv1;
+        if (!(Math.Abs(det) >= 1e-6f)) return false;
+        float bx = ((p1.X - p0.X) * dv2 - (p2.X - p0.X) * dv1) / det, by = ((p1.Y - p0.Y) * dv2 - (p2.Y - p0.Y) * dv1) / det;
+        float cx = ((p2.X - p0.X) * du1 - (p1.X - p0.X) * du2) / det, cy = ((p2.Y - p0.Y) * du1 - (p1.Y - p0.Y) * du2) / det;
+        float ax = p0.X - p0.U * bx - p0.V * cx, ay = p0.Y - p0.U * by - p0.V * cy;
+        ref readonly var p3 = ref q[3];
+        if (!(Math.Abs(ax + p3.U * bx + p3.V * cx - p3.X) <= 0.5f && Math.Abs(ay + p3.U * by + p3.V * cy - p3.Y) <= 0.5f)) return false;
+        float u0 = Math.Max(content.Left, Math.Min(Math.Min(p0.U, p1.U), Math.Min(p2.U, p3.U)));
+        float u1 = Math.Min(content.Right, Math.Max(Math.Max(p0.U, p1.U), Math.Max(p2.U, p3.U)));
+        float v0 = Math.Max(content.Top, Math.Min(Math.Min(p0.V, p1.V), Math.Min(p2.V, p3.V)));
+        float v1 = Math.Min(content.Bottom, Math.Max(Math.Max(p0.V, p1.V), Math.Max(p2.V, p3.V)));
+        if (u0 > u1 || v0 > v1)
+        {
+            // The quad shows only transparent pixels: it draws nothing.
+            (c.MinX, c.MinY, c.MaxX, c.MaxY) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+            return true;
+        }
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var (u, v) in (ReadOnlySpan<(float, float)>)[(u0, v0), (u1, v0), (u0, v1), (u1, v1)])
+        {
+            float x = ax + u * bx + v * cx, y = ay + u * by + v * cy;
+            minX = Math.Min(minX, x);
+            minY = Math.Min(minY, y);
+            maxX = Math.Max(maxX, x);
+            maxY = Math.Max(maxY, y);
+        }
+        (c.MinX, c.MinY, c.MaxX, c.MaxY) = (minX, minY, maxX, maxY);
+        return true;
+    }
+
     /// <summary>A frame's batches, vertices and indices, copied: the draw list's buffers are reused for the next frame.</summary>
     private sealed class Snapshot
     {
@@ -325,6 +390,8 @@ public sealed class DamageTracker
                     maxY = Math.Max(maxY, v.Y);
                 }
                 (c.MinX, c.MinY, c.MaxX, c.MaxY) = (minX, minY, maxX, maxY);
+                c.ContentOnly = b.Kind == DrawBatchKind.Triangles && b.VertexCount == 4 && c.Stamp is { Opaque: false, Content: { } content }
+                    && ContentBounds(vertices.Slice(b.FirstVertex, 4), content, ref c);
             }
         }
     }

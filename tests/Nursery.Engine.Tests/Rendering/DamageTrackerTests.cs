@@ -71,6 +71,23 @@ public sealed class DamageTrackerTests
     }
 
     [Fact]
+    public void A_moving_quad_whose_picture_is_transparent_at_its_edges_damages_only_what_it_shows()
+    {
+        var tracker = new DamageTracker();
+        var visible = (0.25f, 0.25f, 0.75f, 0.5f); // the picture's middle, upper half
+        (DrawList, BatchStamp[]) At(float x)
+        {
+            var (list, stamps) = Frame(new Quad(x, 100, 80));
+            stamps[1] = stamps[1] with { Content = visible };
+            return (list, stamps);
+        }
+        Show(tracker, At(100));
+        Assert.Equal(Damage.Partial, Show(tracker, At(300)));
+        // The visible part spans x + 20 to x + 60 and 120 to 140, a pixel wider on each side.
+        Assert.Equal([new PixelRect(119, 119, 42, 22), new PixelRect(319, 119, 42, 22)], tracker.Rects.OrderBy(r => r.X));
+    }
+
+    [Fact]
     public void A_frame_the_same_as_the_last_one_draws_nothing()
     {
         var tracker = new DamageTracker();
