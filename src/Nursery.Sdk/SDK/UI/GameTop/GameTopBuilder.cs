@@ -90,7 +90,8 @@ public static class GameTopBuilder
     /// <summary>The card template: a white rounded card (a gold frame behind it for a paid game), icon, title, badges and the green install button.</summary>
     public static GameTopListItem BuildCard(SceneObject parent)
     {
-        int n = parent.Transform.ChildCount;
+        // Named by their place in the list (Card0, Card1, …), so scripts can tap a card's button by path.
+        int n = parent.Children.Count(c => c.GetComponent<GameTopListItem>() is not null);
         var card = Child(parent, $"Card{n}");
         var item = card.AddComponent<GameTopListItem>();
         item.mh_trans = card.Transform;
