@@ -32,4 +32,22 @@ public sealed class LevelAssetsTests
         Assert.Equal(["kitchen"], LevelAssets.GroupsOnlyUnder(kitchen, host.World));
         Assert.Empty(LevelAssets.GroupsOnlyUnder(start, host.World));
     }
+
+    [Fact]
+    public void A_folder_the_left_level_shares_only_with_hidden_levels_goes_and_one_the_next_level_shows_stays()
+    {
+        using var host = new TestHost();
+        var levels = host.World.CreateObject("Game").CreateChild("Levels");
+        var piano = levels.CreateChild("8_Piano");
+        Picture(piano, "Keys", "piano/keys");
+        Picture(piano, "Back", "ui/back");
+        var drums = levels.CreateChild("9_Drums"); // built at the start, hidden until chosen
+        Picture(drums, "Keys", "piano/keys");
+        drums.SetActive(false);
+        var next = levels.CreateChild("10_Xylophone");
+        Picture(next, "Back", "ui/back");
+        next.SetActive(false);                       // entered, but not shown yet when the place changes
+
+        Assert.Equal(["piano"], LevelAssets.GroupsOnlyUnder(piano, host.World, entered: next));
+    }
 }
