@@ -26,10 +26,13 @@ public sealed class WindowShapeTests : IDisposable
     [InlineData(1680, 720)]
     public void Every_room_and_game_reaches_all_four_edges_of_a_tall_or_a_wide_window(int width, int height)
     {
-        // The design area (4:3) is always shown whole: the piano button sits 1.18 in from the shown right edge.
+        // The design area (4:3) is always shown whole: the piano button sits 1.18 in from the shown right edge
+        // and 0.22 under the shown top (which is higher than 1 in a window taller than 4:3).
         float halfWidth = Math.Max((float)width / height, 4f / 3f);
+        float halfHeight = halfWidth * height / width;
         string pianoX = (halfWidth - 1.18f).ToString("0.###", CultureInfo.InvariantCulture);
-        var (exit, errors, _) = _runs.Run(GameRuns.Script("every-level.txt", ("PIANO_X", pianoX)), o =>
+        string pianoY = (halfHeight - 0.22f).ToString("0.###", CultureInfo.InvariantCulture);
+        var (exit, errors, _) = _runs.Run(GameRuns.Script("every-level.txt", ("PIANO_X", pianoX), ("PIANO_Y", pianoY)), o =>
         {
             o.Width = width;
             o.Height = height;

@@ -50,20 +50,26 @@ public sealed class C_UI : Component
     // A window resized while playing (or a device turned) moves the screen's edges: the edge buttons follow.
     private void OnResized(Screen _) => LayOutAnchors();
 
-    /// <summary>Puts the two button anchors on the left and right edges of what the game camera shows.</summary>
+    /// <summary>
+    /// Puts the two button anchors on the left and right edges of what the game camera shows, at height 0 on a
+    /// landscape screen. A window taller than the design area shows more above it: there the anchors rise with
+    /// the top edge, so the buttons keep the margin under it they have on a landscape screen instead of
+    /// floating half-way down.
+    /// </summary>
     private void LayOutAnchors()
     {
         var cam = World.Rendering.MainCamera;
         if (cam is null) return;
+        float rise = MenuBuilder.AnchorRise(cam);
         if (mt_leftAnchor is not null)
         {
             var left = cam.ScreenToWorld(Vector2.Zero);
-            mt_leftAnchor.Position = new Vector3(left.X, 0, mt_leftAnchor.Position.Z);
+            mt_leftAnchor.Position = new Vector3(left.X, rise, mt_leftAnchor.Position.Z);
         }
         if (mt_rightAnchor is not null)
         {
             var right = cam.ScreenToWorld(new Vector2(World.Screen.Width, 0));
-            mt_rightAnchor.Position = new Vector3(right.X, 0, mt_rightAnchor.Position.Z);
+            mt_rightAnchor.Position = new Vector3(right.X, rise, mt_rightAnchor.Position.Z);
         }
     }
 

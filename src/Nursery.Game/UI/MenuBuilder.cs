@@ -7,7 +7,8 @@ namespace Nursery.Game;
 
 /// <summary>
 /// Scene data of the menu: the shared buttons, their pictures and where they sit. Buttons hang from two
-/// anchors that start-up moves to the left and right screen edges, so they hug the edges on any screen.
+/// anchors that start-up moves to the left and right screen edges (and up with the top edge in a tall window),
+/// so they hug the edges and the top corners on any screen.
 /// </summary>
 public static class MenuBuilder
 {
@@ -47,6 +48,12 @@ public static class MenuBuilder
         E_Button.help => "ui/button-help-on",
         _ => "ui/button-play",
     };
+
+    /// <summary>
+    /// How far the edge anchors sit above height 0: how much higher the top of the view is than on a landscape
+    /// screen (0 there, from 21:9 to 4:3; more in a taller window, which shows more above the design area).
+    /// </summary>
+    public static float AnchorRise(Camera camera) => MathF.Max(0f, camera.ViewHalfHeight - camera.OrthographicSize);
 
     public static C_UI Build(SceneObject game)
     {
