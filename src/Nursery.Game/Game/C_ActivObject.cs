@@ -18,15 +18,7 @@ public class C_ActivObject : C_Touch
     protected virtual IEnumerator IEActiv(bool _activ)
     {
         var curve = _activ ? C_Curve.f_GetCurve(0, 1.1f, 1, 0.7f) : C_Curve.f_GetCurve(1, 0);
-        float step = 0;
-        while (true)
-        {
-            step += 3 * DeltaTime;
-            float c = curve.Evaluate(step);
-            Transform.LocalScale = new Vector3(c, c, 1);
-            if (step >= 1) break;
-            yield return null;
-        }
+        yield return C_Curve.IEScale(World, Transform, curve, 3);
         f_OffOnCollider(_activ);
         SceneObject.SetActive(_activ);
         if (_activ) f_DoneActiv();

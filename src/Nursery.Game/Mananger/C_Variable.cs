@@ -50,6 +50,22 @@ public sealed class C_Variable : Component
         }
     }
 
+    /// <summary>
+    /// The shrink to nothing: from <paramref name="_from"/> down to zero, <paramref name="_speed"/> scale units a
+    /// second, a frame at each step including the last.
+    /// </summary>
+    public static IEnumerator IEShrink(World _world, Transform _trans, float _from, float _speed)
+    {
+        float a = _from;
+        while (a > 0)
+        {
+            a -= _speed * _world.Time.DeltaTime;
+            float s = Math.Max(a, 0);
+            _trans.LocalScale = new Vector3(s, s, 1);
+            yield return null;
+        }
+    }
+
     public static AnimationCurve f_ChangeCurve(float _start, float _done) => AnimationCurve.Flat((0, _start), (1, _done));
 
     /// <summary>True when a ray from the transform along +z, at most 40 units long, hits the character.</summary>

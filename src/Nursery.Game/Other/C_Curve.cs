@@ -20,6 +20,24 @@ public static class C_Curve
         ac_curve = AnimationCurve.Flat((0, _start), (_timeCentr, _centr), (1, _done));
 
     /// <summary>
+    /// Scales a transform along a curve over 0…1, <paramref name="_speed"/> times a second, and ends in the
+    /// frame it reaches the curve's end. A missing transform is waited out all the same, so that what follows
+    /// keeps its time.
+    /// </summary>
+    public static IEnumerator IEScale(World _world, Transform? _trans, AnimationCurve _curve, float _speed)
+    {
+        float step = 0;
+        while (true)
+        {
+            step += _speed * _world.Time.DeltaTime;
+            float c = _curve.Evaluate(step);
+            if (_trans is not null) _trans.LocalScale = new Vector3(c, c, 1);
+            if (step >= 1) yield break;
+            yield return null;
+        }
+    }
+
+    /// <summary>
     /// The slide of a dropped item back to its place: its local x and y follow the two eased curves,
     /// <paramref name="_speed"/> times a second, its depth goes from where it was let go to
     /// <paramref name="_toZ"/> (the same depth for an item that keeps it); ends in the frame it arrives.

@@ -48,14 +48,7 @@ public abstract class C_Touch : Component
         }
         else
         {
-            float a = Transform.LocalScale.X;
-            while (a > 0)
-            {
-                a -= 4 * DeltaTime;
-                float s = Math.Max(a, 0);
-                Transform.LocalScale = new Vector3(s, s, 1);
-                yield return null;
-            }
+            yield return C_Variable.IEShrink(World, Transform, Transform.LocalScale.X, 4);
             Transform.LocalScale = new Vector3(0, 0, 1);
             SceneObject.SetActive(false);
         }

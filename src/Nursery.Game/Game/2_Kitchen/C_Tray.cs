@@ -130,14 +130,7 @@ public sealed class C_Tray : Component
         if (C_PlayerController.mc_this?.c_usedPlayer is { } player) player.m_waitEat = false;
         C_Saund.mc_this?.f_SaundOther(4);
         World.Trace.Write("kitchen", ("phase", "tray-away"));
-        float s = 1;
-        while (s > 0)
-        {
-            s -= 2 * DeltaTime;
-            float v = Math.Max(s, 0);
-            Root.LocalScale = new Vector3(v, v, 1);
-            yield return null;
-        }
+        yield return C_Variable.IEShrink(World, Root, 1, 2);
         if (c_napkins is not null) HelpNapkin();
         Root.LocalScale = new Vector3(0, 0, 1);
     }

@@ -56,18 +56,7 @@ public sealed class C_Counter : Component
     }
 
     /// <summary>The root's scale along a curve, at 4 per second.</summary>
-    private IEnumerator Scale(AnimationCurve curve)
-    {
-        float step = 0;
-        while (true)
-        {
-            step += 4 * DeltaTime;
-            float c = curve.Evaluate(step);
-            Root.LocalScale = new Vector3(c, c, 1);
-            if (step >= 1) yield break;
-            yield return null;
-        }
-    }
+    private IEnumerator Scale(AnimationCurve curve) => C_Curve.IEScale(World, Root, curve, 4);
 
     private void SetText()
     {

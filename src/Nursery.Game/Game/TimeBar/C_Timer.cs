@@ -128,16 +128,8 @@ public sealed class C_Timer : Component
         }
         C_Particle.f_ActivParticle(Vector2.Zero, true);
 
+        yield return C_Curve.IEScale(World, badge, grow, 2);
         float step = 0;
-        while (true)
-        {
-            step += 2 * DeltaTime;
-            float c = grow.Evaluate(step);
-            if (badge is not null) badge.LocalScale = new Vector3(c, c, 1);
-            if (step >= 1) break;
-            yield return null;
-        }
-        step = 0;
         while (true)
         {
             yield return null;
