@@ -17,10 +17,12 @@ public static class BootScene
 
     /// <param name="spread">
     /// In a window the scene's first frame (the sun, the first pictures the window draws) and the SDK's start
-    /// (the hub and its services made) are each about a frame's work, so the SDK starts a frame later.
+    /// are each about a frame's work or more, so the SDK starts a frame later, and makes its hub's services and
+    /// its view layer over several frames while the sun shows.
     /// </param>
     public static void Build(World world, bool spread)
     {
+        OxliCenter.StartsOverFrames = spread;
         var boot = world.CreateObject("Boot");
         var cameraObject = boot.CreateChild("Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
