@@ -56,6 +56,7 @@ public sealed class LevelTableTests
 
         run.RunUntil(() => C_GameMananger.mc_this == manager, "the manager started");
         int counted = Built(manager);
+        Assert.Equal(1, counted); // the frame the manager starts in builds no other level: start-up is its work
         while (manager.IsBuildingLevels)
         {
             run.Host.Frame();

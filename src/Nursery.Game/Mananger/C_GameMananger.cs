@@ -37,6 +37,7 @@ public sealed class C_GameMananger : Component
     private LevelContext? _levelContext;
     private readonly Queue<LevelRow> _levelsToBuild = new();
     private bool _levelsInitialised;
+    private long _initialisedFrame = -1;
 
     /// <summary>True while rows of the level table wait to be built (the game in a window builds one a frame).</summary>
     public bool IsBuildingLevels => _levelsToBuild.Count > 0;
@@ -66,11 +67,12 @@ public sealed class C_GameMananger : Component
         while (f_BuildNextLevel()) { }
     }
 
-    // One row a frame once start-up has run: each frame's share of the building stays small, and the start
-    // level, already live, is what the player sees meanwhile.
+    // One row a frame once start-up has run, from the frame after it: start-up is a frame's work of its own,
+    // each frame's share of the building stays small, and the start level, already live, is what the player
+    // sees meanwhile.
     protected override void Update()
     {
-        if (_levelsInitialised && _levelsToBuild.Count > 0) f_BuildNextLevel();
+        if (_levelsInitialised && _levelsToBuild.Count > 0 && World.Time.FrameCount != _initialisedFrame) f_BuildNextLevel();
     }
 
     protected override void Start() => OxliPreloader.IsOxli(World, OnOxliCreate);
@@ -94,6 +96,7 @@ public sealed class C_GameMananger : Component
         c_counter?.f_Init();
         foreach (var level in c_level) level?.f_Init();
         _levelsInitialised = true;
+        _initialisedFrame = World.Time.FrameCount;
 
         m_start = true;
         c_usedLevel = c_level[m_idWorkLevel];
