@@ -54,12 +54,37 @@ public sealed class C_GameMananger : Component
     public bool f_BuildNextLevel()
     {
         if (_levelContext is null || !_levelsToBuild.TryDequeue(out var row)) return false;
-        var level = row.Build(_levelContext);
+        Built(row, row.Build(_levelContext));
+        return true;
+    }
+
+    /// <summary>
+    /// Builds the next waiting row a piece at a time: each element ends a piece (a frame's share of a spread
+    /// build); the level is in the array after the last. Nothing when no row waits.
+    /// </summary>
+    public IEnumerable<int> f_BuildNextLevelInPieces()
+    {
+        if (_levelContext is null || !_levelsToBuild.TryDequeue(out var row)) yield break;
+        C_Level? level = null;
+        int piece = 0;
+        foreach (var made in row.BuildInPieces(_levelContext))
+        {
+            if (made is not null)
+            {
+                level = made;
+                continue;
+            }
+            yield return piece++;
+        }
+        if (level is not null) Built(row, level);
+    }
+
+    private void Built(LevelRow row, C_Level level)
+    {
         c_level[row.Index] = level;
         // A level built after start-up is hidden and prepared as start-up did for the others.
         if (_levelsInitialised) level.f_Init();
         World.Trace.Write("levels", ("built", row.Index), ("waiting", _levelsToBuild.Count));
-        return true;
     }
 
     public void f_BuildAllLevels()
