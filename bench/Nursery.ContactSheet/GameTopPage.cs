@@ -3,7 +3,6 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Nursery.Desktop;
-using Nursery.Desktop.Running;
 using SkiaSharp;
 
 /// <summary>
@@ -32,10 +31,15 @@ internal static class GameTopPage
         foreach (bool portrait in new[] { false, true })
         {
             string dir = Path.Combine(work, portrait ? "p" : "l");
-            Directory.CreateDirectory(dir);
-            foreach (var (name, value) in new[] { ("XDG_CONFIG_HOME", "config"), ("XDG_DATA_HOME", "data"), ("XDG_CACHE_HOME", "cache") })
-                Environment.SetEnvironmentVariable(name, Path.Combine(dir, value));
-            File.WriteAllText(Path.Combine(dir, "play.txt"), $"""
+            var options = new RunOptions
+            {
+                Headless = true,
+                Seed = 7,
+                Width = portrait ? 720 : 1280,
+                Height = portrait ? 1280 : 720,
+                ServerOrigin = server.Origin,
+            };
+            var taken = ScriptedRun.Shots($"game top {(portrait ? "portrait " : "landscape")}", dir, Path.Combine(dir, "cache"), options, $"""
                 wait-until clik true timeout 15
                 wait-until hidden oxliViews/Fader timeout 5
                 wait-until visible oxliViews/GameTop timeout 10
@@ -46,28 +50,14 @@ internal static class GameTopPage
                 wait 2.5
                 screenshot {dir}/list.png
                 quit
-                """);
-            var options = new RunOptions
+                """, "tile", "list");
+            if (taken is null)
             {
-                Headless = true,
-                Seed = 7,
-                Width = portrait ? 720 : 1280,
-                Height = portrait ? 1280 : 720,
-                ServerOrigin = server.Origin,
-                ScriptFile = Path.Combine(dir, "play.txt"),
-                TraceFile = Path.Combine(dir, "trace.jsonl"),
-            };
-            var errors = new StringWriter();
-            int exit = GameRunner.Run(options, GameModules.Create(options), TextWriter.Null, errors);
-            Console.WriteLine($"game top {(portrait ? "portrait " : "landscape")} exit {exit}");
-            if (exit != 0)
-            {
-                Console.Error.WriteLine(errors.ToString().Trim());
                 failures++;
                 continue;
             }
-            foreach (var what in new[] { "tile", "list" })
-                shots[(what, portrait)] = SKBitmap.Decode(Path.Combine(dir, what + ".png"));
+            foreach (var (what, shot) in taken)
+                shots[(what, portrait)] = shot;
         }
         if (failures == 0)
         {

@@ -1,5 +1,4 @@
 using Nursery.Desktop;
-using Nursery.Desktop.Running;
 using Nursery.Engine.App;
 using SkiaSharp;
 
@@ -23,10 +22,16 @@ foreach (bool portrait in new[] { false, true })
     foreach (int id in languages)
     {
         string dir = Path.Combine(work, $"{id}-{(portrait ? "p" : "l")}");
-        Directory.CreateDirectory(dir);
-        foreach (var (name, value) in new[] { ("XDG_CONFIG_HOME", "config"), ("XDG_DATA_HOME", "data"), ("XDG_CACHE_HOME", "cache") })
-            Environment.SetEnvironmentVariable(name, Path.Combine(value == "cache" ? work : dir, value));
-        File.WriteAllText(Path.Combine(dir, "play.txt"), $"""
+        var options = new RunOptions
+        {
+            Headless = true,
+            Fast = true,
+            Seed = 7,
+            Language = (SystemLanguage)id,
+            Width = portrait ? 720 : 1280,
+            Height = portrait ? 1280 : 720,
+        };
+        var taken = ScriptedRun.Shots($"{id,2} {(portrait ? "portrait " : "landscape")}", dir, Path.Combine(work, "cache"), options, $"""
             wait-until clik true timeout 15
             wait-until hidden oxliViews/Fader timeout 5
             tap Game/UI/RightAnchor/Settings
@@ -41,29 +46,14 @@ foreach (bool portrait in new[] { false, true })
             wait 0.9
             screenshot {dir}/quit.png
             quit
-            """);
-        var options = new RunOptions
+            """, "gate", "quit");
+        if (taken is null)
         {
-            Headless = true,
-            Fast = true,
-            Seed = 7,
-            Language = (SystemLanguage)id,
-            Width = portrait ? 720 : 1280,
-            Height = portrait ? 1280 : 720,
-            ScriptFile = Path.Combine(dir, "play.txt"),
-            TraceFile = Path.Combine(dir, "trace.jsonl"),
-        };
-        var errors = new StringWriter();
-        int exit = GameRunner.Run(options, GameModules.Create(options), TextWriter.Null, errors);
-        Console.WriteLine($"{id,2} {(portrait ? "portrait " : "landscape")} exit {exit}");
-        if (exit != 0)
-        {
-            Console.Error.WriteLine(errors.ToString().Trim());
             failures++;
             continue;
         }
-        foreach (var screen in new[] { "gate", "quit" })
-            shots[(screen, portrait, id)] = SKBitmap.Decode(Path.Combine(dir, screen + ".png"));
+        foreach (var (screen, shot) in taken)
+            shots[(screen, portrait, id)] = shot;
     }
 }
 

@@ -52,7 +52,7 @@ public sealed class PageUploads : IDisposable
             if (known.Version != page.Version && !Pacing) BringUpToDate(page, known.Texture, long.MaxValue);
             return known.Texture;
         }
-        uint texture = _partial.TryGetValue(page.Id, out var begun) ? begun.Texture : Begin(page);
+        uint texture = _partial.TryGetValue(page.Id, out var begun) ? begun.Texture : Begin(page, out _);
         SendRows(page, texture, page.Height);
         return texture;
     }
@@ -84,7 +84,9 @@ public sealed class PageUploads : IDisposable
                 }
                 else
                 {
-                    uint texture = _partial.TryGetValue(page.Id, out var begun) ? begun.Texture : Begin(page);
+                    long cleared = 0;
+                    uint texture = _partial.TryGetValue(page.Id, out var begun) ? begun.Texture : Begin(page, out cleared);
+                    left -= cleared;
                     int rows = (int)Math.Clamp(left / (page.Width * 4L), 1, page.Height);
                     left -= SendRows(page, texture, rows);
                 }
@@ -108,13 +110,40 @@ public sealed class PageUploads : IDisposable
         if (_textures.Remove(page.Id, out var known)) _target.Delete(known.Texture);
     }
 
+    /// <summary>
+    /// The side a texture is made at for a page side of <paramref name="pixels"/>: the same, or one more where
+    /// that is a power of two. A software GL (llvmpipe) compiles its pixel code for each new combination of
+    /// "width a power of two" and "height a power of two" it samples, 50–100 ms a time in the frame that
+    /// first draws it; with no side a power of two, every page is drawn by the code the start-up's warm-up
+    /// frame compiled. The texture's extra column and row are transparent and never drawn from (pictures
+    /// keep a clear border; text blocks sample the edge half a texel into it, as they sampled a clear wrap).
+    /// </summary>
+    public static int TextureSide(int pixels)
+    {
+        int side = Math.Max(1, pixels);
+        while ((side & (side - 1)) == 0) side++;
+        return side;
+    }
+
     /// <summary>Makes the texture of a new page; what the page holds now is sent by rows, later changes as updates.</summary>
-    private uint Begin(TexturePage page)
+    private uint Begin(TexturePage page, out long bytes)
     {
         page.TakeDirty();
-        uint texture = _target.Create(page.Width, page.Height);
+        int width = TextureSide(page.Width), height = TextureSide(page.Height);
+        uint texture = _target.Create(width, height);
+        bytes = 0;
+        if (width > page.Width) bytes += Clear(texture, new SKRectI(page.Width, 0, width, height));
+        if (height > page.Height) bytes += Clear(texture, new SKRectI(0, page.Height, page.Width, height));
         _partial[page.Id] = (texture, page.Version, 0);
         return texture;
+    }
+
+    /// <summary>Makes a part of a texture transparent; the bytes sent.</summary>
+    private long Clear(uint texture, SKRectI area)
+    {
+        var zeros = new byte[area.Width * area.Height * 4];
+        _target.Send(texture, area, zeros);
+        return zeros.Length;
     }
 
     /// <summary>Sends up to <paramref name="rows"/> more rows of a new page; the bytes sent.</summary>

@@ -153,7 +153,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 else Rlgl.EnableColorBlend();
                 blending = !opaque;
             }
-            float pw = region.Page.Width, ph = region.Page.Height;
+            // The page's texture may be a column and a row larger than the page (PageUploads.TextureSide).
+            float pw = PageUploads.TextureSide(region.Page.Width), ph = PageUploads.TextureSide(region.Page.Height);
             float rx = region.Rect.Left, ry = region.Rect.Top, rw = region.Rect.Width, rh = region.Rect.Height;
             // Triangles go to raylib as quads with the last corner repeated, the way raylib draws its own
             // textured triangles: its batcher keeps the texture only across draws of the same mode.
@@ -263,7 +264,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>The page's texture, uploaded or brought up to date (see <see cref="PageUploads"/>).</summary>
     private Texture2D Upload(TexturePage page) =>
-        new() { Id = _uploads.Texture(page), Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        new() { Id = _uploads.Texture(page), Width = PageUploads.TextureSide(page.Width), Height = PageUploads.TextureSide(page.Height), Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>Textures made and filled through rlgl; filtered bilinear, as the software renderer samples.</summary>
     private sealed class RaylibTextures : ITextureTarget

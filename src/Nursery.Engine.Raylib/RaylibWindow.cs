@@ -59,6 +59,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetWindowMinSize(160, 160);
         var window = new RaylibWindow { _open = true };
         window.OpenPointerEvents(title);
+        X11Errors.Install(); // after the pointer events, which put their own handler in place for a moment
         return window;
     }
 

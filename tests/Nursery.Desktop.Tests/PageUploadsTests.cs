@@ -40,8 +40,40 @@ public sealed class PageUploadsTests : IDisposable
         Assert.Equal(frames, calls + 1);
         Assert.False(_uploads.Pacing);
         Assert.True(_uploads.IsUpToDate(page));
-        Assert.Equal(expected, _gpu.Pixels(_uploads.Texture(page)));
+        uint texture = _uploads.Texture(page);
+        Assert.Equal(expected, _gpu.Region(texture, new SKRectI(0, 0, page.Width, page.Height)));
         Assert.False(page.HasPixels); // the CPU copy goes once the GPU has it
+    }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 3)]
+    [InlineData(255, 255)]
+    [InlineData(256, 257)]
+    [InlineData(1744, 1744)]
+    [InlineData(2048, 2049)]
+    public void A_texture_side_is_never_a_power_of_two(int page, int texture) => Assert.Equal(texture, PageUploads.TextureSide(page));
+
+    [Fact]
+    public void A_page_of_power_of_two_sides_goes_up_on_a_texture_a_clear_column_and_row_larger()
+    {
+        // The built-in page (the white block, the dot) is 256 square: its texture is 257 square, the rest clear.
+        var list = new DrawList();
+        list.Reset(64, 64);
+        list.Begin(DrawTextureKind.Dot, null, null, 64, 4);
+        foreach (var (x, y) in new[] { (0, 0), (64, 0), (64, 64), (0, 64) }) list.AddVertex(new DrawVertex(x, y, x / 64f, y / 64f, 0xFFFFFFFF));
+        list.AddTriangle(0, 1, 2);
+        list.AddTriangle(0, 2, 3);
+        var page = _store.Resolve(list.Batches[0])!.Value.Page;
+        Assert.Equal((256, 256), (page.Width, page.Height));
+        byte[] expected = page.Bitmap.GetPixelSpan().ToArray();
+
+        Assert.True(_uploads.UploadSome(list, _store, long.MaxValue));
+        uint texture = _uploads.Texture(page);
+        Assert.Equal((257, 257), _gpu.Size(texture));
+        Assert.Equal(expected, _gpu.Region(texture, new SKRectI(0, 0, 256, 256)));
+        Assert.All(_gpu.Region(texture, new SKRectI(256, 0, 257, 257)), b => Assert.Equal(0, b));
+        Assert.All(_gpu.Region(texture, new SKRectI(0, 256, 257, 257)), b => Assert.Equal(0, b));
     }
 
     [Fact]
@@ -130,6 +162,8 @@ public sealed class PageUploadsTests : IDisposable
     private sealed class FakeTextures : ITextureTarget
     {
         private readonly Dictionary<uint, (int Width, byte[] Pixels)> _textures = [];
+
+        public (int Width, int Height) Size(uint texture) => (_textures[texture].Width, _textures[texture].Pixels.Length / 4 / _textures[texture].Width);
         private uint _next;
 
         public long SentLastCall { get; set; }
@@ -140,7 +174,10 @@ public sealed class PageUploadsTests : IDisposable
 
         public uint Create(int width, int height)
         {
-            _textures[++_next] = (width, new byte[width * height * 4]);
+            // Whatever a new texture holds: only what is sent may be relied on.
+            var pixels = new byte[width * height * 4];
+            Array.Fill(pixels, (byte)0xA5);
+            _textures[++_next] = (width, pixels);
             return _next;
         }
 
@@ -155,8 +192,6 @@ public sealed class PageUploadsTests : IDisposable
         }
 
         public void Delete(uint texture) => Assert.True(_textures.Remove(texture));
-
-        public byte[] Pixels(uint texture) => _textures[texture].Pixels;
 
         public byte[] Region(uint texture, SKRectI rect)
         {

@@ -143,6 +143,41 @@ public sealed class SpriteAtlasTests
         Assert.Equal(images.Count, atlas.RasterizeCount);
     }
 
+    [Theory]
+    [InlineData(SKColorType.Rgba8888)] // what the rasteriser makes: copied row by row
+    [InlineData(SKColorType.Bgra8888)] // any other kind: drawn
+    public void A_picture_goes_into_its_page_inside_a_clear_border_exactly_as_a_canvas_draws_it(SKColorType kind)
+    {
+        // Noise of every alpha, premultiplied (no colour above its alpha), so any byte out of place shows.
+        const int w = 37, h = 23;
+        var picture = new SKBitmap(new SKImageInfo(w, h, kind, SKAlphaType.Premul));
+        var random = new Random(7);
+        var bytes = new byte[picture.ByteCount];
+        random.NextBytes(bytes);
+        for (int i = 0; i < bytes.Length; i += 4)
+            for (int c = 0; c < 3; c++) bytes[i + c] = (byte)(bytes[i + c] * bytes[i + 3] / 255);
+        System.Runtime.InteropServices.Marshal.Copy(bytes, 0, picture.GetPixels(), bytes.Length);
+
+        // Pages whose pixels there are not clear, so the border must be made clear.
+        SKBitmap Page()
+        {
+            var page = new SKBitmap(new SKImageInfo(64, 48, SKColorType.Rgba8888, SKAlphaType.Premul));
+            page.Erase(new SKColor(200, 10, 90, 255));
+            return page;
+        }
+        var outer = SKRectI.Create(9, 5, w + 4, h + 4);
+        using var copied = Page();
+        using var drawn = Page();
+        SpriteAtlas.CopyPadded(copied, picture, outer);
+        using (var canvas = new SKCanvas(drawn)) SpriteAtlas.DrawPadded(canvas, picture, outer);
+
+        Assert.Equal(drawn.GetPixelSpan().ToArray(), copied.GetPixelSpan().ToArray());
+        Assert.Equal(new SKColor(0, 0, 0, 0), copied.GetPixel(outer.Left, outer.Top));
+        Assert.Equal(new SKColor(0, 0, 0, 0), copied.GetPixel(outer.Right - 1, outer.Bottom - 1));
+        Assert.Equal(new SKColor(200, 10, 90, 255), copied.GetPixel(outer.Right, outer.Bottom));
+        picture.Dispose();
+    }
+
     private static string FillOf(ArtImage image) => Encoding.UTF8.GetString(image.Data).Split("fill='")[1][..7];
 
     [Fact]

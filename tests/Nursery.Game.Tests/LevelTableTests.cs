@@ -44,7 +44,7 @@ public sealed class LevelTableTests
         {
             Assert.Null(C_GameMananger.mc_this); // nothing of a hidden scene starts
             run.Host.Frame();
-            Assert.True(++frames <= 4, "the scene is whole within four frames");
+            Assert.True(++frames <= 6, "the scene is whole within six frames");
         }
         Assert.True(frames > 1, "the scene is built over more than one frame");
         Assert.All(players.c_player, p => Assert.NotNull(p));
@@ -56,6 +56,7 @@ public sealed class LevelTableTests
 
         run.RunUntil(() => C_GameMananger.mc_this == manager, "the manager started");
         int counted = Built(manager);
+        Assert.Equal(1, counted); // the frame the manager starts in builds no other level: start-up is its work
         while (manager.IsBuildingLevels)
         {
             run.Host.Frame();
@@ -73,12 +74,54 @@ public sealed class LevelTableTests
     }
 
     [Fact]
+    public void The_start_level_built_in_pieces_is_the_level_built_whole()
+    {
+        // As the scene is shown: built whole at its load, or in pieces over the frames before; nothing of it
+        // has started yet. Every object in the same place in the tree, with the same components in the same
+        // order (the order they start in), the same pictures where they are and the same colliders.
+        static List<string> StartLevel(bool spread)
+        {
+            using var run = new GameRun(spreadLevels: spread);
+            var game = run.World.Find("Game")!;
+            while (!game.ActiveSelf) run.Host.Frame();
+            var lines = new List<string>();
+            void Walk(Nursery.Engine.SceneObject o, string path)
+            {
+                var p = o.Transform.LocalPosition;
+                var parts = o.Components.Select(c => c switch
+                {
+                    Nursery.Engine.Rendering.SpriteRenderer r => $"sprite {r.Sprite?.ImagePath} {r.SortingOrder} {r.Color}",
+                    _ => c.GetType().Name,
+                });
+                // A bird's picture bobs by its animator's height, which the two builds sample at another
+                // moment (as before pieces); its place in the tree and its frames are compared all the same.
+                bool bobs = o.Name == "Picture" && o.Parent?.Components.OfType<Nursery.Engine.Animation.Animator>().Any() == true;
+                string y = bobs ? "" : $"{p.Y:0.###}, ";
+                lines.Add($"{path} {o.ActiveSelf} ({p.X:0.###}, {y}{p.Z:0.###}) {string.Join(", ", parts)}");
+                foreach (var child in o.Transform.Children) Walk(child.SceneObject, $"{path}/{child.SceneObject.Name}");
+            }
+            Walk(run.World.Find($"Game/Levels/{StartBuilder.Folder}")!, StartBuilder.Folder);
+            var ui = C_UI.mc_this ?? run.World.Find("Game/UI")!.Require<C_UI>();
+            lines.Add($"play button {ui.c_button[1]?.SceneObject.Name}");
+            return lines;
+        }
+
+        var whole = StartLevel(spread: false);
+        Assert.True(whole.Count > 50, $"the start level has {whole.Count} objects");
+        Assert.Equal(whole, StartLevel(spread: true));
+    }
+
+    [Fact]
     public void Spread_over_frames_the_boot_scene_shows_a_frame_before_the_SDK_starts_and_the_start_screen_follows()
     {
         using var run = new GameRun(boot: true, spreadLevels: true);
         Assert.Null(Oxli.SDK.OxliCenter.@this);
         run.Host.Frame();
-        Assert.Null(Oxli.SDK.OxliCenter.@this); // the boot scene's first frame: the sun, no SDK work yet
+        Assert.Null(run.World.Find("Boot/Sun")); // the boot scene's first frame: the cream the window already shows
+        Assert.Null(Oxli.SDK.OxliCenter.@this);
+        run.Host.Frame();
+        Assert.True(run.World.Find("Boot/Sun")?.ActiveInHierarchy); // the second: the sun, no SDK work yet
+        Assert.Null(Oxli.SDK.OxliCenter.@this);
         run.Host.Frame();
         Assert.NotNull(Oxli.SDK.OxliCenter.@this);
         run.RunUntil(() => C_UI.mc_this?.m_clik == true, "the start screen");

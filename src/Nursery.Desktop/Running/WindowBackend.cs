@@ -72,6 +72,15 @@ internal sealed class WindowBackend : IFrameBackend
     private readonly List<PixelRect> _repaint = [];
     private readonly List<PixelRect> _copy = [];
     private int _copyHeight;
+    private int _shownWidth, _shownHeight;
+    private int _swapsAfterResize;
+    private int _refusedSinceLog;
+    private double _lastRefusedLog = double.NegativeInfinity;
+
+    // The back buffer that is never swapped keeps the size it had: only a swap makes the window system give it
+    // the window's new one. So after a size change the next frames are drawn whole and swapped (the first of
+    // them may still be drawn into the old buffer), and copying parts resumes after that.
+    private const int SwapsAfterResize = 2;
     private double _lastPresent = double.NegativeInfinity;
 
     /// <summary>
@@ -195,8 +204,15 @@ internal sealed class WindowBackend : IFrameBackend
             _present = Presenting.Swap;
             return;
         }
-        // A window resized since the list was built has a new back buffer, whose contents are unknown.
-        if (list.Width != _window.Width || list.Height != _window.Height) _renderer.Invalidate();
+        // A window resized since the list was built, or since the last frame, has a new back buffer, whose
+        // contents are unknown.
+        if (list.Width != _window.Width || list.Height != _window.Height || list.Width != _shownWidth || list.Height != _shownHeight)
+        {
+            _renderer.Invalidate();
+            _swapsAfterResize = SwapsAfterResize;
+        }
+        _shownWidth = list.Width;
+        _shownHeight = list.Height;
         var damage = _renderer.Prepare(list);
         // Once a second the window is shown again even when nothing changed: a window system that lost the
         // window's pixels (another window passed over it) gets them back.
@@ -221,6 +237,12 @@ internal sealed class WindowBackend : IFrameBackend
         // A screenshot is of a frame drawn whole, as before there was any damage tracking.
         if (screenshots.Count > 0) only = null;
         _present = _mode == RedrawMode.KeptBackBuffer ? Presenting.Copy : Presenting.Swap;
+        if (_present == Presenting.Copy && _swapsAfterResize > 0)
+        {
+            _swapsAfterResize--;
+            _present = Presenting.Swap;
+            only = null;
+        }
         _copy.Clear();
         if (_mode == RedrawMode.KeptBackBuffer)
         {
@@ -266,6 +288,19 @@ internal sealed class WindowBackend : IFrameBackend
         {
             _renderer?.Presented();
             _lastPresent = _clock.Elapsed.TotalSeconds;
+        }
+        int errors = X11Errors.TakeNew(out string newest);
+        if (errors > 0)
+        {
+            // A frame that met an error may not have reached the window: the next one is drawn whole.
+            _renderer?.Invalidate();
+            _refusedSinceLog += errors;
+            if (_clock.Elapsed.TotalSeconds - _lastRefusedLog >= 10)
+            {
+                _log.Warning($"The window system refused {_refusedSinceLog} request(s) of the window ({newest}); the next frame is drawn whole.");
+                _refusedSinceLog = 0;
+                _lastRefusedLog = _clock.Elapsed.TotalSeconds;
+            }
         }
         _window.FramePolled();
     }

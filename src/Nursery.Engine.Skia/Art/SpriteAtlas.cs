@@ -490,15 +490,14 @@ public sealed class SpriteAtlas : IDisposable
         var inner = SKRectI.Create(at.X + Padding, at.Y + Padding, bitmap.Width, bitmap.Height);
         if (page.HasPixels)
         {
-            using var canvas = new SKCanvas(page.Bitmap);
-            DrawPadded(canvas, bitmap, outer);
+            CopyPadded(page.Bitmap, bitmap, outer);
             page.MarkDirty(outer);
         }
         else
         {
             // The page lives on the GPU only: the picture goes up with its own pixels and a clear border.
             var padded = new SKBitmap(new SKImageInfo(outer.Width, outer.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-            using (var canvas = new SKCanvas(padded)) DrawPadded(canvas, bitmap, SKRectI.Create(0, 0, outer.Width, outer.Height));
+            CopyPadded(padded, bitmap, SKRectI.Create(0, 0, outer.Width, outer.Height));
             page.QueueUpload(outer, padded);
         }
         return new TextureRegion(page, inner) { Opaque = opaque, Content = content };
@@ -539,7 +538,41 @@ public sealed class SpriteAtlas : IDisposable
         return (opaque, new SKRect((float)minX / w, (float)minY / h, (float)(maxX + 1) / w, (float)(maxY + 1) / h));
     }
 
-    private static void DrawPadded(SKCanvas canvas, SKBitmap bitmap, SKRectI outer)
+    /// <summary>
+    /// Puts <paramref name="bitmap"/> into <paramref name="outer"/> of <paramref name="target"/> inside a clear
+    /// border of <see cref="Padding"/> pixels. Pixels of the same kind are copied row by row (a full-screen
+    /// layer of 4 megapixels in a few milliseconds; drawn through a canvas it took 15–45 ms in the frame that
+    /// packed it); any other kind is drawn.
+    /// </summary>
+    internal static unsafe void CopyPadded(SKBitmap target, SKBitmap bitmap, SKRectI outer)
+    {
+        var info = target.Info;
+        if (bitmap.ColorType != info.ColorType || bitmap.AlphaType != info.AlphaType || info.BytesPerPixel != 4)
+        {
+            using var canvas = new SKCanvas(target);
+            DrawPadded(canvas, bitmap, outer);
+            return;
+        }
+        byte* to = (byte*)target.GetPixels();
+        byte* from = (byte*)bitmap.GetPixels();
+        long targetRow = target.RowBytes, sourceRow = bitmap.RowBytes;
+        long outerBytes = (long)outer.Width * 4, pictureBytes = (long)bitmap.Width * 4, padBytes = Padding * 4;
+        for (int y = 0; y < outer.Height; y++)
+        {
+            byte* line = to + (outer.Top + y) * targetRow + outer.Left * 4L;
+            int row = y - Padding;
+            if (row < 0 || row >= bitmap.Height)
+            {
+                new Span<byte>(line, (int)outerBytes).Clear();
+                continue;
+            }
+            new Span<byte>(line, (int)padBytes).Clear();
+            Buffer.MemoryCopy(from + row * sourceRow, line + padBytes, pictureBytes, pictureBytes);
+            new Span<byte>(line + padBytes + pictureBytes, (int)(outerBytes - padBytes - pictureBytes)).Clear();
+        }
+    }
+
+    internal static void DrawPadded(SKCanvas canvas, SKBitmap bitmap, SKRectI outer)
     {
         using var clear = new SKPaint { BlendMode = SKBlendMode.Src, Color = SKColors.Transparent };
         canvas.DrawRect(outer, clear);

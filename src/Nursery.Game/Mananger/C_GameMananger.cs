@@ -37,6 +37,7 @@ public sealed class C_GameMananger : Component
     private LevelContext? _levelContext;
     private readonly Queue<LevelRow> _levelsToBuild = new();
     private bool _levelsInitialised;
+    private long _initialisedFrame = -1;
 
     /// <summary>True while rows of the level table wait to be built (the game in a window builds one a frame).</summary>
     public bool IsBuildingLevels => _levelsToBuild.Count > 0;
@@ -53,12 +54,37 @@ public sealed class C_GameMananger : Component
     public bool f_BuildNextLevel()
     {
         if (_levelContext is null || !_levelsToBuild.TryDequeue(out var row)) return false;
-        var level = row.Build(_levelContext);
+        Built(row, row.Build(_levelContext));
+        return true;
+    }
+
+    /// <summary>
+    /// Builds the next waiting row a piece at a time: each element ends a piece (a frame's share of a spread
+    /// build); the level is in the array after the last. Nothing when no row waits.
+    /// </summary>
+    public IEnumerable<int> f_BuildNextLevelInPieces()
+    {
+        if (_levelContext is null || !_levelsToBuild.TryDequeue(out var row)) yield break;
+        C_Level? level = null;
+        int piece = 0;
+        foreach (var made in row.BuildInPieces(_levelContext))
+        {
+            if (made is not null)
+            {
+                level = made;
+                continue;
+            }
+            yield return piece++;
+        }
+        if (level is not null) Built(row, level);
+    }
+
+    private void Built(LevelRow row, C_Level level)
+    {
         c_level[row.Index] = level;
         // A level built after start-up is hidden and prepared as start-up did for the others.
         if (_levelsInitialised) level.f_Init();
         World.Trace.Write("levels", ("built", row.Index), ("waiting", _levelsToBuild.Count));
-        return true;
     }
 
     public void f_BuildAllLevels()
@@ -66,11 +92,12 @@ public sealed class C_GameMananger : Component
         while (f_BuildNextLevel()) { }
     }
 
-    // One row a frame once start-up has run: each frame's share of the building stays small, and the start
-    // level, already live, is what the player sees meanwhile.
+    // One row a frame once start-up has run, from the frame after it: start-up is a frame's work of its own,
+    // each frame's share of the building stays small, and the start level, already live, is what the player
+    // sees meanwhile.
     protected override void Update()
     {
-        if (_levelsInitialised && _levelsToBuild.Count > 0) f_BuildNextLevel();
+        if (_levelsInitialised && _levelsToBuild.Count > 0 && World.Time.FrameCount != _initialisedFrame) f_BuildNextLevel();
     }
 
     protected override void Start() => OxliPreloader.IsOxli(World, OnOxliCreate);
@@ -94,6 +121,7 @@ public sealed class C_GameMananger : Component
         c_counter?.f_Init();
         foreach (var level in c_level) level?.f_Init();
         _levelsInitialised = true;
+        _initialisedFrame = World.Time.FrameCount;
 
         m_start = true;
         c_usedLevel = c_level[m_idWorkLevel];

@@ -103,7 +103,11 @@ public static class GameScene
         var context = new LevelContext(world, levels, ui, players, manager.c_timer, manager.c_counter);
         manager.f_SetLevelRows(context, LevelTable.Rows);
         if (!spreadLevels) manager.f_BuildAllLevels();
-        else manager.f_BuildNextLevel(); // the start level, built now: it is what the first frames show
+        else
+        {
+            // The start level, built now (it is what the first frames show), a piece a frame.
+            foreach (var _ in manager.f_BuildNextLevelInPieces()) yield return null;
+        }
         world.Trace.Write("boot", ("step", "game scene loaded"));
     }
 

@@ -19,10 +19,25 @@ public static class StartBuilder
 
     public static C_MG_Start Build(LevelContext context)
     {
+        C_Level? start = null;
+        foreach (var piece in Pieces(context)) start = piece ?? start;
+        return (C_MG_Start)start!;
+    }
+
+    /// <summary>
+    /// The same build a piece at a time, for the game in a window, where this level is built while the SDK
+    /// fader covers the screen: the scene file's objects, then the sky's and the diaper's behaviour, then the
+    /// character buttons with their rigs. A null ends a piece; the level comes last. The objects and their
+    /// components are made in the same order as by <see cref="Build"/>.
+    /// </summary>
+    public static IEnumerable<C_Level?> Pieces(LevelContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
         var (world, ui, players) = (context.World, context.Ui, context.Players);
         var o = context.Levels.CreateChild(Folder);
         var start = o.AddComponent<C_MG_Start>();
         var scene = SceneFile.Build(world, o, SceneFilePath);
+        yield return null;
 
         start.mt_sky = scene.Object("Sky").Transform;
         WireSkyDecor(scene);
@@ -35,6 +50,7 @@ public static class StartBuilder
         // The view rises into the sky: the ground leaves fully, the sky follows at a slower pace.
         start.ac_muveBg = new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, scene.Value("groundRise", -3f)));
         start.ac_muveSky = new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, scene.Value("skyRise", -2f)));
+        yield return null;
 
         // The buttons' parent sits where the diaper's seat will be once the sling has risen, so the chosen
         // baby slides straight into it.
@@ -46,7 +62,7 @@ public static class StartBuilder
             WireCharacterButton(scene, start, "GirlButton", "girl", PlayersBuilder.GirlId, seat),
         ];
         players.mt_parentStart = characters.Transform;
-        return start;
+        yield return start;
     }
 
     /// <summary>The paths prefix0, prefix1, … that the file has, in order.</summary>
