@@ -24,6 +24,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Before any picture or texture is made: large blocks freed go back to the system (see NativeHeap).
+        Nursery.Engine.Skia.NativeHeap.KeepLargeBlocksMapped();
         var options = RunOptions.Parse(args, out var error);
         if (options is null)
         {

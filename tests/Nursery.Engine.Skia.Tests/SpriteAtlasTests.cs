@@ -48,6 +48,47 @@ public sealed class SpriteAtlasTests
         Assert.Equal(0xC9, centre.Green);
     }
 
+    private static ArtImage Soft(string path, string density) => ArtImage.FromSvg(path, Encoding.UTF8.GetBytes(
+        $"<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 50' data-density='{density}'><rect width='100' height='50' fill='#6CBDE6'/></svg>"));
+
+    [Theory]
+    [InlineData("0.5", 0.5f)]
+    [InlineData("1", 1f)]
+    [InlineData("2", 1f)]      // never sharper than it is shown
+    [InlineData("0.01", ArtImage.MinDensity)]
+    [InlineData("soft", 1f)]   // not a number: the picture is drawn as any other
+    [InlineData("-1", 1f)]
+    public void A_picture_says_how_soft_it_is_on_its_root_element(string attribute, float density) =>
+        Assert.Equal(density, Soft("sky/any", attribute).Density);
+
+    [Fact]
+    public async Task A_soft_picture_is_rasterised_at_its_share_of_the_size_it_is_shown_at_in_the_frame_and_on_workers()
+    {
+        var images = new Dictionary<string, ArtImage> { ["start/sky"] = Soft("start/sky", "0.5"), ["start/ground"] = Disc("start/ground") };
+        using var atlas = new SpriteAtlas(p => images.GetValueOrDefault(p));
+
+        var sky = atlas.Resolve("start/sky", 1800);
+        Assert.Equal(SpriteAtlas.BucketFor(900), sky.Rect.Width);
+        Assert.Equal(SpriteAtlas.BucketFor(1800), atlas.Resolve("start/ground", 1800).Rect.Width);
+        Assert.Equal(sky, atlas.Peek("start/sky", 1800)); // the same lookup serves the next frames
+        Assert.Equal(2, atlas.RasterizeCount);
+
+        // What a window prepares ahead asks for the same density.
+        var list = new DrawList();
+        list.Reset(1280, 720);
+        foreach (float shown in new[] { 1800f, 2600f })
+        {
+            int v = list.Begin(DrawTextureKind.Image, "start/sky", null, shown, 3);
+            for (int i = 0; i < 3; i++) list.AddVertex(new DrawVertex(i, i, 0, 0, 0xFFFFFFFF));
+            list.AddTriangle(v, v + 1, v + 2);
+        }
+        var missing = new List<PictureRequest>();
+        atlas.CollectMissing(list, missing);
+        Assert.Equal([new PictureRequest("start/sky", SpriteAtlas.BucketFor(1300))], missing);
+        atlas.Adopt(await atlas.PrepareAsync(missing));
+        Assert.Equal(SpriteAtlas.BucketFor(1300), atlas.Peek("start/sky", 2600)!.Value.Rect.Width);
+    }
+
     [Fact]
     public void A_missing_picture_is_logged_once_with_its_path_and_drawn_as_a_placeholder()
     {

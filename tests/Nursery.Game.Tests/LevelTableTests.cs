@@ -117,7 +117,11 @@ public sealed class LevelTableTests
         using var run = new GameRun(boot: true, spreadLevels: true);
         Assert.Null(Oxli.SDK.OxliCenter.@this);
         run.Host.Frame();
-        Assert.Null(Oxli.SDK.OxliCenter.@this); // the boot scene's first frame: the sun, no SDK work yet
+        Assert.Null(run.World.Find("Boot/Sun")); // the boot scene's first frame: the cream the window already shows
+        Assert.Null(Oxli.SDK.OxliCenter.@this);
+        run.Host.Frame();
+        Assert.True(run.World.Find("Boot/Sun")?.ActiveInHierarchy); // the second: the sun, no SDK work yet
+        Assert.Null(Oxli.SDK.OxliCenter.@this);
         run.Host.Frame();
         Assert.NotNull(Oxli.SDK.OxliCenter.@this);
         run.RunUntil(() => C_UI.mc_this?.m_clik == true, "the start screen");

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
 using System.Text;
 using Nursery.Engine.Audio;
+using Nursery.Engine.Resources;
 
 namespace Nursery.Content.Sound;
 
@@ -46,7 +46,7 @@ public static class SoundBank
     /// <summary>The full recipe text: synth version, path, family and every layer with its parameters.</summary>
     public static string RecipeText(string path) => Describe(path).Text;
 
-    /// <summary>A stable key for the clip: SHA-256 (hex) of the recipe text.</summary>
+    /// <summary>A stable key for the clip: the hash (hex) of the recipe text (<see cref="CacheHash"/>).</summary>
     public static string RecipeHash(string path) => Describe(path).Hash;
 
     public static AudioClip Render(string path)
@@ -86,7 +86,7 @@ public static class SoundBank
         var synth = new Synth(path, render: false);
         recipe.Build(synth);
         string text = $"nursery-synth {SynthVersion}\n{path}\n{recipe.Family}\n{synth.Text}";
-        string hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+        string hash = CacheHash.KeyOf(text);
         return new Description(text, hash, synth.IsLoop);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nursery.Engine.Audio;
+using Nursery.Engine.Resources;
 
 namespace Nursery.Content.Sound;
 
@@ -44,7 +45,7 @@ internal sealed class SoundIndex
                 if (f.Length != 5 || !int.TryParse(f[2], NumberStyles.None, CultureInfo.InvariantCulture, out int frames)
                     || !int.TryParse(f[3], NumberStyles.None, CultureInfo.InvariantCulture, out int rate)
                     || !int.TryParse(f[4], NumberStyles.None, CultureInfo.InvariantCulture, out int channels)
-                    || rate <= 0 || channels is < 1 or > 2 || f[1].Length != 64 || !f[1].All(char.IsAsciiHexDigitLower))
+                    || rate <= 0 || channels is < 1 or > 2 || f[1].Length != CacheHash.KeyLength || !f[1].All(char.IsAsciiHexDigitLower))
                 {
                     log($"sound index: {index._file} has a bad line; it is built again");
                     index._entries.Clear();

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
-using System.Security.Cryptography;
 using Nursery.Engine.Rendering;
+using Nursery.Engine.Resources;
 using SkiaSharp;
 
 namespace Nursery.Engine.Skia;
@@ -10,7 +10,7 @@ namespace Nursery.Engine.Skia;
 /// Rasterised pictures on disk, so a warm start reads pixels instead of drawing SVG. An entry's key is a hash
 /// of the picture's own bytes (the built-in file, or the override that replaced it), its size in pixels and
 /// the rasteriser's version: a changed picture or override, or another size, is simply another key. Each file
-/// is the premultiplied RGBA pixels behind a header holding their size and a SHA-256 of the key and them; a
+/// is the premultiplied RGBA pixels behind a header holding their size and a checksum of the key and them (<see cref="CacheHash"/>); a
 /// file that is cut short, is another key's, fails the check or has another size is removed and reported as a miss, so the picture is drawn
 /// again and never shown damaged. Written to a temporary name and renamed into place. Safe from any thread.
 /// </summary>
@@ -19,8 +19,8 @@ public sealed class PictureCache
     /// <summary>Raised when rasterising changes what a picture looks like, so older entries are not used.</summary>
     public const int RasterizerVersion = 1;
 
-    private static readonly byte[] Magic = "NURSPIC1"u8.ToArray();
-    private const int HeaderBytes = 8 + 4 + 4 + 32;
+    private static readonly byte[] Magic = "NURSPIC2"u8.ToArray();
+    private const int HeaderBytes = 8 + 4 + 4 + CacheHash.Bytes;
     private static readonly ConditionalWeakTable<ArtImage, string> ContentHashes = [];
 
     private readonly Action<string>? _log;
@@ -48,9 +48,8 @@ public sealed class PictureCache
     public static string KeyOf(ArtImage image, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(image);
-        string content = ContentHashes.GetValue(image, static i => Convert.ToHexStringLower(SHA256.HashData(i.Data)));
-        string text = $"{RasterizerVersion}:{image.Format}:{content}:{width}x{height}";
-        return Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+        string content = ContentHashes.GetValue(image, static i => CacheHash.KeyOf(i.Data));
+        return CacheHash.KeyOf($"{RasterizerVersion}:{image.Format}:{content}:{width}x{height}");
     }
 
     public string PathOf(string key) => Path.Combine(Directory, key + ".pic");
@@ -100,7 +99,7 @@ public sealed class PictureCache
                     target = new Span<byte>((void*)bitmap.GetPixels(), (int)pixels);
                 }
                 if (fs.ReadAtLeast(target, target.Length, throwOnEndOfStream: false) != target.Length) damage = "cut short";
-                else if (!Checksum(key, target).AsSpan().SequenceEqual(header.Slice(16, 32))) damage = "checksum mismatch";
+                else if (!Checksum(key, target).AsSpan().SequenceEqual(header.Slice(16, CacheHash.Bytes))) damage = "checksum mismatch";
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -154,13 +153,7 @@ public sealed class PictureCache
     }
 
     /// <summary>Over the key and the pixels, so a file copied or renamed over another key's fails too.</summary>
-    private static byte[] Checksum(string key, ReadOnlySpan<byte> pixels)
-    {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(System.Text.Encoding.ASCII.GetBytes(key));
-        sha.AppendData(pixels);
-        return sha.GetHashAndReset();
-    }
+    private static byte[] Checksum(string key, ReadOnlySpan<byte> pixels) => CacheHash.Checksum(key, pixels);
 
     private SKBitmap? Reject(string path, string reason)
     {

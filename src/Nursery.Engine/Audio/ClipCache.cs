@@ -1,21 +1,21 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
-using System.Security.Cryptography;
+using Nursery.Engine.Resources;
 
 namespace Nursery.Engine.Audio;
 
 /// <summary>
 /// A disk cache of rendered clips, one file per key (the key is a hash of whatever the clip was made
 /// from, so a changed recipe simply misses). Each file is a WAV image behind a small header holding a
-/// SHA-256 of its key and the image, so a file that is not this key's (copied or renamed over it) fails
+/// checksum of its key and the image (<see cref="CacheHash"/>), so a file that is not this key's (copied or renamed over it) fails
 /// too; a file that fails the check, is cut short or will not parse is logged, removed and
 /// reported as a miss, so the caller renders the clip again. Files are written to a temporary name and
 /// renamed into place, so a crash mid-write never leaves a half file under a real name.
 /// </summary>
 public sealed class ClipCache
 {
-    private static readonly byte[] Magic = "NURSCLP2"u8.ToArray();
-    private const int HeaderBytes = 8 + 32;
+    private static readonly byte[] Magic = "NURSCLP3"u8.ToArray();
+    private const int HeaderBytes = 8 + CacheHash.Bytes;
     private const long MaxEntryBytes = 256L << 20;
 
     private readonly Action<string> _log;
@@ -65,7 +65,7 @@ public sealed class ClipCache
         if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, 8).SequenceEqual(Magic))
             return Reject(path, "no cache header");
         var payload = bytes.AsSpan(HeaderBytes);
-        if (!Checksum(key, payload).AsSpan().SequenceEqual(bytes.AsSpan(8, 32)))
+        if (!Checksum(key, payload).AsSpan().SequenceEqual(bytes.AsSpan(8, CacheHash.Bytes)))
             return Reject(path, "checksum mismatch");
         try
         {
@@ -114,13 +114,7 @@ public sealed class ClipCache
         return clip;
     }
 
-    private static byte[] Checksum(string key, ReadOnlySpan<byte> payload)
-    {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(System.Text.Encoding.ASCII.GetBytes(key));
-        sha.AppendData(payload);
-        return sha.GetHashAndReset();
-    }
+    private static byte[] Checksum(string key, ReadOnlySpan<byte> payload) => CacheHash.Checksum(key, payload);
 
     private bool Reject(string path, string reason)
     {

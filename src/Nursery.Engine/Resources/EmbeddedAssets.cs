@@ -78,7 +78,7 @@ public sealed class EmbeddedAssets
     /// <summary>Reads a picture file as the art it is.</summary>
     public ArtImage ReadPicture(EmbeddedFile file) => file.Extension == ".png"
         ? ArtImage.FromPng(file.Path, ReadAllBytes(file))
-        : ArtImage.FromSvg(file.Path, ReadAllBytes(file));
+        : ArtImage.FromBuiltInSvg(file.Path, ReadAllBytes(file));
 
     /// <summary>Registers every text and picture file by its path, and the override decoders for both kinds.</summary>
     public void RegisterWith(ResourceRegistry resources)

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Nursery.Engine.Web;
@@ -36,7 +35,9 @@ public static class MultipartForm
     {
         while (true)
         {
-            var boundary = "----NurseryForm" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+            // A boundary only has to be absent from the fields (checked below); a GUID's system randomness serves,
+            // and loads no cryptography library into the process for the first request.
+            var boundary = "----NurseryForm" + Guid.NewGuid().ToString("N");
             bool clash = false;
             foreach (var (name, value) in fields)
                 if ((value ?? "").Contains(boundary, StringComparison.Ordinal) || name.Contains(boundary, StringComparison.Ordinal)) { clash = true; break; }

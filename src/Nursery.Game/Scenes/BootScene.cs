@@ -17,10 +17,12 @@ public static class BootScene
 
     /// <param name="spread">
     /// In a window the scene's first frame (the sun, the first pictures the window draws) and the SDK's start
-    /// (the hub and its services made) are each about a frame's work, so the SDK starts a frame later.
+    /// are each about a frame's work or more, so the SDK starts a frame later, and makes its hub's services and
+    /// its view layer over several frames while the sun shows.
     /// </param>
     public static void Build(World world, bool spread)
     {
+        OxliCenter.StartsOverFrames = spread;
         var boot = world.CreateObject("Boot");
         var cameraObject = boot.CreateChild("Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
@@ -28,17 +30,33 @@ public static class BootScene
         camera.IsMain = true;
         camera.CullingMask = GameLayers.GameMask;
         camera.ClearColor = GameScene.Cream;
-        Art.Picture(boot, "Sun", Art.ByWidth(world, "sky/sun-disc", 0.6f), new Vector3(0, 0.05f, 1), Sorting.Scene);
-        if (spread) boot.AddComponent<PreloaderNextFrame>();
-        else boot.AddComponent<OxliPreloader>();
+        var sun = Art.ByWidth(world, "sky/sun-disc", 0.6f);
+        if (!spread)
+        {
+            AddSun(boot, sun);
+            boot.AddComponent<OxliPreloader>();
+            return;
+        }
+        boot.AddComponent<BootOverFrames>().m_sun = sun;
     }
 
-    /// <summary>Adds the SDK's preloader in the scene's first frame, so it starts in the second.</summary>
-    private sealed class PreloaderNextFrame : Component
+    private static void AddSun(SceneObject boot, Sprite sun) => Art.Picture(boot, "Sun", sun, new Vector3(0, 0.05f, 1), Sorting.Scene);
+
+    /// <summary>
+    /// The boot spread over its first frames: the first shows the cream alone (as the window already does, so
+    /// nothing is drawn), the second the sun (its picture prepared and its page uploaded), and the SDK's
+    /// preloader is added in the second, so the SDK starts in the third.
+    /// </summary>
+    private sealed class BootOverFrames : Component
     {
+        public Sprite? m_sun;
+        private int m_frame;
+
         protected override void Update()
         {
+            if (++m_frame < 2) return;
             Enabled = false;
+            if (m_sun is not null) AddSun(SceneObject, m_sun);
             SceneObject.AddComponent<OxliPreloader>();
         }
     }

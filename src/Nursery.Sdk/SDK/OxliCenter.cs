@@ -1,3 +1,4 @@
+using System.Collections;
 using Nursery.Engine;
 using Nursery.Engine.Threading;
 using Oxli.SDK.Ads;
@@ -24,7 +25,12 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
 
     private static IOxliCenter? mi_this;
 
-    static OxliCenter() => StaticReset.Register(() => mi_this = null);
+    static OxliCenter() => StaticReset.Register(() =>
+    {
+        mi_this = null;
+        StartsOverFrames = false;
+        s_start.Clear();
+    });
 
     /// <summary>The hub, or null before it is created.</summary>
     public static IOxliCenter? @this => mi_this;
@@ -63,7 +69,31 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
         hub.Init(onResult);
     }
 
+    /// <summary>
+    /// Make the hub's services and the view layer over several frames (a window's boot, under its first
+    /// picture) rather than each in one call (headless runs and tests, unless they ask for it). The order of
+    /// the start is the same either way.
+    /// </summary>
+    public static bool StartsOverFrames { get; set; }
+
+    /// <summary>The hub's start while it runs over frames.</summary>
+    private static readonly FrameSteps s_start = new();
+
+    /// <summary>
+    /// Finishes at once a start still running over frames: an operation that needs a service (quitting, the
+    /// device record, the platform's links) never meets one not made yet.
+    /// </summary>
+    public static void FinishStart() => s_start.Finish();
+
     private void Init(DL_OnResult? onResult)
+    {
+        var steps = InitSteps(onResult);
+        if (StartsOverFrames) s_start.RunOverFrames(steps);
+        else FrameSteps.RunWhole(steps);
+    }
+
+    /// <summary>The hub's start in its order; over frames, each yield ends a frame's share (the first share runs at once).</summary>
+    private IEnumerator InitSteps(DL_OnResult? onResult)
     {
         World.Trace.Write("boot", ("step", "hub created"));
         SceneObject.SurvivesSceneLoad = true;
@@ -72,7 +102,10 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
         Publish();
         mDL_onResult = onResult;
 
+        // The store's first creation writes the preferences file through to the disk: a frame to itself.
         dbLocal.Create(World.Prefs);
+        yield return null;
+
         Dozuvar.Create(OnDozuvarInitFirst);
 
         var ads = SceneObject.Require<OxliAds>();
@@ -81,6 +114,8 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
         if (m_isNotification) SceneObject.AddComponent<OxliNotification>().Init(m_isAddNotificationDefault);
 
         ThreadTimer.Create(this);
+        yield return null;
+
         World.Trace.AddSecret(ads.oxliAdsToken);
         NetRequest.Create(this, NetBase.BuildAuthToken(ads.oxliAdsAccountId, ads.oxliAdsToken));
         DevInfo.Create(ads.GetPackageName(), ads.eStoreType, World);
@@ -148,7 +183,11 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
     }
 
     /// <summary>The engine's pause notice: the tick timer stops counting while the app is in the background.</summary>
-    public static void OnApplicationPause(bool isPause) => ThreadTimer.@this?.OnAppPause(isPause);
+    public static void OnApplicationPause(bool isPause)
+    {
+        FinishStart();
+        ThreadTimer.@this?.OnAppPause(isPause);
+    }
 
     // ---- operations ----
 
@@ -212,6 +251,7 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
     /// </summary>
     private void AsParent(string what, Action action)
     {
+        FinishStart();
         if (World.Time.TimeSinceStart - m_parentPassedAt <= ParentPassHoldsSeconds)
         {
             World.Trace.Write("sdk.parent", ("action", what), ("done", true));
@@ -228,16 +268,22 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
 
     public void GetData(DL_OnGetData? onGetData)
     {
+        FinishStart();
         if (onGetData is null || DevInfo.@this is not { } info) return;
         var ads = OxliAds.@this;
         onGetData(info.CLIENT_ID, info.CLIENT_TYPE, info.STORE_TYPE, info.OPERATING_SYSTEM_VERSION, info.PACKAGE_NAME,
             info.BUNDLE_CODE, info.DEVICE_LANGUAGE, ads?.eStoreType ?? EStoreType._GOOGLE_PLAY);
     }
 
-    public void ChangeOrientation(int screenOrientation) => OxliSDK.@this?.ChangeOrientation(screenOrientation);
+    public void ChangeOrientation(int screenOrientation)
+    {
+        FinishStart();
+        OxliSDK.@this?.ChangeOrientation(screenOrientation);
+    }
 
     public void AddEvents(string name, string subName, string extra, float value)
     {
+        FinishStart();
         if (!m_isEventsActive) return;
         NetRequest.@this?.AddEvents(name, subName, extra, value);
     }
@@ -245,6 +291,7 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
     public void AppQuit()
     {
         World.Trace.Write("boot", ("step", "quit"));
+        FinishStart(); // the final session time and the plugin's notice go out even in the start's first frames
         if (OxliSDK.@this is { } sdk) sdk.AppQuit();
         else
         {
@@ -255,6 +302,7 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
 
     public void ShowRateApp(DL_OnBeforeShowing? onBeforeShowing, DL_OnRateAppResult? onRateAppResult)
     {
+        FinishStart();
         if (TRate.IsRateShow() && OxliScreens.RateApp is { } show) show(onBeforeShowing, onRateAppResult);
         else onRateAppResult?.Invoke(ERateAppResult._NONE);
     }
@@ -275,11 +323,23 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
             if (World.App.OpenUrl(url)) onOpened?.Invoke();
         });
 
-    public void SharedLink(string title, string link) => OxliSDK.@this?.SharedLink(title, link);
+    public void SharedLink(string title, string link)
+    {
+        FinishStart();
+        OxliSDK.@this?.SharedLink(title, link);
+    }
 
-    public void SharedImage(string titleOrUrl, string imageName, string imageType) => OxliSDK.@this?.SharedImage(titleOrUrl, imageName, imageType);
+    public void SharedImage(string titleOrUrl, string imageName, string imageType)
+    {
+        FinishStart();
+        OxliSDK.@this?.SharedImage(titleOrUrl, imageName, imageType);
+    }
 
-    public void CheckPermissionCamera(DL_OnButtonResponce? onButtonResponce) => OxliSDK.@this?.CheckPermissionCamera(onButtonResponce);
+    public void CheckPermissionCamera(DL_OnButtonResponce? onButtonResponce)
+    {
+        FinishStart();
+        OxliSDK.@this?.CheckPermissionCamera(onButtonResponce);
+    }
 
     /// <summary>
     /// The quit question. Asked while another SDK screen is open (the back key, the window's close button), it

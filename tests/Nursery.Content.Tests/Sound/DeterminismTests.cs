@@ -27,7 +27,7 @@ public sealed class DeterminismTests(BankFixture bank)
     {
         var hashes = SoundBank.Paths.Select(SoundBank.RecipeHash).ToArray();
         Assert.Equal(hashes.Length, hashes.Distinct().Count());
-        Assert.All(hashes, h => Assert.Matches("^[0-9a-f]{64}$", h));
+        Assert.All(hashes, h => Assert.Matches("^[0-9a-f]{32}$", h));
     }
 
     [Fact]

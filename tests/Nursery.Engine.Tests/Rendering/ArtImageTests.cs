@@ -9,21 +9,35 @@ public sealed class ArtImageTests
     [InlineData("<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 160 256'/>", 160f, 256f)]
     [InlineData("<svg xmlns='http://www.w3.org/2000/svg' width='64px' height='32'/>", 64f, 32f)]
     [InlineData("<?xml version='1.0'?><svg xmlns='http://www.w3.org/2000/svg' viewBox='-10,-10,20,40'/>", 20f, 40f)]
+    [InlineData("\uFEFF<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<!-- a note -->\n<svg\n  xmlns=\"http://www.w3.org/2000/svg\"\n  viewBox=\"0 0\n 30 12\" width=\"1\" height=\"1\"><g/></svg>", 30f, 12f)]
+    [InlineData("<svg xmlns='http://www.w3.org/2000/svg' width='&#54;4' height='32'/>", 64f, 32f)] // a character reference: read whole
+    [InlineData("<svg:svg xmlns:svg='http://www.w3.org/2000/svg' width='8' height='4'/>", 8f, 4f)]  // a prefixed root: read whole
     public void An_svg_is_as_large_as_its_view_box(string svg, float w, float h)
     {
-        var image = ArtImage.FromSvg("test/x", Encoding.UTF8.GetBytes(svg));
-        Assert.Equal(w, image.Size.X);
-        Assert.Equal(h, image.Size.Y);
+        // Built-in pictures are read by their root element alone; anything unusual goes through the whole reader.
+        foreach (var read in new Func<string, byte[], ArtImage>[] { ArtImage.FromSvg, ArtImage.FromBuiltInSvg })
+        {
+            var image = read("test/x", Encoding.UTF8.GetBytes(svg));
+            Assert.Equal(w, image.Size.X);
+            Assert.Equal(h, image.Size.Y);
+        }
     }
 
     [Theory]
     [InlineData("<svg xmlns='http://www.w3.org/2000/svg'/>")]
     [InlineData("<html/>")]
     [InlineData("not xml at all")]
+    [InlineData("<!DOCTYPE svg [<!ENTITY w '64'>]><svg xmlns='http://www.w3.org/2000/svg' width='&w;' height='32'/>")] // never expanded
+    [InlineData("<svg xmlns='http://www.w3.org/2000/svg' width='64' width='64' height='32'/>")]
+    [InlineData("<svg xmlns='http://www.w3.org/2000/svg' width='64' height='32'")]
     public void An_svg_without_a_size_is_refused_with_its_path(string svg)
     {
-        var ex = Assert.ThrowsAny<Exception>(() => ArtImage.FromSvg("ui/broken", Encoding.UTF8.GetBytes(svg)));
-        Assert.True(ex is FormatException or System.Xml.XmlException);
+        foreach (var read in new Func<string, byte[], ArtImage>[] { ArtImage.FromSvg, ArtImage.FromBuiltInSvg })
+        {
+            var ex = Assert.ThrowsAny<Exception>(() => read("ui/broken", Encoding.UTF8.GetBytes(svg)));
+            Assert.True(ex is FormatException or System.Xml.XmlException);
+            Assert.Contains("ui/broken", ex.Message, StringComparison.Ordinal);
+        }
     }
 
     [Fact]

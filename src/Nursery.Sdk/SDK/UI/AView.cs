@@ -60,6 +60,7 @@ public abstract class AView : Component, IAView
 
     public virtual void Show()
     {
+        OxliViews.FinishMaking();
         SceneObject.SetActive(true);
         (ViewsFullScreens.mi_this as ViewsFullScreens)?.NoteShown(this, true);
         World.Trace.Write("sdk.view", ("view", GetType().Name), ("shown", true));

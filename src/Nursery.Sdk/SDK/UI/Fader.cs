@@ -83,6 +83,8 @@ public sealed class Fader : Component, IFader
 
     private void SetCallBack(FaderActionType step, OnFader? finish, float alpha)
     {
+        // The fader runs on the layer: a fade asked for before the layer is whole finishes the layer first.
+        OxliViews.FinishMaking();
         mDL_faderActionType = step;
         mDL_faderActionFinish = finish;
         SetOpacity(alpha);

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Animation;
@@ -45,6 +46,8 @@ public sealed class OxliViews : Component, IOxliViews
         mi_this = null;
         me_screenOrientation = (int)ScreenOrientation.AutoRotation;
         _creating = false;
+        s_making.Clear();
+        ml_waiting.Clear();
     });
 
     public static IOxliViews? @this => mi_this;
@@ -76,64 +79,146 @@ public sealed class OxliViews : Component, IOxliViews
     /// <summary>
     /// Creates the layer (on the main thread) unless it exists; <paramref name="onDone"/> follows its initialisation.
     /// A layer whose template or shared pictures cannot be loaded is not made: the error is logged and
-    /// <paramref name="onDone"/> is called all the same, so the boot goes on, without SDK screens.
+    /// <paramref name="onDone"/> is called all the same, so the boot goes on, without SDK screens. Asked again
+    /// while the layer is being made, the callback follows the same initialisation.
     /// </summary>
     public static void Create(DL_OnDone? onDone)
     {
-        if (mi_this is not null)
+        if (mi_this is not null && !_creating)
         {
             onDone?.Invoke();
             return;
         }
-        if (_creating) return;
+        if (_creating)
+        {
+            ml_waiting.Add(onDone);
+            return;
+        }
         _creating = true;
+        bool overFrames = OxliCenter.StartsOverFrames;
         MainThreadDispatcher.Current.Enqueue(() =>
         {
-            var world = CurrentWorld ?? throw new InvalidOperationException("The SDK views need a running world.");
-            var root = world.Resources.Instantiate(AssetPath);
-            var views = root?.GetComponent<OxliViews>();
-            string? missing = root is null || views is null ? $"the layer '{AssetPath}'" : null;
-            if (views is not null)
-            {
-                views.mc_viewResources.Load(world);
-                var textures = views.mc_viewResources.MissingTextures().ToList();
-                if (textures.Count > 0) missing = "the pictures " + string.Join(", ", textures);
-            }
-            if (missing is not null)
-            {
-                _creating = false;
-                world.Log.Error($"The SDK view layer could not be made ({missing} missing); the game goes on without SDK screens.");
-                world.Trace.Write("boot", ("step", "view layer missing"));
-                root?.Destroy();
-                onDone?.Invoke();
-                return;
-            }
-            root!.Transform.Position = LayerPosition;
-            root.Transform.Rotation = System.Numerics.Quaternion.Identity;
-            views!.Init(onDone);
+            var steps = Making(onDone, overFrames);
+            if (overFrames) s_making.RunOverFrames(steps);
+            else FrameSteps.RunWhole(steps);
         });
+    }
+
+    /// <summary>The layer while it is made over frames.</summary>
+    private static readonly FrameSteps s_making = new();
+
+    /// <summary>Callbacks of <see cref="Create"/> calls made while the layer was being made.</summary>
+    private static readonly List<DL_OnDone?> ml_waiting = [];
+
+    /// <summary>True once the layer exists and its initialisation has run to its end.</summary>
+    public static bool isWhole => mi_this is not null && !_creating;
+
+    /// <summary>
+    /// Finishes at once a layer still being made over frames. Every request that needs the layer whole calls it
+    /// first (a view shown, the blocker raised, a fade, the texts switched), so none meets a half-made layer
+    /// and none is dropped.
+    /// </summary>
+    public static void FinishMaking() => s_making.Finish();
+
+    /// <summary>
+    /// The layer made from its template, then its initialisation. Over frames, the template is made in the
+    /// first frame and the initialisation's steps follow one a frame, in their order; the layer is hidden
+    /// meanwhile (nothing of it updates, draws or catches a touch) and shown once it is whole.
+    /// </summary>
+    private static IEnumerator Making(DL_OnDone? onDone, bool overFrames)
+    {
+        var world = CurrentWorld ?? throw new InvalidOperationException("The SDK views need a running world.");
+        var root = world.Resources.Instantiate(AssetPath);
+        var views = root?.GetComponent<OxliViews>();
+        string? missing = root is null || views is null ? $"the layer '{AssetPath}'" : null;
+        if (views is not null)
+        {
+            views.mc_viewResources.Load(world);
+            var textures = views.mc_viewResources.MissingTextures().ToList();
+            if (textures.Count > 0) missing = "the pictures " + string.Join(", ", textures);
+        }
+        if (missing is not null)
+        {
+            _creating = false;
+            world.Log.Error($"The SDK view layer could not be made ({missing} missing); the game goes on without SDK screens.");
+            world.Trace.Write("boot", ("step", "view layer missing"));
+            root?.Destroy();
+            onDone?.Invoke();
+            CallWaiting();
+            yield break;
+        }
+        root!.Transform.Position = LayerPosition;
+        root.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        if (overFrames)
+        {
+            root.SurvivesSceneLoad = true;
+            root.SetActive(false);
+            views!.m_isHiddenWhileMade = true;
+            yield return null;
+        }
+        var init = views!.InitSteps(onDone);
+        while (init.MoveNext()) yield return null;
+    }
+
+    private static void CallWaiting()
+    {
+        var waiting = ml_waiting.ToList();
+        ml_waiting.Clear();
+        foreach (var onDone in waiting) onDone?.Invoke();
     }
 
     /// <summary>The world the SDK runs in (set by the hub when it is created).</summary>
     public static World? CurrentWorld { get; set; }
 
-    public void Init(DL_OnDone? onDone)
+    /// <summary>The layer was hidden while it was made over frames; it is shown when whole.</summary>
+    private bool m_isHiddenWhileMade;
+
+    /// <summary>Orientation changes asked for while the layer was being made, applied after its own first layout.</summary>
+    private readonly List<int> ml_heldOrientations = [];
+
+    public void Init(DL_OnDone? onDone) => FrameSteps.RunWhole(InitSteps(onDone));
+
+    /// <summary>The initialisation in its order; over frames, each yield ends a frame's share (the views' texts a view a frame).</summary>
+    private IEnumerator InitSteps(DL_OnDone? onDone)
     {
         mi_this = this;
-        _creating = false;
         SceneObject.SurvivesSceneLoad = true;
         World.Trace.Write("boot", ("step", "view layer created"));
         Locales.Create(World);
+        yield return null;
+
         mc_viewResources.Init();
         mc_fader?.Init();
         mc_ViewBannerFon?.Init();
         mc_ViewBanner?.Init();
         mc_viewsFullScreens?.Init();
         mc_ViewGameTop?.Init();
-        SetLanguage();
+        yield return null;
+
+        // SetLanguage, one view at a time in its order (the first measured text pays the text shaper's first use).
+        mc_ViewBanner?.SetLanguage();
+        yield return null;
+        foreach (var view in mc_viewsFullScreens?.mc_views ?? [])
+        {
+            view.SetLanguage();
+            yield return null;
+        }
+        mc_ViewGameTop?.SetLanguage();
+        yield return null;
+
+        if (m_isHiddenWhileMade)
+        {
+            m_isHiddenWhileMade = false;
+            SceneObject.SetActive(true);
+        }
+        _creating = false;
         World.Screen.Resized += OnWindowResized;
+        // Read now: a window resized while the layer was being made is laid out for its shape of this moment.
         ChangeOrientation((int)World.Screen.Orientation);
+        foreach (int held in ml_heldOrientations) ChangeOrientation(held);
+        ml_heldOrientations.Clear();
         onDone?.Invoke();
+        CallWaiting();
     }
 
     protected override void OnDestroy() => World.Screen.Resized -= OnWindowResized;
@@ -151,6 +236,7 @@ public sealed class OxliViews : Component, IOxliViews
 
     public void SetLanguage()
     {
+        FinishMaking();
         mc_ViewBanner?.SetLanguage();
         mc_viewsFullScreens?.SetLanguage();
         mc_ViewGameTop?.SetLanguage();
@@ -162,6 +248,12 @@ public sealed class OxliViews : Component, IOxliViews
 
     private void ApplyOrientation(int o, bool relayoutSameFamily = false)
     {
+        if (_creating && ReferenceEquals(mi_this, this))
+        {
+            // Asked for before the layer is whole (the platform's orientation notice): it follows the layer's own first layout.
+            ml_heldOrientations.Add(o);
+            return;
+        }
         if (mc_camera is not null)
         {
             var corner = mc_camera.ScreenToWorld(new Vector2(0, World.Screen.Height));

@@ -68,6 +68,7 @@ public sealed class ViewsFullScreens : Component, IViewsFullScreens
 
     public void Activated(bool isBackgroungActive, float alpha)
     {
+        OxliViews.FinishMaking(); // a blocker on a layer not shown yet would catch no touch
         ml_raises.Add((isBackgroungActive, alpha));
         if (ml_raises.Count == 1) PauseAds(true);
         Dim(isBackgroungActive, alpha);

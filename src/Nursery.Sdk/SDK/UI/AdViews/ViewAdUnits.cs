@@ -91,6 +91,7 @@ public abstract class ViewAdUnits : AView, IViewAdUnits
 
     public virtual void Show(IOnLoaderAdUnit loader, IOnClientAdUnit client, string urlClick)
     {
+        OxliViews.FinishMaking();
         mi_onLoaderAdUnit = loader;
         mi_onClientAdUnit = client;
         m_urlClick = urlClick ?? "";

@@ -35,6 +35,7 @@ public sealed class ViewAppQuitTry : AView, IViewAppQuitTry
 
     public void Show(DL_OnButtonResponce? onButtonResponce)
     {
+        OxliViews.FinishMaking();
         ViewsFullScreens.mi_this?.Activated(true, 0.55f);
         mDL_onButtonResponce = onButtonResponce;
         Show();

@@ -59,6 +59,7 @@ public sealed class ViewGameList : AView, IViewGameList
 
     public void Show(DL_OnDone? onPause, DL_OnDone? onFinish)
     {
+        OxliViews.FinishMaking();
         mDL_onFinish = onFinish;
         _closing = false;
         ScenarioGameTop.@this?.onBeforeShowing?.Invoke(true);

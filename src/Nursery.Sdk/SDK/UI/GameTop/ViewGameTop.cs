@@ -64,6 +64,7 @@ public sealed class ViewGameTop : ViewAdUnits, IViewGameTop
 
     public override void Show(IOnLoaderAdUnit loader, IOnClientAdUnit client, string urlClick)
     {
+        OxliViews.FinishMaking();
         if (m_isShowing) return;
         base.Show(loader, client, urlClick);
         int hides = _hides;

@@ -119,6 +119,8 @@ public sealed class Locales : ILocales
 
     public int SetLanguageActive(int languageIDSelected)
     {
+        // The views made before the switch are labelled as they would have been had the layer been made at once.
+        OxliViews.FinishMaking();
         if (!md_languagesAvailable.TryGetValue(languageIDSelected, out var extra)) return GetLanguage();
         md_locale.Clear();
         foreach (var (key, text) in ReadTexts(ReadTable(), extra.languageIndex, _world.Log)) md_locale.TryAdd(key, text);

@@ -134,6 +134,7 @@ public sealed class ViewParentControl : AView, IViewParentControl
 
     public void Show(DL_OnButtonResponce? onFinish)
     {
+        OxliViews.FinishMaking();
         mDl_onFinish = onFinish;
         m_missesInRow = 0;
         m_lockedUntil = double.NegativeInfinity;

@@ -38,6 +38,7 @@ public sealed class ViewReward : ViewAdUnits, IViewReward
 
     public void Show(IOnLoaderAdUnit iOnLoaderAdUnit, IOnClientAdUnit iOnClientAdUnit, string urlClick, int timeShow)
     {
+        OxliViews.FinishMaking();
         base.Show(iOnLoaderAdUnit, iOnClientAdUnit, urlClick);
         Show();
         Relayout();
