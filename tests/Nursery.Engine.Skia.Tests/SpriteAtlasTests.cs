@@ -178,6 +178,61 @@ public sealed class SpriteAtlasTests
         picture.Dispose();
     }
 
+    [Fact]
+    public void Pictures_packed_in_strips_end_byte_for_byte_where_packed_whole_and_are_found_only_once_whole()
+    {
+        // A full-screen layer and small pictures of one folder, prepared together, as a level's first show.
+        static PreparedPicture[] Prepared()
+        {
+            var random = new Random(11);
+            PreparedPicture Noise(string path, int w, int h)
+            {
+                var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+                var bytes = new byte[bitmap.ByteCount];
+                random.NextBytes(bytes);
+                for (int i = 0; i < bytes.Length; i += 4)
+                    for (int c = 0; c < 3; c++) bytes[i + c] = (byte)(bytes[i + c] * bytes[i + 3] / 255);
+                System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bitmap.GetPixels(), bytes.Length);
+                return new PreparedPicture(new PictureRequest(path, Math.Max(w, h)), false, bitmap, null) { Scan = SpriteAtlas.Scan(bitmap) };
+            }
+            return [Noise("room/sky", 1200, 900), Noise("room/cloud", 300, 120), Noise("room/bird", 90, 70), Noise("hall/lamp", 200, 260)];
+        }
+        using var whole = new SpriteAtlas(_ => null);
+        using var strips = new SpriteAtlas(_ => null);
+        whole.Adopt(Prepared());
+        strips.AdoptInStrips(Prepared());
+
+        var pictures = new[] { ("room/sky", 1200f), ("room/cloud", 300f), ("room/bird", 90f), ("hall/lamp", 260f) };
+        static byte[] Part(TextureRegion r)
+        {
+            using var part = new SKBitmap();
+            r.Page.Bitmap.ExtractSubset(part, r.Rect);
+            return [.. Enumerable.Range(0, r.Rect.Height).SelectMany(y => Enumerable.Range(0, r.Rect.Width).Select(x => (uint)part.GetPixel(x, y))).SelectMany(BitConverter.GetBytes)];
+        }
+        int calls = 0;
+        Assert.All(pictures, p => Assert.Null(strips.Peek(p.Item1, p.Item2))); // not drawn from before they are in
+        while (!strips.CopySome(100_000))
+        {
+            calls++;
+            Assert.True(strips.IsCopying);
+            // A picture that can be found is whole on its page already.
+            foreach (var (path, size) in pictures)
+                if (strips.Peek(path, size) is { } found && calls % 5 == 0) Assert.Equal(Part(whole.Peek(path, size)!.Value), Part(found));
+        }
+        Assert.True(calls >= 10, $"over a megapixel in strips of 100 000 pixels took {calls + 1} calls");
+        Assert.False(strips.IsCopying);
+
+        foreach (var (path, size) in pictures)
+        {
+            var a = whole.Peek(path, size)!.Value;
+            var b = strips.Peek(path, size)!.Value;
+            Assert.Equal(a.Rect, b.Rect);
+            Assert.Equal((a.Opaque, a.Content), (b.Opaque, b.Content));
+            Assert.Equal((a.Page.Width, a.Page.Height, a.Page.Group), (b.Page.Width, b.Page.Height, b.Page.Group));
+            Assert.Equal(a.Page.Bitmap.GetPixelSpan().ToArray(), b.Page.Bitmap.GetPixelSpan().ToArray());
+        }
+    }
+
     private static string FillOf(ArtImage image) => Encoding.UTF8.GetString(image.Data).Split("fill='")[1][..7];
 
     [Fact]

@@ -44,7 +44,7 @@ public sealed class LevelTableTests
         {
             Assert.Null(C_GameMananger.mc_this); // nothing of a hidden scene starts
             run.Host.Frame();
-            Assert.True(++frames <= 6, "the scene is whole within six frames");
+            Assert.True(++frames <= 8, "the scene is whole within eight frames");
         }
         Assert.True(frames > 1, "the scene is built over more than one frame");
         Assert.All(players.c_player, p => Assert.NotNull(p));

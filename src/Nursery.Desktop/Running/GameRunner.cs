@@ -232,7 +232,7 @@ public static class GameRunner
             shown.AddClear(module.BootColor);
             var missing = new List<PictureRequest>();
             Task<PreparedPicture[]>? preparing = null;
-            int adopted = 0;
+            bool adopting = false;
             // The built frame waits while its new pages go up a few megabytes a frame (the last complete
             // frame shown meanwhile): one full page in a frame would stall it.
             bool uploading = false;
@@ -263,25 +263,21 @@ public static class GameRunner
                     if (preparing.IsCompleted)
                     {
                         // Packing the prepared pictures into pages copies their pixels: a level's full-screen
-                        // layers take longer than a frame, so a few megapixels are packed a frame and the last
-                        // complete frame is shown again until all are in.
-                        var prepared = preparing.Result;
-                        int from = adopted;
-                        long pixels = 0;
-                        while (adopted < prepared.Length && (adopted == from || pixels < AdoptPixelsPerFrame))
+                        // layers take longer than a frame, so a few megapixels are copied a frame, in strips of
+                        // rows, and the last complete frame is shown again until all are in.
+                        if (!adopting)
                         {
-                            pixels += prepared[adopted].Bitmap is { } b ? (long)b.Width * b.Height : 0;
-                            adopted++;
+                            store.Atlas.AdoptInStrips(preparing.Result);
+                            adopting = true;
                         }
-                        store.Atlas.Adopt(new ArraySegment<PreparedPicture>(prepared, from, adopted - from));
-                        if (adopted < prepared.Length)
+                        if (store.Atlas.CopySome(AdoptPixelsPerFrame))
                         {
-                            ready = false;
+                            preparing = null;
+                            adopting = false;
                         }
                         else
                         {
-                            preparing = null;
-                            adopted = 0;
+                            ready = false;
                         }
                     }
                     else

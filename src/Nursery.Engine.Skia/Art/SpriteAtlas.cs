@@ -268,10 +268,83 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>Packs what <see cref="PrepareAsync"/> made; pictures that failed are logged and drawn as the placeholder.</summary>
-    public void Adopt(IReadOnlyList<PreparedPicture> prepared)
+    public void Adopt(IReadOnlyList<PreparedPicture> prepared) => Adopt(prepared, inStrips: false);
+
+    /// <summary>
+    /// Packs like <see cref="Adopt(IReadOnlyList{PreparedPicture})"/>, but the pictures that start new pages
+    /// go into them later, a strip of rows at a time (<see cref="CopySome"/>), as their uploads go to the GPU:
+    /// a full-screen layer of four megapixels is 16 MB to copy, too much for one frame. A picture is looked up
+    /// only once it is whole on its page.
+    /// </summary>
+    public void AdoptInStrips(IReadOnlyList<PreparedPicture> prepared) => Adopt(prepared, inStrips: true);
+
+    /// <summary>True while pictures packed in strips are not all in their pages yet.</summary>
+    public bool IsCopying => _copies.Count > 0;
+
+    /// <summary>
+    /// Copies about <paramref name="pixelBudget"/> more pixels of the pictures <see cref="AdoptInStrips"/>
+    /// packed (at least one row); true when every one is in its page.
+    /// </summary>
+    public bool CopySome(long pixelBudget)
+    {
+        long left = pixelBudget;
+        while (_copies.Count > 0 && left > 0)
+        {
+            var copy = _copies.Peek();
+            var bitmap = copy.Picture.Bitmap!;
+            if (copy.Page.IsDisposed)
+            {
+                // Its folder was released meanwhile: the picture goes with it.
+                _copies.Dequeue();
+                Free(bitmap);
+                continue;
+            }
+            if (!copy.Page.HasPixels)
+            {
+                // Not expected (a new page goes up only once it is drawn from), but then the picture goes up whole.
+                _copies.Dequeue();
+                Add(copy.Picture, Blit(copy.Page, bitmap, new SKPointI(copy.Outer.Left, copy.Outer.Top), copy.Opaque, copy.Content));
+                Free(bitmap);
+                continue;
+            }
+            int rows = (int)Math.Clamp(left / copy.Outer.Width, 1, copy.Outer.Height - copy.NextRow);
+            CopyPadded(copy.Page.Bitmap, bitmap, copy.Outer, copy.NextRow, copy.NextRow + rows);
+            copy.NextRow += rows;
+            left -= (long)rows * copy.Outer.Width;
+            if (copy.NextRow < copy.Outer.Height) continue;
+            _copies.Dequeue();
+            copy.Page.MarkDirty(copy.Outer);
+            Add(copy.Picture, new TextureRegion(copy.Page, copy.Inner) { Opaque = copy.Opaque, Content = copy.Content });
+            Free(bitmap);
+        }
+        return _copies.Count == 0;
+    }
+
+    private static void Free(SKBitmap bitmap)
+    {
+        NativeHeap.Freed(bitmap.ByteCount);
+        bitmap.Dispose();
+    }
+
+    /// <summary>A picture on a new page whose rows are copied a strip at a time; rows count in the padded outer rectangle.</summary>
+    private sealed class PendingCopy(PreparedPicture picture, TexturePage page, SKRectI outer, bool opaque, SKRect content)
+    {
+        public PreparedPicture Picture { get; } = picture;
+        public TexturePage Page { get; } = page;
+        public SKRectI Outer { get; } = outer;
+        public SKRectI Inner => SKRectI.Create(Outer.Left + Padding, Outer.Top + Padding, Outer.Width - 2 * Padding, Outer.Height - 2 * Padding);
+        public bool Opaque { get; } = opaque;
+        public SKRect Content { get; } = content;
+        public int NextRow { get; set; }
+    }
+
+    private readonly Queue<PendingCopy> _copies = new();
+
+    private void Adopt(IReadOnlyList<PreparedPicture> prepared, bool inStrips)
     {
         ArgumentNullException.ThrowIfNull(prepared);
         var packing = new List<PreparedPicture>();
+        var deferred = new HashSet<PreparedPicture>(ReferenceEqualityComparer.Instance);
         try
         {
             foreach (var p in prepared)
@@ -290,15 +363,14 @@ public sealed class SpriteAtlas : IDisposable
                 packing.Add(p);
             }
             foreach (var group in packing.GroupBy(p => GroupOf(p.Request.Path), StringComparer.Ordinal))
-                PackTogether(group.Key, [.. group]);
+                PackTogether(group.Key, [.. group], inStrips ? deferred : null);
         }
         finally
         {
             foreach (var p in packing)
             {
-                if (p.Bitmap is not { } bitmap) continue;
-                NativeHeap.Freed(bitmap.ByteCount);
-                bitmap.Dispose();
+                if (p.Bitmap is not { } bitmap || deferred.Contains(p)) continue;
+                Free(bitmap);
             }
         }
     }
@@ -308,7 +380,7 @@ public sealed class SpriteAtlas : IDisposable
     /// onto new pages trimmed to what they hold, each where it makes its page grow least (beside a tall
     /// picture, or in a row below it); a new page only when none has room.
     /// </summary>
-    private void PackTogether(string group, List<PreparedPicture> pictures)
+    private void PackTogether(string group, List<PreparedPicture> pictures, HashSet<PreparedPicture>? deferred)
     {
         var fresh = new List<(ShelfPacker Packer, List<(PreparedPicture Picture, SKPointI At)> Placed)>();
         foreach (var p in pictures.OrderByDescending(p => p.Bitmap!.Height).ThenByDescending(p => p.Bitmap!.Width))
@@ -347,7 +419,15 @@ public sealed class SpriteAtlas : IDisposable
             foreach (var (p, at) in placedOn)
             {
                 var (opaque, content) = p.Scan ?? Scan(p.Bitmap!);
-                Add(p, Blit(page, p.Bitmap!, at, opaque, content));
+                if (deferred is null)
+                {
+                    Add(p, Blit(page, p.Bitmap!, at, opaque, content));
+                    continue;
+                }
+                // A new page is drawn from only once its pictures are all in: no frame samples it meanwhile,
+                // and no upload takes its pixels before then.
+                deferred.Add(p);
+                _copies.Enqueue(new PendingCopy(p, page, SKRectI.Create(at.X, at.Y, p.Bitmap!.Width + 2 * Padding, p.Bitmap.Height + 2 * Padding), opaque, content));
             }
         }
     }
@@ -544,11 +624,16 @@ public sealed class SpriteAtlas : IDisposable
     /// layer of 4 megapixels in a few milliseconds; drawn through a canvas it took 15–45 ms in the frame that
     /// packed it); any other kind is drawn.
     /// </summary>
-    internal static unsafe void CopyPadded(SKBitmap target, SKBitmap bitmap, SKRectI outer)
+    internal static void CopyPadded(SKBitmap target, SKBitmap bitmap, SKRectI outer) => CopyPadded(target, bitmap, outer, 0, outer.Height);
+
+    /// <summary>The rows <paramref name="fromRow"/> to <paramref name="toRow"/> (of the padded rectangle) of <see cref="CopyPadded(SKBitmap, SKBitmap, SKRectI)"/>.</summary>
+    internal static unsafe void CopyPadded(SKBitmap target, SKBitmap bitmap, SKRectI outer, int fromRow, int toRow)
     {
         var info = target.Info;
         if (bitmap.ColorType != info.ColorType || bitmap.AlphaType != info.AlphaType || info.BytesPerPixel != 4)
         {
+            // Drawn whole with the first strip; the later strips have nothing left to do.
+            if (fromRow > 0) return;
             using var canvas = new SKCanvas(target);
             DrawPadded(canvas, bitmap, outer);
             return;
@@ -557,7 +642,7 @@ public sealed class SpriteAtlas : IDisposable
         byte* from = (byte*)bitmap.GetPixels();
         long targetRow = target.RowBytes, sourceRow = bitmap.RowBytes;
         long outerBytes = (long)outer.Width * 4, pictureBytes = (long)bitmap.Width * 4, padBytes = Padding * 4;
-        for (int y = 0; y < outer.Height; y++)
+        for (int y = Math.Max(0, fromRow); y < Math.Min(outer.Height, toRow); y++)
         {
             byte* line = to + (outer.Top + y) * targetRow + outer.Left * 4L;
             int row = y - Padding;
@@ -584,8 +669,10 @@ public sealed class SpriteAtlas : IDisposable
     private TexturePage NewPage(string group, int width, int height, ShelfPacker packer)
     {
         MakeRoom((long)width * height);
+        // Not erased: every picture goes in with its clear border (CopyPadded), and nothing samples a page
+        // anywhere else. Skia hands out new pixels zeroed anyway; erasing a 2048-pixel page cost 14 ms of the
+        // frame that packed its first picture, and made the whole page resident at once.
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        bitmap.Erase(SKColors.Transparent);
         var page = new TexturePage(_nextPageId(), bitmap, group, canDropPixels: true) { LastUsed = _frame };
         _pages.Add((page, packer));
         return page;
@@ -696,6 +783,7 @@ public sealed class SpriteAtlas : IDisposable
         foreach (var task in _background.Where(t => t.IsCompletedSuccessfully))
             foreach (var p in task.Result) p.Bitmap?.Dispose();
         _background.Clear();
+        while (_copies.TryDequeue(out var copy)) copy.Picture.Bitmap?.Dispose();
         foreach (var (page, _) in _pages) page.Dispose();
         _pages.Clear();
         _rasterizer.Dispose();

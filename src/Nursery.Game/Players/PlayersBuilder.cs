@@ -57,18 +57,27 @@ public static class PlayersBuilder
     /// <summary>Builds one baby's rig under the holder (the boy first: the holder's children keep that order).</summary>
     public static void AddBaby(C_PlayerController controller, int id)
     {
-        ArgumentNullException.ThrowIfNull(controller);
-        var holder = controller.SceneObject;
-        controller.c_player[id] = id == BoyId
-            ? Baby(holder.World, holder, "Boy", "boy", boy: true)
-            : Baby(holder.World, holder, "Girl", "girl", boy: false);
+        foreach (var _ in AddBabyInPieces(controller, id)) { }
     }
 
-    private static C_Player Baby(World world, SceneObject holder, string name, string who, bool boy)
+    /// <summary>
+    /// The same a piece at a time, for the game in a window (a frame each while the SDK fader covers): the
+    /// rig's parts, then the baby's behaviour, animations and touch areas; made in the same order as at once.
+    /// </summary>
+    public static IEnumerable<int> AddBabyInPieces(C_PlayerController controller, int id)
     {
+        ArgumentNullException.ThrowIfNull(controller);
+        var holder = controller.SceneObject;
+        var (name, who, boy) = id == BoyId ? ("Boy", "boy", true) : ("Girl", "girl", false);
         var o = holder.CreateChild(name);
         o.Tag = C_TouchController.TagPlayer;
-        var rig = BabyRig.Build(world, o, who, Sorting.Player);
+        var rig = BabyRig.Build(holder.World, o, who, Sorting.Player);
+        yield return 0;
+        controller.c_player[id] = Baby(holder.World, o, rig, who, boy);
+    }
+
+    private static C_Player Baby(World world, SceneObject o, BabyRig rig, string who, bool boy)
+    {
         var animator = o.AddComponent<Animator>();
         var player = o.AddComponent<C_Player>();
         player.m_boy = boy;

@@ -94,10 +94,11 @@ public static class GameScene
         BuildParticles(world, game);
         var players = PlayersBuilder.Holder(game);
         yield return null;
-        PlayersBuilder.AddBaby(players, PlayersBuilder.BoyId);
-        yield return null;
-        PlayersBuilder.AddBaby(players, PlayersBuilder.GirlId);
-        yield return null;
+        foreach (int id in new[] { PlayersBuilder.BoyId, PlayersBuilder.GirlId })
+        {
+            foreach (var _ in PlayersBuilder.AddBabyInPieces(players, id)) yield return null;
+            yield return null;
+        }
 
         var levels = game.CreateChild("Levels");
         var context = new LevelContext(world, levels, ui, players, manager.c_timer, manager.c_counter);
