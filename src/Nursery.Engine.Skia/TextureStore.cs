@@ -31,6 +31,9 @@ public sealed class TextureStore : IDisposable
 
     public SpriteAtlas Atlas { get; }
 
+    /// <summary>How many times the managed heap was collected after a level settled (see <see cref="EndFrame"/>).</summary>
+    public int Collections { get; private set; }
+
     /// <summary>Raised when a page is dropped; backends free what they uploaded for it.</summary>
     public event Action<TexturePage>? PageReleased;
 
@@ -120,15 +123,33 @@ public sealed class TextureStore : IDisposable
         return new TextureRegion(entry.Page, new SKRectI(0, 0, entry.Page.Width, entry.Page.Height));
     }
 
+    /// <summary>Frames after the last frame that gave pictures back before the managed heap is collected once.</summary>
+    public const int CollectAfterFrames = 30;
+
+    private long _collectAt = -1;
+
     /// <summary>
     /// Ends a frame: releases text pictures nobody drew for <see cref="TextIdleFrames"/> frames, and gives the
     /// memory of pictures and page copies freed in it back to the system (a level's layers are megabytes).
+    /// <para>
+    /// Frames that give pictures back are a level's first show or a level switch, which also leave the managed
+    /// heap full of what loading them allocated and dropped: the collector would keep that committed (the heap
+    /// grew from 15 to 40 MiB over a tour of the levels with 7 MB live throughout). Half a second after the
+    /// last of them, when the level has settled, one collection gives it back (2–6 ms, once per switch; an idle
+    /// screen frees nothing, so it never collects).
+    /// </para>
     /// </summary>
     public void EndFrame()
     {
         _frame++;
         Atlas.EndFrame();
-        NativeHeap.TrimIfWorthIt();
+        if (NativeHeap.TrimIfWorthIt()) _collectAt = _frame + CollectAfterFrames;
+        else if (_frame == _collectAt)
+        {
+            _collectAt = -1;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Collections++;
+        }
         if (_frame % 60 != 0) return;
         foreach (var (key, entry) in _text)
             if (_frame - entry.LastUsed > TextIdleFrames) _expired.Add(key);

@@ -2,6 +2,11 @@ using System.Runtime.InteropServices;
 
 namespace Nursery.Engine.Skia.Tests;
 
+/// <summary>The C heap's accounting is the process's: tests that free through it run alone.</summary>
+[CollectionDefinition(nameof(NativeHeapCollection), DisableParallelization = true)]
+public sealed class NativeHeapCollection;
+
+[Collection(nameof(NativeHeapCollection))]
 public sealed class NativeHeapTests
 {
     /// <summary>Whether glibc gave the block a mapping of its own: the IS_MMAPPED bit of its chunk's size word.</summary>
@@ -27,5 +32,30 @@ public sealed class NativeHeapTests
             NativeMemory.Free(large);
             NativeMemory.Free(small);
         }
+    }
+}
+
+[Collection(nameof(NativeHeapCollection))]
+public sealed class SettledCollectionTests
+{
+    [Fact]
+    public void The_managed_heap_is_collected_once_half_a_second_after_the_last_frame_that_gave_pictures_back()
+    {
+        Assert.True(OperatingSystem.IsLinux(), "the C heap's trim is glibc's");
+        using var store = new TextureStore(_ => null);
+        store.EndFrame(); // whatever other tests left to trim
+
+        NativeHeap.Freed(NativeHeap.TrimAfterBytes); // a level's pictures packed: the C heap is trimmed
+        store.EndFrame();
+        for (int i = 0; i < TextureStore.CollectAfterFrames / 2; i++) store.EndFrame();
+        NativeHeap.Freed(NativeHeap.TrimAfterBytes); // and more a few frames later: the collection waits for it
+        store.EndFrame();
+        for (int i = 0; i < TextureStore.CollectAfterFrames - 1; i++) store.EndFrame();
+        Assert.Equal(0, store.Collections);
+
+        store.EndFrame();
+        Assert.Equal(1, store.Collections);
+        for (int i = 0; i < 10 * TextureStore.CollectAfterFrames; i++) store.EndFrame(); // an idle screen frees nothing
+        Assert.Equal(1, store.Collections);
     }
 }
