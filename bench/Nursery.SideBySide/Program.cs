@@ -47,9 +47,13 @@ Console.WriteLine($"machine: {Environment.ProcessorCount} cores; display {Enviro
 Console.WriteLine($"game: {game}");
 Console.WriteLine();
 
-// One untimed run of each fills the warm cache and the file system cache.
+// Untimed runs fill the warm cache and the file system cache. A first start renders every clip in the
+// background, which takes longer than one run: the game runs again until its sound index is written (the pass
+// is done), or the first timed pairs would measure a start still reading and rendering sounds.
 Launch.Run(reference, [], new(), options.Seconds);
-Launch.Run(game, [], scratch.GameEnv(warmCache), options.Seconds);
+string soundIndex = Path.Combine(warmCache, "nursery", "sound", "index.txt");
+for (int i = 0; i < 6 && (i == 0 || !File.Exists(soundIndex)); i++)
+    Launch.Run(game, [], scratch.GameEnv(warmCache), options.Seconds * 2);
 
 var rows = new Rows();
 for (int i = 0; i < options.Pairs; i++)
@@ -101,6 +105,9 @@ if (options.FirstEverPairs > 0)
 
 if (File.Exists(tour))
 {
+    // One untimed tour rasterises each level's pictures into the warm cache, so the timed tours measure
+    // warm level switches (the first visit of a level ever is the first-ever start's cost).
+    Launch.Run(game, ["--script", tour, "--seed", "1"], scratch.GameEnv(warmCache), 120, untilExit: true);
     var longest = new List<double>();
     for (int i = 0; i < options.Tours; i++)
     {

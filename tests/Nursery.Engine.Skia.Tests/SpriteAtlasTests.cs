@@ -48,18 +48,18 @@ public sealed class SpriteAtlasTests
         Assert.Equal(0xC9, centre.Green);
     }
 
-    private static ArtImage Soft(string path, string density) => ArtImage.FromSvg(path, Encoding.UTF8.GetBytes(
-        $"<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 50' data-density='{density}'><rect width='100' height='50' fill='#6CBDE6'/></svg>"));
+    private static ArtImage Soft(string path, string scale) => ArtImage.FromSvg(path, Encoding.UTF8.GetBytes(
+        $"<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 50' data-raster-scale='{scale}'><rect width='100' height='50' fill='#6CBDE6'/></svg>"));
 
     [Theory]
     [InlineData("0.5", 0.5f)]
     [InlineData("1", 1f)]
     [InlineData("2", 1f)]      // never sharper than it is shown
-    [InlineData("0.01", ArtImage.MinDensity)]
+    [InlineData("0.01", ArtImage.MinRasterScale)]
     [InlineData("soft", 1f)]   // not a number: the picture is drawn as any other
     [InlineData("-1", 1f)]
-    public void A_picture_says_how_soft_it_is_on_its_root_element(string attribute, float density) =>
-        Assert.Equal(density, Soft("sky/any", attribute).Density);
+    public void A_picture_says_how_soft_it_is_on_its_root_element(string attribute, float scale) =>
+        Assert.Equal(scale, Soft("sky/any", attribute).RasterScale);
 
     [Fact]
     public async Task A_soft_picture_is_rasterised_at_its_share_of_the_size_it_is_shown_at_in_the_frame_and_on_workers()

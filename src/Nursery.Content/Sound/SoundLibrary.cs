@@ -101,6 +101,11 @@ public sealed class SoundLibrary
         {
             Parallel.ForEach(Partitioner.Create(missing, EnumerablePartitionerOptions.NoBuffering), p => Load(p));
             _index.Value.Save();
+            // Every clip made here was read or rendered whole and dropped again (only its shape is kept): that
+            // is the whole bank's samples, its cache files and its renders in large-object garbage, hundreds of
+            // megabytes the collector would otherwise keep committed for the rest of the run. One collection
+            // that gives the free memory back, on this worker, once.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         });
     }
 

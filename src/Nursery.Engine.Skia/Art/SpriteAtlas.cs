@@ -57,7 +57,7 @@ public sealed class SpriteAtlas : IDisposable
     private readonly Dictionary<string, List<(int Bucket, TextureRegion Region)>> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ArtImage> _images = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _densities = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _rasterScales = new(StringComparer.Ordinal);
     private readonly Func<int> _nextPageId;
     private TextureRegion _white, _dot, _placeholder;
     private readonly long _maxPagePixels;
@@ -156,8 +156,8 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>A cached region fit to show the picture <paramref name="pixels"/> large, or null with the bucket to rasterise.</summary>
     private TextureRegion? Lookup(string path, float pixels, out int wanted)
     {
-        // A soft picture is rasterised at a share of the size it is shown at (ArtImage.Density).
-        pixels *= DensityOf(path);
+        // A soft picture is rasterised at a share of the size it is shown at (ArtImage.RasterScale).
+        pixels *= RasterScaleOf(path);
         wanted = BucketFor(pixels);
         if (!_cache.TryGetValue(path, out var entries)) return null;
         // The smallest cached density not too far below what is needed (a little upscaling is invisible),
@@ -178,10 +178,10 @@ public sealed class SpriteAtlas : IDisposable
         return null;
     }
 
-    /// <summary>The density the picture asks for, known once it was loaded (a picture that cannot be loaded: 1).</summary>
-    private float DensityOf(string path)
+    /// <summary>The raster scale the picture asks for, known once it was loaded (a picture that cannot be loaded: 1).</summary>
+    private float RasterScaleOf(string path)
     {
-        if (_densities.TryGetValue(path, out float density)) return density;
+        if (_rasterScales.TryGetValue(path, out float scale)) return scale;
         if (!_images.TryGetValue(path, out var image))
         {
             try
@@ -194,9 +194,9 @@ public sealed class SpriteAtlas : IDisposable
                 image = null;
             }
         }
-        density = image?.Density ?? 1;
-        _densities[path] = density;
-        return density;
+        scale = image?.RasterScale ?? 1;
+        _rasterScales[path] = scale;
+        return scale;
     }
 
     private TextureRegion Used(TextureRegion region)
@@ -482,7 +482,7 @@ public sealed class SpriteAtlas : IDisposable
         foreach (var path in _cache.Keys.Where(p => GroupOf(p) == group).ToList())
         {
             _cache.Remove(path);
-            _densities.Remove(path);
+            _rasterScales.Remove(path);
         }
         foreach (var image in _images.Where(kv => GroupOf(kv.Key) == group).ToList())
         {
@@ -720,7 +720,7 @@ public sealed class SpriteAtlas : IDisposable
         foreach (var (path, entries) in _cache)
         {
             if (entries.RemoveAll(e => e.Region.Page == page) == 0 || entries.Count > 0) continue;
-            _densities.Remove(path);
+            _rasterScales.Remove(path);
             if (_images.Remove(path, out var image)) _rasterizer.Forget(image);
         }
         foreach (var path in _cache.Where(kv => kv.Value.Count == 0).Select(kv => kv.Key).ToList()) _cache.Remove(path);

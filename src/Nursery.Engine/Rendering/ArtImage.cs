@@ -20,7 +20,7 @@ public sealed class ArtImage
 {
     private readonly byte[] _data;
 
-    public ArtImage(string path, ArtImageFormat format, byte[] data, Vector2 size, Vector2 origin = default, float density = 1)
+    public ArtImage(string path, ArtImageFormat format, byte[] data, Vector2 size, Vector2 origin = default, float rasterScale = 1)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(data);
@@ -30,7 +30,7 @@ public sealed class ArtImage
         _data = data;
         Size = size;
         Origin = origin;
-        Density = float.IsFinite(density) ? Math.Clamp(density, MinDensity, 1) : 1;
+        RasterScale = float.IsFinite(rasterScale) ? Math.Clamp(rasterScale, MinRasterScale, 1) : 1;
     }
 
     public string Path { get; }
@@ -49,12 +49,12 @@ public sealed class ArtImage
     /// <summary>
     /// The share of the size it is shown at that the picture is rasterised at: 1 for most, less for a soft
     /// picture (a gradient sky) whose lower resolution, drawn scaled with filtering, nobody can see. An SVG
-    /// says so on its root element (<c>data-density="0.5"</c>); at least <see cref="MinDensity"/>.
+    /// says so on its root element (<c>data-raster-scale="0.5"</c>); at least <see cref="MinRasterScale"/>.
     /// </summary>
-    public float Density { get; }
+    public float RasterScale { get; }
 
-    /// <summary>The least <see cref="Density"/> a picture may ask for.</summary>
-    public const float MinDensity = 0.25f;
+    /// <summary>The least <see cref="RasterScale"/> a picture may ask for.</summary>
+    public const float MinRasterScale = 0.25f;
 
     public float Aspect => Size.X / Size.Y;
 
@@ -70,7 +70,7 @@ public sealed class ArtImage
 
     /// <summary>
     /// Reads an SVG's size from its viewBox (else its width and height attributes), and its
-    /// <see cref="Density"/> from <c>data-density</c> when it has one. The whole document must be
+    /// <see cref="RasterScale"/> from <c>data-raster-scale</c> when it has one. The whole document must be
     /// well-formed XML without a document type (entity declarations are refused, never expanded), and its size
     /// within <see cref="MaxSide"/>.
     /// </summary>
@@ -175,8 +175,8 @@ public sealed class ArtImage
         if (size == default) throw new FormatException($"'{path}' is not an SVG with a viewBox or a width and height");
         if (!(size.X <= MaxSide && size.Y <= MaxSide) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y))
             throw new FormatException($"'{path}' is {size.X}×{size.Y}, larger than a picture may be ({MaxSide} on a side)");
-        float density = TryNumber(attribute("data-density"), out float d) && d > 0 ? d : 1;
-        return new ArtImage(path, ArtImageFormat.Svg, data, size, origin, density);
+        float rasterScale = TryNumber(attribute("data-raster-scale"), out float d) && d > 0 ? d : 1;
+        return new ArtImage(path, ArtImageFormat.Svg, data, size, origin, rasterScale);
     }
 
     /// <summary>Reads a PNG's pixel size from its header.</summary>

@@ -24,7 +24,7 @@ public sealed class BuiltInArtTests
             var whole = ArtImage.FromSvg(file.Path, data);
             Assert.True(ArtImage.RootAttributes(data) is not null, $"{file.Path}: its root is not read by the short scan");
             var root = ArtImage.FromBuiltInSvg(file.Path, data);
-            Assert.Equal((whole.Size, whole.Origin, whole.Density), (root.Size, root.Origin, root.Density));
+            Assert.Equal((whole.Size, whole.Origin, whole.RasterScale), (root.Size, root.Origin, root.RasterScale));
         }
     }
 }
