@@ -7,10 +7,19 @@ namespace Nursery.Engine.Skia.Tests;
 public sealed class NativeHeapCollection;
 
 [Collection(nameof(NativeHeapCollection))]
-public sealed class NativeHeapTests
+public sealed partial class NativeHeapTests
 {
     /// <summary>Whether glibc gave the block a mapping of its own: the IS_MMAPPED bit of its chunk's size word.</summary>
     private static unsafe bool Mapped(void* block) => (*((nuint*)block - 1) & 2) != 0;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena, OrdBlks, SmBlks, HBlks, HBlkHd, UsmBlks, FsmBlks, UordBlks, FordBlks, KeepCost;
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallinfo2")]
+    private static partial MallInfo2 MallInfo();
 
     [Fact]
     public unsafe void A_large_block_made_after_a_larger_one_was_freed_still_gets_a_mapping_of_its_own()
@@ -20,16 +29,21 @@ public sealed class NativeHeapTests
 
         // Left to itself glibc would now serve blocks up to 8 MiB from a heap, where a freed one stays resident.
         NativeMemory.Free(NativeMemory.Alloc(8 << 20));
-        void* large = NativeMemory.Alloc(1 << 20);
+        // Free chunks the tests before this one left in the heaps still serve blocks of their size; past all of
+        // them, a large block comes from a heap's top (raised threshold) or a mapping of its own (held one).
+        const int Block = 1 << 20;
+        long free = (long)MallInfo().FordBlks;
+        var blocks = new List<nint>();
         void* small = NativeMemory.Alloc(NativeHeap.LargeBlockBytes / 4);
         try
         {
-            Assert.True(Mapped(large));
-            Assert.False(Mapped(small));
+            for (long given = 0; given <= free + Block; given += Block) blocks.Add((nint)NativeMemory.Alloc(Block));
+            Assert.True(Mapped((void*)blocks[^1]));
+            Assert.False(Mapped(small)); // small blocks still come from the heap
         }
         finally
         {
-            NativeMemory.Free(large);
+            foreach (var b in blocks) NativeMemory.Free((void*)b);
             NativeMemory.Free(small);
         }
     }
