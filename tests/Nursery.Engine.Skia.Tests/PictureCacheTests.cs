@@ -50,6 +50,28 @@ public sealed class PictureCacheTests : IDisposable
         Assert.True(ArtRasterizer.WarmUpAsync(cache).IsCompleted); // nothing to do: the pictures are read, not drawn
     }
 
+    [Fact]
+    public void A_cache_an_older_build_left_counts_as_empty_and_its_files_go_before_the_first_new_one()
+    {
+        // Files of an older generation: their keys (another hash, another rasteriser) are never asked again.
+        Directory.CreateDirectory(_dir);
+        var stale = Path.Combine(_dir, new string('a', 64) + ".pic");
+        File.WriteAllBytes(stale, new byte[4096]);
+        File.WriteAllText(Path.Combine(_dir, "generation"), "NURSPIC1 sha256 rasteriser-1");
+        var cache = new PictureCache(_dir);
+        Assert.False(cache.HoldsPictures); // so the drawing stack is warmed up, as on a first-ever start
+
+        var image = Svg("kitchen/tray", "#38C95A");
+        using var rasterizer = new ArtRasterizer();
+        using var drawn = rasterizer.Rasterize(image, 64, 32, out _)!;
+        cache.Store(image, drawn);
+
+        Assert.False(File.Exists(stale));
+        Assert.True(cache.HoldsPictures);
+        Assert.NotNull(cache.TryLoad(image, 64, 32));
+        Assert.True(new PictureCache(_dir).HoldsPictures); // the next start reads them
+    }
+
     public static TheoryData<string> Damages() => new() { "cut short", "one pixel changed", "empty" };
 
     [Theory]

@@ -23,7 +23,18 @@ public sealed class PictureCache
     private const int HeaderBytes = 8 + 4 + 4 + CacheHash.Bytes;
     private static readonly ConditionalWeakTable<ArtImage, string> ContentHashes = [];
 
+    /// <summary>
+    /// What a kept file's key and contents depend on besides the picture itself: the file format, the hash and
+    /// the rasteriser. A cache written by a build of another generation holds nothing this build can find (its
+    /// keys or its checks differ), so it counts as empty and its files are removed before the first new one.
+    /// </summary>
+    public const string Generation = "NURSPIC2 xxh128 rasteriser-1";
+
+    private const string GenerationFile = "generation";
+
     private readonly Action<string>? _log;
+    private readonly Lock _generationLock = new();
+    private bool _generationWritten;
 
     public PictureCache(string directory, Action<string>? log = null)
     {
@@ -54,19 +65,49 @@ public sealed class PictureCache
 
     public string PathOf(string key) => Path.Combine(Directory, key + ".pic");
 
-    /// <summary>Whether any picture is kept (a start after the first reads its pictures instead of drawing them).</summary>
+    /// <summary>
+    /// Whether pictures of this build's <see cref="Generation"/> are kept (a start after the first reads its
+    /// pictures instead of drawing them); a cache an older build left is not.
+    /// </summary>
     public bool HoldsPictures
     {
         get
         {
             try
             {
-                return System.IO.Directory.Exists(Directory) && System.IO.Directory.EnumerateFiles(Directory, "*.pic").Any();
+                return IsThisGeneration() && System.IO.Directory.EnumerateFiles(Directory, "*.pic").Any();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 return false;
             }
+        }
+    }
+
+    private bool IsThisGeneration()
+    {
+        try
+        {
+            return File.ReadAllText(Path.Combine(Directory, GenerationFile)) == Generation;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Before the first file this run writes: another generation's files go (nothing reads them again), and this one is noted.</summary>
+    private void WriteGenerationOnce()
+    {
+        lock (_generationLock)
+        {
+            if (_generationWritten) return;
+            _generationWritten = true;
+            if (IsThisGeneration()) return;
+            foreach (var stale in System.IO.Directory.EnumerateFiles(Directory, "*.pic").ToList()) TryDelete(stale);
+            string temp = Path.Combine(Directory, $"{GenerationFile}.{Guid.NewGuid():N}.tmp");
+            File.WriteAllText(temp, Generation);
+            File.Move(temp, Path.Combine(Directory, GenerationFile), overwrite: true);
         }
     }
 
@@ -127,6 +168,7 @@ public sealed class PictureCache
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
+            WriteGenerationOnce();
             ReadOnlySpan<byte> pixels;
             unsafe
             {
