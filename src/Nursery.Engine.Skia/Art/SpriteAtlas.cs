@@ -129,6 +129,7 @@ public sealed class SpriteAtlas : IDisposable
             foreach (var p in task.Result)
             {
                 _queued.Remove(p.Request);
+                if (p.Asked is { } asked) _queued.Remove(asked);
                 // A folder released meanwhile (its level was left) stays released.
                 if (_cache.TryGetValue(p.Request.Path, out var entries) && entries.Count > 0) done.Add(p);
                 else p.Bitmap?.Dispose();
@@ -147,7 +148,7 @@ public sealed class SpriteAtlas : IDisposable
         if (PrepareMissesInBackground && entries.Count > 0)
         {
             var request = new PictureRequest(path, wanted);
-            if (_queued.Add(request)) _background.Add(PrepareAsync([request]));
+            if (_queued.Add(request)) _background.Add(PrepareNearby(request));
             return Used(entries.MinBy(e => Math.Abs(e.Bucket - wanted)).Region);
         }
         return Rasterize(path, wanted, entries) ?? (entries.Count > 0 ? entries[^1].Region : _placeholder);
@@ -264,6 +265,41 @@ public sealed class SpriteAtlas : IDisposable
                 done[i] = new PreparedPicture(request, image is null, bitmap, error) { Scan = scan };
             });
             return done;
+        });
+    }
+
+    /// <summary>
+    /// A density asked for in a window while another density of the picture serves meanwhile (a button growing
+    /// into view passes through several): read from the disk cache at the bucket asked or, when that is not
+    /// there, at the next one up, which is as sharp and not so large that it shimmers (<see cref="Lookup"/>
+    /// takes it for the same sizes); drawn from the picture only when neither is there. A run whose frames
+    /// fall differently from the run that filled the cache asks for densities it never made, and drawing one
+    /// loads the whole drawing stack in the middle of the game for a picture shown a few frames.
+    /// </summary>
+    private Task<PreparedPicture[]> PrepareNearby(PictureRequest request)
+    {
+        ArtImage? image = null;
+        try
+        {
+            image = _load(request.Path);
+        }
+        catch (Exception)
+        {
+            // Prepared the usual way, which reports why it cannot be loaded.
+        }
+        if (image is null || _diskCache is not { } disk) return PrepareAsync([request]);
+        _images[request.Path] = image;
+        int up = BucketFor(request.Bucket + 1);
+        return Task.Run(() =>
+        {
+            var asked = SizeAt(image, request.Bucket);
+            var (w, h) = SizeAt(image, up);
+            PreparedPicture Made(PictureRequest made, SKBitmap? bitmap, string? error) =>
+                new(made, false, bitmap, error) { Scan = bitmap is null ? (false, SKRect.Empty) : Scan(bitmap), Asked = request };
+            if (disk.TryLoad(image, asked.W, asked.H) is { } exact) return new[] { Made(request, exact, null) };
+            if (up <= MaxBucket && disk.TryLoad(image, w, h) is { } larger) return [Made(request with { Bucket = up }, larger, null)];
+            var drawn = RasterizeWithCache(image, request.Bucket, out var error);
+            return [Made(request, drawn, error)];
         });
     }
 
@@ -819,4 +855,7 @@ public sealed record PreparedPicture(PictureRequest Request, bool Missing, SKBit
 {
     /// <summary>Whether every pixel is opaque, and the box of the pixels that are not transparent (found on the worker).</summary>
     public (bool Opaque, SKRect Content)? Scan { get; init; }
+
+    /// <summary>What was asked for, where another density was made instead (a nearby one read from the disk cache).</summary>
+    public PictureRequest? Asked { get; init; }
 }
