@@ -10,8 +10,12 @@ public interface ITextureTarget
     /// <summary>A new texture of the given size, its pixels not set yet.</summary>
     uint Create(int width, int height);
 
-    /// <summary>Sets the pixels of <paramref name="area"/> from rows of premultiplied RGBA, <c>area.Width * 4</c> bytes a row.</summary>
-    void Send(uint texture, SKRectI area, ReadOnlySpan<byte> rows);
+    /// <summary>
+    /// Sets the pixels of <paramref name="area"/> from rows of premultiplied RGBA, <c>area.Width * 4</c> bytes
+    /// of each used, one row every <paramref name="rowBytes"/> bytes (a part of a wider bitmap is sent as it
+    /// lies, not gathered first).
+    /// </summary>
+    void Send(uint texture, SKRectI area, ReadOnlySpan<byte> rows, int rowBytes);
 
     void Delete(uint texture);
 }
@@ -20,7 +24,9 @@ public interface ITextureTarget
 /// Keeps texture pages on the GPU: a page is uploaded once, the pictures packed into it later follow as
 /// updates, and an atlas page's CPU copy is dropped once it is up. <see cref="Texture"/> brings a page up to
 /// date at once; <see cref="UploadSome"/> spreads what a draw list needs over frames (a whole 2048-pixel page
-/// is 16 MiB, too much for one frame under a software GL), a few megabytes a call, in strips of rows.
+/// is 16 MiB, too much for one frame under a software GL), a few megabytes a call, in strips of rows. A page
+/// the atlas fills strip by strip (<see cref="SpriteAtlas.AdoptInStrips"/>) gets its texture with its first
+/// strip and each strip as it is copied (<see cref="SendStrip"/>), so it is on the GPU when first drawn.
 /// </summary>
 public sealed class PageUploads : IDisposable
 {
@@ -33,6 +39,12 @@ public sealed class PageUploads : IDisposable
     /// <summary>Known pages whose pending pictures are partly sent: the next picture and its next row.</summary>
     private readonly Dictionary<int, (int Item, int Row)> _pendingSent = [];
 
+    /// <summary>
+    /// New pages whose texture was made while their pictures were copied into them, strip by strip, each strip
+    /// sent as it was copied (<see cref="SendStrip"/>): no frame has drawn from them yet.
+    /// </summary>
+    private readonly Dictionary<int, uint> _early = [];
+
     private readonly HashSet<int> _seen = [];
 
     public PageUploads(ITextureTarget target) => _target = target ?? throw new ArgumentNullException(nameof(target));
@@ -43,10 +55,29 @@ public sealed class PageUploads : IDisposable
     /// </summary>
     public bool Pacing { get; private set; }
 
+    /// <summary>
+    /// Sends a strip of rows just copied into a new page (<see cref="SpriteAtlas.StripCopied"/>), making the
+    /// page's texture with its first strip, so neither the texture nor its filling falls whole into the frame
+    /// that first draws the page: under a software GL making a texture costs about a millisecond a megabyte
+    /// (its memory is cleared), a 2049-pixel page 10–15 ms. False for a page already on its way up the usual
+    /// way: its changed part takes the strip.
+    /// </summary>
+    public bool SendStrip(TexturePage page, SKRectI strip)
+    {
+        ArgumentNullException.ThrowIfNull(page);
+        if (!page.HasPixels || _partial.ContainsKey(page.Id)) return false;
+        uint texture;
+        if (_textures.TryGetValue(page.Id, out var known)) texture = known.Texture;
+        else if (!_early.TryGetValue(page.Id, out texture)) _early[page.Id] = texture = Create(page, out _);
+        Send(texture, page.Bitmap, strip, 0, 0);
+        return true;
+    }
+
     /// <summary>The page's texture, uploaded or brought up to date (while <see cref="Pacing"/>, a known page as it is).</summary>
     public uint Texture(TexturePage page)
     {
         ArgumentNullException.ThrowIfNull(page);
+        Promote(page);
         if (_textures.TryGetValue(page.Id, out var known))
         {
             if (known.Version != page.Version && !Pacing) BringUpToDate(page, known.Texture, long.MaxValue);
@@ -76,6 +107,7 @@ public sealed class PageUploads : IDisposable
             if (store.Resolve(batch) is not { } region) continue;
             var page = region.Page;
             if (!_seen.Add(page.Id)) continue;
+            Promote(page);
             if (left > 0)
             {
                 if (_textures.TryGetValue(page.Id, out var known))
@@ -101,11 +133,21 @@ public sealed class PageUploads : IDisposable
     public bool IsUpToDate(TexturePage page) =>
         _textures.TryGetValue(page.Id, out var known) && known.Version == page.Version;
 
+    /// <summary>
+    /// A page filled strip by strip is drawn from: it is a known page now, whose changes since its texture
+    /// was made (pictures packed in whole beside the strips, the version) are brought up to date as any.
+    /// </summary>
+    private void Promote(TexturePage page)
+    {
+        if (_early.Remove(page.Id, out uint texture)) _textures[page.Id] = (texture, 0);
+    }
+
     /// <summary>Forgets a released page and deletes its texture.</summary>
     public void Release(TexturePage page)
     {
         ArgumentNullException.ThrowIfNull(page);
         _pendingSent.Remove(page.Id);
+        if (_early.Remove(page.Id, out uint early)) _target.Delete(early);
         if (_partial.Remove(page.Id, out var begun)) _target.Delete(begun.Texture);
         if (_textures.Remove(page.Id, out var known)) _target.Delete(known.Texture);
     }
@@ -129,12 +171,19 @@ public sealed class PageUploads : IDisposable
     private uint Begin(TexturePage page, out long bytes)
     {
         page.TakeDirty();
+        uint texture = Create(page, out bytes);
+        _partial[page.Id] = (texture, page.Version, 0);
+        return texture;
+    }
+
+    /// <summary>A texture for the page, its column and row past the page (<see cref="TextureSide"/>) made transparent; the bytes sent.</summary>
+    private uint Create(TexturePage page, out long bytes)
+    {
         int width = TextureSide(page.Width), height = TextureSide(page.Height);
         uint texture = _target.Create(width, height);
         bytes = 0;
         if (width > page.Width) bytes += Clear(texture, new SKRectI(page.Width, 0, width, height));
         if (height > page.Height) bytes += Clear(texture, new SKRectI(0, page.Height, page.Width, height));
-        _partial[page.Id] = (texture, page.Version, 0);
         return texture;
     }
 
@@ -142,7 +191,7 @@ public sealed class PageUploads : IDisposable
     private long Clear(uint texture, SKRectI area)
     {
         var zeros = new byte[area.Width * area.Height * 4];
-        _target.Send(texture, area, zeros);
+        _target.Send(texture, area, zeros, area.Width * 4);
         return zeros.Length;
     }
 
@@ -205,29 +254,23 @@ public sealed class PageUploads : IDisposable
         return budget;
     }
 
-    /// <summary>Sends the part <paramref name="part"/> of a bitmap to the texture, moved by (dx, dy): whole rows straight from it, a narrower part gathered first.</summary>
+    /// <summary>Sends the part <paramref name="part"/> of a bitmap to the texture, moved by (dx, dy), straight from the bitmap's rows.</summary>
     private unsafe void Send(uint texture, SKBitmap bitmap, SKRectI part, int dx, int dy)
     {
         if (part.IsEmpty) return;
         int rowBytes = bitmap.RowBytes;
         var src = new ReadOnlySpan<byte>((void*)bitmap.GetPixels(), rowBytes * bitmap.Height);
         var area = new SKRectI(part.Left + dx, part.Top + dy, part.Right + dx, part.Bottom + dy);
-        int width = part.Width * 4;
-        if (part.Left == 0 && rowBytes == width)
-        {
-            _target.Send(texture, area, src.Slice(part.Top * rowBytes, part.Height * rowBytes));
-            return;
-        }
-        var gathered = new byte[width * part.Height];
-        for (int y = 0; y < part.Height; y++)
-            src.Slice((part.Top + y) * rowBytes + part.Left * 4, width).CopyTo(gathered.AsSpan(y * width));
-        _target.Send(texture, area, gathered);
+        int start = part.Top * rowBytes + part.Left * 4;
+        _target.Send(texture, area, src.Slice(start, (part.Height - 1) * rowBytes + part.Width * 4), rowBytes);
     }
 
     public void Dispose()
     {
         foreach (var (texture, _) in _textures.Values) _target.Delete(texture);
         foreach (var (texture, _, _) in _partial.Values) _target.Delete(texture);
+        foreach (uint texture in _early.Values) _target.Delete(texture);
+        _early.Clear();
         _textures.Clear();
         _partial.Clear();
         _pendingSent.Clear();

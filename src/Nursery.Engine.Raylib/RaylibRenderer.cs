@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Nursery.Engine.Rendering;
 using Nursery.Engine.Skia;
 using Raylib_cs;
@@ -29,6 +30,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         _store = store ?? throw new ArgumentNullException(nameof(store));
         _store.PageReleased += Release;
+        // A new page's texture is made and filled as its pictures are copied into it, strip by strip.
+        _store.Atlas.StripCopied = _uploads.SendStrip;
     }
 
     /// <summary>
@@ -276,9 +279,32 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return id;
         }
 
-        public void Send(uint texture, SKRectI area, ReadOnlySpan<byte> rows)
+        private const int UnpackRowLength = 0x0CF2;
+
+        /// <summary>glPixelStorei, for rows sent from inside a wider bitmap; null where the GL library does not give it.</summary>
+        private readonly delegate* unmanaged<int, int, void> _pixelStore = PixelStore();
+
+        private static delegate* unmanaged<int, int, void> PixelStore()
         {
+            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libOpenGL.so.0", out gl)) return null;
+            return NativeLibrary.TryGetExport(gl, "glPixelStorei", out var f) ? (delegate* unmanaged<int, int, void>)f : null;
+        }
+
+        public void Send(uint texture, SKRectI area, ReadOnlySpan<byte> rows, int rowBytes)
+        {
+            int width = area.Width * 4;
+            if (rowBytes != width && _pixelStore is null)
+            {
+                // No way to tell the GL the rows' stride: they are gathered first.
+                var gathered = new byte[width * area.Height];
+                for (int y = 0; y < area.Height; y++) rows.Slice(y * rowBytes, width).CopyTo(gathered.AsSpan(y * width));
+                Send(texture, area, gathered, width);
+                return;
+            }
+            bool strided = rowBytes != width;
+            if (strided) _pixelStore(UnpackRowLength, rowBytes / 4);
             fixed (byte* p = rows) Rlgl.UpdateTexture(texture, area.Left, area.Top, area.Width, area.Height, PixelFormat.UncompressedR8G8B8A8, p);
+            if (strided) _pixelStore(UnpackRowLength, 0);
         }
 
         public void Delete(uint texture) => Rlgl.UnloadTexture(texture);
@@ -297,6 +323,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         _store.PageReleased -= Release;
+        _store.Atlas.StripCopied = null;
         _uploads.Dispose();
     }
 }

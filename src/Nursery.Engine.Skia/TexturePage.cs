@@ -15,7 +15,11 @@ public sealed class TexturePage : IDisposable
     private SKBitmap? _bitmap;
     private SKRectI _dirty;
 
-    internal TexturePage(int id, SKBitmap bitmap, string group = "", bool canDropPixels = false)
+    /// <param name="startsClean">
+    /// An atlas page starts with nothing changed: its pictures mark their own parts as they go in, and a backend
+    /// sends a new page whole anyway. Otherwise (a text block, made whole) the whole page starts changed.
+    /// </param>
+    internal TexturePage(int id, SKBitmap bitmap, string group = "", bool canDropPixels = false, bool startsClean = false)
     {
         CanDropPixels = canDropPixels;
         Id = id;
@@ -23,7 +27,7 @@ public sealed class TexturePage : IDisposable
         Width = bitmap.Width;
         Height = bitmap.Height;
         Group = group;
-        _dirty = new SKRectI(0, 0, bitmap.Width, bitmap.Height);
+        _dirty = startsClean ? SKRectI.Empty : new SKRectI(0, 0, bitmap.Width, bitmap.Height);
         Version = 1;
     }
 
@@ -94,6 +98,9 @@ public sealed class TexturePage : IDisposable
         _dirty = _dirty.IsEmpty ? rect : SKRectI.Union(_dirty, rect);
         Version++;
     }
+
+    /// <summary>A picture is whole on the page and its pixels are on the GPU already (sent strip by strip as they were copied): a new version, nothing more to send.</summary>
+    internal void MarkFilled() => Version++;
 
     /// <summary>Returns the changed part and forgets it.</summary>
     public SKRectI TakeDirty()

@@ -106,6 +106,47 @@ public sealed class PageUploadsTests : IDisposable
     }
 
     [Fact]
+    public void A_page_filled_in_strips_goes_up_with_its_strips_and_is_whole_when_first_drawn()
+    {
+        _store.Atlas.StripCopied = _uploads.SendStrip;
+        int wallBucket = SpriteAtlas.BucketFor(1400);
+        _store.Atlas.AdoptInStrips([Noise("room/wall", wallBucket, wallBucket * 2 / 3, 1, out var wallPixels), Noise("room/ledge", 2000, 40, 3, out var ledgePixels)]);
+        var page = _store.Atlas.Pages.Single(p => p.Group == "room");
+        Assert.Equal(0, _gpu.Created);
+
+        const long strip = 300_000;
+        int frames = 0;
+        byte[]? lampPixels = null;
+        while (!_store.Atlas.CopySome(strip))
+        {
+            frames++;
+            // The texture comes with the first strip, and each strip goes up in the frame it is copied in.
+            Assert.Equal(1, _gpu.Created);
+            Assert.InRange(_gpu.SentLastCall, 1, strip * 4 + 2 * page.Height * 4 + 2 * page.Width * 4);
+            _gpu.SentLastCall = 0;
+            // A picture packed whole meanwhile, beside the ledge, goes up with the page's changes.
+            if (frames == 2) _store.Atlas.Adopt([Noise("room/lamp", SpriteAtlas.BucketFor(500), SpriteAtlas.BucketFor(500) * 2 / 3, 2, out lampPixels)]);
+        }
+        Assert.True(frames > 3);
+        Assert.Single(_store.Atlas.Pages, p => p.Group == "room");
+        long sent = _gpu.TotalSent;
+
+        // The first frame that draws the page sends only the lamp: the strips are up already.
+        var list = Draws(wallBucket);
+        Assert.True(_uploads.UploadSome(list, _store, Budget));
+        Assert.Equal(1, _gpu.Created);
+        Assert.InRange(_gpu.TotalSent - sent, 1, (long)lampPixels!.Length * 2);
+        uint texture = _uploads.Texture(page);
+        Assert.Equal(wallPixels, _gpu.Region(texture, Region(list).Rect));
+        Assert.Equal(ledgePixels, _gpu.Region(texture, Region(Draws(2000, "room/ledge")).Rect));
+        Assert.Equal(lampPixels, _gpu.Region(texture, Region(Draws(SpriteAtlas.BucketFor(500), "room/lamp")).Rect));
+        Assert.True(_uploads.IsUpToDate(page));
+        Assert.False(page.HasPixels);
+    }
+
+    private TextureRegion Region(DrawList list) => _store.Resolve(list.Batches[0])!.Value;
+
+    [Fact]
     public void A_released_page_loses_its_texture_even_half_sent()
     {
         var list = Draws(Adopt("room/wall", 1400, seed: 1));
@@ -178,18 +219,22 @@ public sealed class PageUploadsTests : IDisposable
             var pixels = new byte[width * height * 4];
             Array.Fill(pixels, (byte)0xA5);
             _textures[++_next] = (width, pixels);
+            Created++;
             return _next;
         }
 
-        public void Send(uint texture, SKRectI area, ReadOnlySpan<byte> rows)
+        public void Send(uint texture, SKRectI area, ReadOnlySpan<byte> rows, int rowBytes)
         {
             var (width, pixels) = _textures[texture];
-            Assert.Equal(area.Width * area.Height * 4, rows.Length);
+            Assert.True(area.Left >= 0 && area.Top >= 0 && area.Right <= width && area.Bottom * width * 4 <= pixels.Length, $"{area} is outside the texture");
+            Assert.Equal((area.Height - 1) * rowBytes + area.Width * 4, rows.Length);
             for (int y = 0; y < area.Height; y++)
-                rows.Slice(y * area.Width * 4, area.Width * 4).CopyTo(pixels.AsSpan(((area.Top + y) * width + area.Left) * 4));
-            SentLastCall += rows.Length;
-            TotalSent += rows.Length;
+                rows.Slice(y * rowBytes, area.Width * 4).CopyTo(pixels.AsSpan(((area.Top + y) * width + area.Left) * 4));
+            SentLastCall += area.Width * area.Height * 4;
+            TotalSent += area.Width * area.Height * 4;
         }
+
+        public int Created { get; private set; }
 
         public void Delete(uint texture) => Assert.True(_textures.Remove(texture));
 

@@ -24,7 +24,7 @@ internal sealed class BenchMarks
     private double _longest;
     private string _longestPlace = "";
     private double _longestAt;
-    private (double Step, double Collect, double Present) _phases;
+    private (double Step, double Collect, double Present, double End) _phases;
 
     private BenchMarks(TextWriter output)
     {
@@ -43,14 +43,15 @@ internal sealed class BenchMarks
     }
 
     /// <summary>
-    /// One frame ended: <paramref name="interval"/> is the time since the previous frame began; the last three
-    /// are this frame's own phases (the world's step, collecting and preparing what it draws, presenting it),
-    /// reported with the next interval, which is the one they are part of.
+    /// One frame ended: <paramref name="interval"/> is the time since the previous frame began; the last four
+    /// are this frame's own phases (the world's step, collecting and preparing what it draws, presenting it, and
+    /// its end: the swap or copy to the window, where a software GL does the drawing, and the atlas's end of
+    /// frame), reported with the next interval, which is the one they are part of.
     /// </summary>
-    public void Frame(double interval, double gameSeconds, string place, double step = 0, double collect = 0, double present = 0)
+    public void Frame(double interval, double gameSeconds, string place, double step = 0, double collect = 0, double present = 0, double end = 0)
     {
-        var (lastStep, lastCollect, lastPresent) = _phases;
-        _phases = (step, collect, present);
+        var (lastStep, lastCollect, lastPresent, lastEnd) = _phases;
+        _phases = (step, collect, present, end);
         if (!ReferenceEquals(place, _place))
         {
             _place = place;
@@ -70,7 +71,7 @@ internal sealed class BenchMarks
         }
         if (interval > LongFrameSeconds)
             Mark("long-frame", string.Create(CultureInfo.InvariantCulture,
-                $"{interval * 1000:0.0} ms in {place} at {gameSeconds:0.00} s of game time (step {lastStep * 1000:0}, collect {lastCollect * 1000:0}, present {lastPresent * 1000:0} ms)"));
+                $"{interval * 1000:0.0} ms in {place} at {gameSeconds:0.00} s of game time (step {lastStep * 1000:0}, collect {lastCollect * 1000:0}, present {lastPresent * 1000:0}, end {lastEnd * 1000:0} ms)"));
         if (interval > _longest)
         {
             _longest = interval;

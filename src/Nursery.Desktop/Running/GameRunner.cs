@@ -357,7 +357,9 @@ public static class GameRunner
                 stats.Add(end - start, lastStart == 0 ? dt : start - lastStart);
                 string place = module.Place(world);
                 if (window is not null) levelAssets.PlaceChanged(place, module.PlaceRoot(world), world);
-                marks?.Frame(start - lastStart, world.Time.TimeSinceStart, place, stepped - start, built - stepped, end - built);
+                // The frame's end counts too: a software GL draws the frame in the swap (or the copy to the window).
+                double ended = clock.Elapsed.TotalSeconds;
+                marks?.Frame(start - lastStart, world.Time.TimeSinceStart, place, stepped - start, built - stepped, end - built, ended - end);
                 lastStart = start;
                 if (!ready && !world.QuitRequested) continue;
 

@@ -401,6 +401,14 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
     /// </summary>
     public void AdoptInStrips(IReadOnlyList<PreparedPicture> prepared) => Adopt(prepared, inStrips: true);
 
+    /// <summary>
+    /// Given each strip of rows <see cref="CopySome"/> copies into a page (the page, the part of it now final),
+    /// so a window can send it to the GPU in the frame it is copied in, texture and all, rather than a whole
+    /// page in the frame that first draws it; true when it was sent. A picture all of whose strips were sent
+    /// is not marked changed on its page again; any other is, as without a listener.
+    /// </summary>
+    public Func<TexturePage, SKRectI, bool>? StripCopied { get; set; }
+
     /// <summary>True while pictures packed in strips are not all in their pages yet.</summary>
     public bool IsCopying => _copies.Count > 0;
 
@@ -430,18 +438,28 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
                 Free(bitmap);
                 continue;
             }
+            // A listener makes the page's texture with its first strip: under a software GL that costs about as
+            // much as copying the page's pixels (its memory is cleared), so it counts against the budget.
+            if (StripCopied is not null && _stripsBegun.Add(copy.Page.Id)) left -= (long)copy.Page.Width * copy.Page.Height;
             int rows = (int)Math.Clamp(left / copy.Outer.Width, 1, copy.Outer.Height - copy.NextRow);
             CopyPadded(copy.Page.Bitmap, bitmap, copy.Outer, copy.NextRow, copy.NextRow + rows);
+            var strip = new SKRectI(copy.Outer.Left, copy.Outer.Top + copy.NextRow, copy.Outer.Right, copy.Outer.Top + copy.NextRow + rows);
+            if (StripCopied?.Invoke(copy.Page, strip) != true) copy.AllSent = false;
             copy.NextRow += rows;
             left -= (long)rows * copy.Outer.Width;
             if (copy.NextRow < copy.Outer.Height) continue;
             _copies.Dequeue();
-            copy.Page.MarkDirty(copy.Outer);
+            if (copy.AllSent) copy.Page.MarkFilled();
+            else copy.Page.MarkDirty(copy.Outer);
             Add(copy.Picture, new TextureRegion(copy.Page, copy.Inner) { Opaque = copy.Opaque, Content = copy.Content });
             Free(bitmap);
         }
+        if (_copies.Count == 0) _stripsBegun.Clear();
         return _copies.Count == 0;
     }
+
+    /// <summary>Pages whose first strip <see cref="CopySome"/> has copied, while copies are pending.</summary>
+    private readonly HashSet<int> _stripsBegun = [];
 
     private static void Free(SKBitmap bitmap)
     {
@@ -459,6 +477,9 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
         public bool Opaque { get; } = opaque;
         public SKRect Content { get; } = content;
         public int NextRow { get; set; }
+
+        /// <summary>Every strip so far went to the GPU as it was copied (<see cref="StripCopied"/>).</summary>
+        public bool AllSent { get; set; } = true;
     }
 
     private readonly Queue<PendingCopy> _copies = new();
@@ -798,7 +819,7 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
         // anywhere else. Skia hands out new pixels zeroed anyway; erasing a 2048-pixel page cost 14 ms of the
         // frame that packed its first picture, and made the whole page resident at once.
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        var page = new TexturePage(_nextPageId(), bitmap, group, canDropPixels: true) { LastUsed = _frame };
+        var page = new TexturePage(_nextPageId(), bitmap, group, canDropPixels: true, startsClean: true) { LastUsed = _frame };
         _pages.Add((page, packer));
         return page;
     }
