@@ -188,7 +188,7 @@ public sealed class PicturePartTests
     }
 
     [Fact]
-    public async Task In_a_window_a_moving_layer_keeps_its_part_while_a_grown_one_is_drawn_on_a_worker()
+    public async Task In_a_window_a_layer_that_moves_on_keeps_its_part_while_the_whole_is_drawn_on_a_worker()
     {
         using var f = Scene();
         var atlas = f.Store.Atlas;
@@ -198,8 +198,9 @@ public sealed class PicturePartTests
         atlas.CollectMissing(f.Build(), missing);
         atlas.Adopt(await atlas.PrepareAsync(missing)); // as a level's first show: prepared before it shows
         var first = OnlyBatch(f.Build()).Part;
+        Assert.True(first.IsSet);
 
-        // Slides right 6 pixels a frame, 300 pixels in all: past its margin, never past what is rasterised.
+        // Slides right 6 pixels a frame, 300 pixels in all: past its margin.
         var seen = new List<PicturePart> { first };
         for (int frame = 1; frame <= 50; frame++)
         {
@@ -209,7 +210,6 @@ public sealed class PicturePartTests
             missing.Clear();
             atlas.CollectMissing(list, missing);
             Assert.Empty(missing); // no frame waits
-            Assert.NotNull(atlas.Peek(Layer, 1600, part));
             var (u0, v0, u1, v1) = Shown(frame * 0.03f, 0, false, false);
             Assert.True(part.Holds(u0, v0, u1, v1));
             if (part != seen[^1]) seen.Add(part);
@@ -222,9 +222,8 @@ public sealed class PicturePartTests
                 atlas.EndFrame();
             }
         }
-        Assert.True(seen.Count > 1, "a grown part took over");
-        for (int i = 1; i < seen.Count; i++)
-            Assert.True(seen[i].Left <= seen[i - 1].Left && seen[i].Right >= seen[i - 1].Right, "each grown part holds the last one");
+        Assert.Equal([first, default], seen); // the part, then the whole from the frame it was in
+        Assert.Equal(2, atlas.RasterizeCount);
     }
 
     [Fact]

@@ -186,9 +186,10 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
     /// The part of a large picture to draw a plain quad from (see <see cref="IPicturePartChooser"/>). A picture
     /// under <see cref="PartFromPixels"/>, one a whole density serves already, or one whose part would be most
     /// of it is drawn whole. Otherwise a part already rasterised that holds what is shown serves; when what is
-    /// shown comes within half the margin of its edge (a moving layer), a part grown to hold it too is asked
-    /// for: on a worker while the one held serves (a window), or at once (headless runs draw every picture in
-    /// the frame that asks). With none, a new part: what is shown, with the margin, on the grid.
+    /// shown comes within half the margin of its edge (a moving layer), the whole picture is asked for: on a
+    /// worker while the part held serves (a window), or at once (headless runs draw every picture in the frame
+    /// that asks). With none, a new part: what is shown, with the margin, on the grid (a window prepares it
+    /// before the frame shows, as a density it lacks).
     /// </summary>
     public PicturePart Choose(string path, float pixelSize, float u0, float v0, float u1, float v1)
     {
@@ -215,12 +216,10 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
         }
         if (holding.IsSet)
         {
-            var needed = PartAround(holding.Bucket, holding.Width, holding.Height, u0, v0, u1, v1);
-            var grown = new PicturePart(holding.Bucket, Math.Min(holding.Left, needed.Left), Math.Min(holding.Top, needed.Top),
-                Math.Max(holding.Right, needed.Right), Math.Max(holding.Bottom, needed.Bottom), holding.Width, holding.Height);
-            if (!WorthAPart(grown)) grown = default;
-            if (!PrepareMissesInBackground) return grown;
-            var request = new PictureRequest(path, holding.Bucket, grown);
+            // A layer that moves on (the sky sliding away) would ask for part after part, each kept on its
+            // page until its level is left: from here on it is drawn whole, as before parts.
+            if (!PrepareMissesInBackground) return default;
+            var request = new PictureRequest(path, holding.Bucket);
             if (_queued.Add(request)) _background.Add(PrepareAsync([request]));
             return holding;
         }
