@@ -160,31 +160,36 @@ public sealed class PicturePartTests
     }
 
     [Fact]
-    public void A_resize_asks_for_the_part_the_new_window_shows_and_a_smaller_one_keeps_what_it_has()
+    public void A_resize_asks_for_the_part_the_new_window_shows_and_going_back_keeps_what_it_has()
     {
         using var f = Scene();
         Wall(f, 0, 0);
         using (f.Render()) { }
-        var narrow = OnlyBatch(f.List).Part;
+        var first = OnlyBatch(f.List).Part;
 
-        f.World.Screen.Resize(1100, H);
+        // Taller: 300 pixels a unit, the wall 2400 pixels wide, rasterised at the largest density.
+        f.World.Screen.Resize(W, 600);
         var list = f.Build();
-        var wide = OnlyBatch(list).Part;
-        Assert.NotEqual(narrow, wide);
-        float shown = 1100f / 1600;
-        Assert.True(wide.Holds(0.5f - shown / 2, 0.25f, 0.5f + shown / 2, 0.75f));
+        var taller = OnlyBatch(list).Part;
+        Assert.True(taller.IsSet);
+        Assert.Equal(2044, taller.Bucket);
+        Assert.True(taller.Holds(1f / 3, 0.25f, 2f / 3, 0.75f));
         var missing = new List<PictureRequest>();
         f.Store.Atlas.CollectMissing(list, missing);
-        Assert.Equal([new PictureRequest(Layer, wide.Bucket, wide)], missing); // asked again, as a density a window lacks
+        Assert.Equal([new PictureRequest(Layer, taller.Bucket, taller)], missing); // asked again, as a density a window lacks
         using (f.Renderer.Render(list)) { }
         f.Store.EndFrame();
 
-        f.World.Screen.Resize(W, H);
-        list = f.Build();
-        Assert.Contains(OnlyBatch(list).Part, new[] { narrow, wide }); // what it has holds the smaller view
-        missing.Clear();
-        f.Store.Atlas.CollectMissing(list, missing);
-        Assert.Empty(missing);
+        // Back to the first size, and narrower still: the first part holds both views.
+        foreach (int width in new[] { W, 600 })
+        {
+            f.World.Screen.Resize(width, H);
+            list = f.Build();
+            Assert.Equal(first, OnlyBatch(list).Part);
+            missing.Clear();
+            f.Store.Atlas.CollectMissing(list, missing);
+            Assert.Empty(missing);
+        }
     }
 
     [Fact]
@@ -246,7 +251,7 @@ public sealed class PicturePartTests
         wide.World.Screen.Resize(1400, 700);
         wide.Sprite("Wall", new Sprite(Layer, new Vector2(4.2f, 2.1f)), 0, 0);
         Assert.False(OnlyBatch(wide.Build()).Part.IsSet);
-        wide.World.Screen.Resize(700, 700); // half of it shown: a part
+        wide.World.Screen.Resize(500, 700); // a third of its width shown: a part
         Assert.True(OnlyBatch(wide.Build()).Part.IsSet);
     }
 }

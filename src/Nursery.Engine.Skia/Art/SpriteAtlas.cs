@@ -173,14 +173,21 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
     /// </summary>
     public const long PartFromPixels = 1_000_000;
 
-    /// <summary>A part's sides lie on this grid of the raster's pixels, so nearby views ask for the same part.</summary>
-    public const int PartGrain = 32;
+    /// <summary>
+    /// A part's sides lie on this grid of the raster's pixels, so nearby views ask for the same part (and find
+    /// it in the disk cache when the level is shown again with its animations at another moment).
+    /// </summary>
+    public const int PartGrain = 128;
 
     /// <summary>Pixels of the raster a part keeps beyond what is shown, so small moves stay inside it.</summary>
     public const int PartMargin = 64;
 
-    /// <summary>A part bigger than this share of the whole picture is not worth its own request: the whole is drawn.</summary>
-    public const float PartMostOfWhole = 0.8f;
+    /// <summary>
+    /// A part bigger than this share of the whole picture is not worth it: the whole is drawn. A layer that
+    /// moves or zooms later needs its whole or another part besides, and a part is found in the disk cache
+    /// only for the same view, so only a part that saves much is taken.
+    /// </summary>
+    public const float PartMostOfWhole = 0.6f;
 
     /// <summary>
     /// The part of a large picture to draw a plain quad from (see <see cref="IPicturePartChooser"/>). A picture
