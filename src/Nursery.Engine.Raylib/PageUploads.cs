@@ -26,9 +26,10 @@ public interface ITextureTarget
 /// date at once; <see cref="UploadSome"/> spreads what a draw list needs over frames (a whole 2048-pixel page
 /// is 16 MiB, too much for one frame under a software GL), a few megabytes a call, in strips of rows. A page
 /// the atlas fills strip by strip (<see cref="SpriteAtlas.AdoptInStrips"/>) gets its texture with its first
-/// strip and each strip as it is copied (<see cref="SendStrip"/>), so it is on the GPU when first drawn.
+/// strip and each strip in place of the page's memory (<see cref="Send(TexturePage, SKRectI, SKBitmap, int, int)"/>), so it is on the
+/// GPU when first drawn.
 /// </summary>
-public sealed class PageUploads : IDisposable
+public sealed class PageUploads : IPageStrips, IDisposable
 {
     private readonly ITextureTarget _target;
     private readonly Dictionary<int, (uint Texture, int Version)> _textures = [];
@@ -40,8 +41,8 @@ public sealed class PageUploads : IDisposable
     private readonly Dictionary<int, (int Item, int Row)> _pendingSent = [];
 
     /// <summary>
-    /// New pages whose texture was made while their pictures were copied into them, strip by strip, each strip
-    /// sent as it was copied (<see cref="SendStrip"/>): no frame has drawn from them yet.
+    /// New pages whose texture was made while their pictures were copied in, strip by strip, each strip sent
+    /// as it came (<see cref="Takes"/>): no frame has drawn from them yet.
     /// </summary>
     private readonly Dictionary<int, uint> _early = [];
 
@@ -56,21 +57,34 @@ public sealed class PageUploads : IDisposable
     public bool Pacing { get; private set; }
 
     /// <summary>
-    /// Sends a strip of rows just copied into a new page (<see cref="SpriteAtlas.StripCopied"/>), making the
-    /// page's texture with its first strip, so neither the texture nor its filling falls whole into the frame
-    /// that first draws the page: under a software GL making a texture costs about a millisecond a megabyte
-    /// (its memory is cleared), a 2049-pixel page 10–15 ms. False for a page already on its way up the usual
-    /// way: its changed part takes the strip.
+    /// Takes a new page's strips (<see cref="SpriteAtlas.StripSink"/>) unless the page is on its way up the
+    /// usual way already. The page's texture is made with its first strip, and each strip is sent as it comes,
+    /// so neither falls whole into the frame that first draws the page: under a software GL making a texture
+    /// costs about a millisecond a megabyte (its memory is cleared), a 2049-pixel page 10–15 ms.
     /// </summary>
-    public bool SendStrip(TexturePage page, SKRectI strip)
+    public bool Takes(TexturePage page)
     {
         ArgumentNullException.ThrowIfNull(page);
-        if (!page.HasPixels || _partial.ContainsKey(page.Id)) return false;
+        return !_partial.ContainsKey(page.Id);
+    }
+
+    /// <summary>Sends the rows <paramref name="fromRow"/> to <paramref name="toRow"/> of a picture's padded rectangle on a page it takes.</summary>
+    public void Send(TexturePage page, SKRectI outer, SKBitmap picture, int fromRow, int toRow)
+    {
+        ArgumentNullException.ThrowIfNull(page);
+        ArgumentNullException.ThrowIfNull(picture);
         uint texture;
         if (_textures.TryGetValue(page.Id, out var known)) texture = known.Texture;
         else if (!_early.TryGetValue(page.Id, out texture)) _early[page.Id] = texture = Create(page, out _);
-        Send(texture, page.Bitmap, strip, 0, 0);
-        return true;
+        int pad = (outer.Width - picture.Width) / 2;
+        int top = Math.Clamp(pad, fromRow, toRow), bottom = Math.Clamp(pad + picture.Height, top, toRow);
+        // The clear border: rows above and below the picture, and columns beside it.
+        if (fromRow < top) Clear(texture, new SKRectI(outer.Left, outer.Top + fromRow, outer.Right, outer.Top + top));
+        if (bottom < toRow) Clear(texture, new SKRectI(outer.Left, outer.Top + bottom, outer.Right, outer.Top + toRow));
+        if (top == bottom) return;
+        if (pad > 0) Clear(texture, new SKRectI(outer.Left, outer.Top + top, outer.Left + pad, outer.Top + bottom));
+        if (outer.Right > outer.Left + pad + picture.Width) Clear(texture, new SKRectI(outer.Left + pad + picture.Width, outer.Top + top, outer.Right, outer.Top + bottom));
+        Send(texture, picture, new SKRectI(0, top - pad, picture.Width, bottom - pad), outer.Left + pad, outer.Top + pad);
     }
 
     /// <summary>The page's texture, uploaded or brought up to date (while <see cref="Pacing"/>, a known page as it is).</summary>

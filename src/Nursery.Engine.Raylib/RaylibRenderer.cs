@@ -31,7 +31,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _store = store ?? throw new ArgumentNullException(nameof(store));
         _store.PageReleased += Release;
         // A new page's texture is made and filled as its pictures are copied into it, strip by strip.
-        _store.Atlas.StripCopied = _uploads.SendStrip;
+        _store.Atlas.StripSink = _uploads;
     }
 
     /// <summary>
@@ -323,7 +323,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         _store.PageReleased -= Release;
-        _store.Atlas.StripCopied = null;
+        _store.Atlas.StripSink = null;
         _uploads.Dispose();
     }
 }

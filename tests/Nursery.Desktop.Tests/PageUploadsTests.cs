@@ -108,7 +108,7 @@ public sealed class PageUploadsTests : IDisposable
     [Fact]
     public void A_page_filled_in_strips_goes_up_with_its_strips_and_is_whole_when_first_drawn()
     {
-        _store.Atlas.StripCopied = _uploads.SendStrip;
+        _store.Atlas.StripSink = _uploads;
         int wallBucket = SpriteAtlas.BucketFor(1400);
         _store.Atlas.AdoptInStrips([Noise("room/wall", wallBucket, wallBucket * 2 / 3, 1, out var wallPixels), Noise("room/ledge", 2000, 40, 3, out var ledgePixels)]);
         var page = _store.Atlas.Pages.Single(p => p.Group == "room");
@@ -120,7 +120,9 @@ public sealed class PageUploadsTests : IDisposable
         while (!_store.Atlas.CopySome(strip))
         {
             frames++;
-            // The texture comes with the first strip, and each strip goes up in the frame it is copied in.
+            // The texture comes with the first strip, and each strip goes up in the frame it is copied in, in
+            // place of the page's memory.
+            Assert.False(page.HasPixels);
             Assert.Equal(1, _gpu.Created);
             Assert.InRange(_gpu.SentLastCall, 1, strip * 4 + 2 * page.Height * 4 + 2 * page.Width * 4);
             _gpu.SentLastCall = 0;
@@ -137,7 +139,11 @@ public sealed class PageUploadsTests : IDisposable
         Assert.Equal(1, _gpu.Created);
         Assert.InRange(_gpu.TotalSent - sent, 1, (long)lampPixels!.Length * 2);
         uint texture = _uploads.Texture(page);
-        Assert.Equal(wallPixels, _gpu.Region(texture, Region(list).Rect));
+        var wallRect = Region(list).Rect;
+        Assert.Equal(wallPixels, _gpu.Region(texture, wallRect));
+        // Its clear border went up with it (a new texture holds anything).
+        Assert.All(_gpu.Region(texture, new SKRectI(wallRect.Left - 2, wallRect.Top - 2, wallRect.Right + 2, wallRect.Top)), b => Assert.Equal(0, b));
+        Assert.All(_gpu.Region(texture, new SKRectI(wallRect.Right, wallRect.Top, wallRect.Right + 2, wallRect.Bottom)), b => Assert.Equal(0, b));
         Assert.Equal(ledgePixels, _gpu.Region(texture, Region(Draws(2000, "room/ledge")).Rect));
         Assert.Equal(lampPixels, _gpu.Region(texture, Region(Draws(SpriteAtlas.BucketFor(500), "room/lamp")).Rect));
         Assert.True(_uploads.IsUpToDate(page));

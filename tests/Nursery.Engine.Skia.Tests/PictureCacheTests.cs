@@ -148,6 +148,34 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Equal(2, atlas.RasterizeCount);
     }
 
+    [Theory]
+    [InlineData(80, 91)]  // the cache holds the next density up (91 for 64): it is read, nothing is drawn
+    [InlineData(0, 64)]   // nothing near in the cache: the density asked for is drawn, and kept
+    public void In_a_window_a_missed_density_is_read_from_the_next_one_up_in_the_cache_before_it_is_drawn(int cachedAt, int width)
+    {
+        var image = Svg("ui/button", "#3366FF");
+        var cache = new PictureCache(_dir);
+        if (cachedAt > 0)
+        {
+            using var filler = new SpriteAtlas(_ => image, diskCache: cache);
+            filler.Resolve("ui/button", cachedAt);
+        }
+        using var atlas = new SpriteAtlas(_ => image, diskCache: cache) { PrepareMissesInBackground = true };
+        Assert.Equal(45, atlas.Resolve("ui/button", 40).Rect.Width); // the first density, drawn at once
+        atlas.Resolve("ui/button", 60);                                // growing: 64 is asked for on a worker
+
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (atlas.BackgroundCount > 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(10);
+            atlas.EndFrame();
+        }
+        Assert.Equal(width, atlas.Resolve("ui/button", 60).Rect.Width);
+        using var drawn = cache.TryLoad(image, 64, 32);
+        Assert.Equal(width == 64, drawn is not null);
+        Assert.Equal(2, atlas.RasterizeCount);
+    }
+
     [Fact]
     public void Leaving_a_level_releases_its_folders_pages_and_shared_pictures_stay()
     {

@@ -84,6 +84,24 @@ public sealed class SettingsTests : IDisposable
         Assert.Empty(host.World.Log.Errors);
     }
 
+    [Theory]
+    [InlineData("\"_TEEN\"", "\"_HUAWEI\"", "\"TOP_LEFT\"")]
+    [InlineData("\"_teen\"", "\" _Huawei \"", "\"top_left\"")]
+    [InlineData("1", "\"1\"", "\"TOP_LEFT\"")]
+    public void The_files_enums_are_read_by_name_in_any_case_or_by_number(string rating, string store, string gravity)
+    {
+        using var host = new TestHost();
+        var path = Path.Combine(_dir, "sdk.json");
+        File.WriteAllText(path, $$"""{ "ads": { "contentRating": {{rating}}, "storeType": {{store}}, "bannerGravity": {{gravity}} } }""");
+        var ads = OxliSettings.Load(path, host.World.Log).Ads;
+        Assert.Equal((EContentRating._TEEN, EStoreType._HUAWEI, EGravity.TOP_LEFT), (ads.ContentRating, ads.StoreType, ads.BannerGravity));
+        Assert.Empty(host.World.Log.Errors);
+
+        File.WriteAllText(path, """{ "ads": { "contentRating": "_TODDLER" } }""");
+        Assert.Equal(EContentRating._CHILDREN, OxliSettings.Load(path, host.World.Log).Ads.ContentRating);
+        Assert.Contains(host.World.Log.Errors, e => e.Contains("EContentRating", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void One_origin_serves_every_server_and_the_command_line_sets_the_account()
     {

@@ -41,6 +41,13 @@ public static class GameRunner
         return GC.GetTotalMemory(forceFullCollection: false);
     }
 
+    /// <summary>Lays out a short text with a bold span, through a shaper and fonts of its own, and drops it.</summary>
+    private static void WarmUpTextShaper()
+    {
+        using var layouter = new SkiaTextLayouter();
+        layouter.Layout(new TextStyle("Ab <b>Cd</b> 12", 40, true, false, TextAlignment.Center, 1, new Color(0, 0, 0, 1)));
+    }
+
     /// <summary>
     /// A frame that looks like the boot colour alone and draws the way pictures are drawn: a window-covering
     /// opaque quad on the built-in white texture (drawn unblended) and a clear one on the dot (blended).
@@ -94,6 +101,7 @@ public static class GameRunner
         FileTraceSink? traceFile = null;
         IFrameBackend? backend = null;
         SkiaTextLayouter? layouter = null;
+        Task? textWarmUp = null;
         var stats = new FrameStats();
         var marks = options.Headless ? null : BenchMarks.FromEnvironment(errors);
         // A window keeps rasterised pictures on disk between runs; a headless run (tests, scripts) draws
@@ -199,6 +207,11 @@ public static class GameRunner
             }
 
             backend ??= new HeadlessBackend(store, 1.0 / options.Fps, options.Fast, world.Log);
+            // The text shaper's first layout in the process costs a frame's work (its code compiled, HarfBuzz's
+            // first use): a layout of our own on a worker pays it beside the boot scene's first frames, before
+            // the SDK's views measure their first labels. It shapes with a shaper of its own (the game's is used
+            // on this thread only); started now, after the picture stack's warm-up, it delays nothing.
+            if (window is not null) textWarmUp = Task.Run(WarmUpTextShaper);
 
             var shots = options.Screenshots.OrderBy(s => s.Seconds).ToList();
             var heapAt = options.HeapAt.Order().ToList();
@@ -413,6 +426,15 @@ public static class GameRunner
         }
         finally
         {
+            // A run quit in the boot's first frames may end before the shaper's warm-up does.
+            // Waited for, not rethrown: a shaper that fails fails the game's own layouts too, and says so there.
+            try
+            {
+                textWarmUp?.Wait();
+            }
+            catch (AggregateException)
+            {
+            }
             world.Shutdown();
             backend?.Dispose();
             layouter?.Dispose();

@@ -129,6 +129,7 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
             foreach (var p in task.Result)
             {
                 _queued.Remove(p.Request);
+                if (p.Asked is { } asked) _queued.Remove(asked);
                 // A folder released meanwhile (its level was left) stays released.
                 if (_cache.TryGetValue(p.Request.Path, out var entries) && entries.Count > 0) done.Add(p);
                 else p.Bitmap?.Dispose();
@@ -161,7 +162,7 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
         if (PrepareMissesInBackground && anyWhole)
         {
             var request = new PictureRequest(path, wanted);
-            if (_queued.Add(request)) _background.Add(PrepareAsync([request]));
+            if (_queued.Add(request)) _background.Add(PrepareNearby(request));
             return Used(entries.Where(e => !e.Part.IsSet).MinBy(e => Math.Abs(e.Bucket - wanted)).Region);
         }
         return Rasterize(path, wanted, default, entries) ?? (anyWhole ? entries.Last(e => !e.Part.IsSet).Region : _placeholder);
@@ -396,6 +397,41 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
         });
     }
 
+    /// <summary>
+    /// A density asked for in a window while another density of the picture serves meanwhile (a button growing
+    /// into view passes through several): read from the disk cache at the bucket asked or, when that is not
+    /// there, at the next one up, which is as sharp and not so large that it shimmers (<see cref="Lookup"/>
+    /// takes it for the same sizes); drawn from the picture only when neither is there. A run whose frames
+    /// fall differently from the run that filled the cache asks for densities it never made, and drawing one
+    /// loads the whole drawing stack in the middle of the game for a picture shown a few frames.
+    /// </summary>
+    private Task<PreparedPicture[]> PrepareNearby(PictureRequest request)
+    {
+        ArtImage? image = null;
+        try
+        {
+            image = _load(request.Path);
+        }
+        catch (Exception)
+        {
+            // Prepared the usual way, which reports why it cannot be loaded.
+        }
+        if (image is null || _diskCache is not { } disk) return PrepareAsync([request]);
+        _images[request.Path] = image;
+        int up = BucketFor(request.Bucket + 1);
+        return Task.Run(() =>
+        {
+            var asked = SizeAt(image.Size, request.Bucket);
+            var (w, h) = SizeAt(image.Size, up);
+            PreparedPicture Made(PictureRequest made, SKBitmap? bitmap, string? error) =>
+                new(made, false, bitmap, error) { Scan = bitmap is null ? (false, SKRect.Empty) : Scan(bitmap), Asked = request };
+            if (disk.TryLoad(image, asked.W, asked.H) is { } exact) return new[] { Made(request, exact, null) };
+            if (up <= MaxBucket && disk.TryLoad(image, w, h) is { } larger) return [Made(request with { Bucket = up }, larger, null)];
+            var drawn = RasterizeWithCache(image, request.Bucket, default, out var error);
+            return [Made(request, drawn, error)];
+        });
+    }
+
     /// <summary>Packs what <see cref="PrepareAsync"/> made; pictures that failed are logged and drawn as the placeholder.</summary>
     public void Adopt(IReadOnlyList<PreparedPicture> prepared) => Adopt(prepared, inStrips: false);
 
@@ -408,12 +444,11 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
     public void AdoptInStrips(IReadOnlyList<PreparedPicture> prepared) => Adopt(prepared, inStrips: true);
 
     /// <summary>
-    /// Given each strip of rows <see cref="CopySome"/> copies into a page (the page, the part of it now final),
-    /// so a window can send it to the GPU in the frame it is copied in, texture and all, rather than a whole
-    /// page in the frame that first draws it; true when it was sent. A picture all of whose strips were sent
-    /// is not marked changed on its page again; any other is, as without a listener.
+    /// Where <see cref="CopySome"/> sends the pictures' strips instead of copying them into their new pages (a
+    /// window: straight to the GPU). The page's memory then is never written, and the page's texture is made
+    /// and filled over the frames its pictures are copied in, not whole in the frame that first draws it.
     /// </summary>
-    public Func<TexturePage, SKRectI, bool>? StripCopied { get; set; }
+    public IPageStrips? StripSink { get; set; }
 
     /// <summary>True while pictures packed in strips are not all in their pages yet.</summary>
     public bool IsCopying => _copies.Count > 0;
@@ -436,7 +471,24 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
                 Free(bitmap);
                 continue;
             }
-            if (!copy.Page.HasPixels)
+            if (!_sentPages.TryGetValue(copy.Page.Id, out bool sent))
+            {
+                // Decided once for a page, at its first strip: every strip of it goes the same way.
+                // A page a picture was packed into whole meanwhile (its pixels are in the page's memory) is copied as usual.
+                sent = StripSink is { } sink && copy.Page.HasPixels && copy.Page.Dirty.IsEmpty && copy.Page.PendingUploads.Count == 0
+                    && _copies.All(c => c.Page != copy.Page || SameKind(c.Picture.Bitmap!)) && sink.Takes(copy.Page);
+                _sentPages[copy.Page.Id] = sent;
+                if (sent)
+                {
+                    // The page lives on the GPU only from now on: a picture packed into it whole waits with
+                    // its own pixels, as on a page whose copy was dropped.
+                    copy.Page.DropPixels();
+                    // Making the page's texture costs about as much as copying its pixels under a software GL
+                    // (its memory is cleared): it counts against the budget.
+                    left -= (long)copy.Page.Width * copy.Page.Height;
+                }
+            }
+            if (!sent && !copy.Page.HasPixels)
             {
                 // Not expected (a new page goes up only once it is drawn from), but then the picture goes up whole.
                 _copies.Dequeue();
@@ -444,28 +496,27 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
                 Free(bitmap);
                 continue;
             }
-            // A listener makes the page's texture with its first strip: under a software GL that costs about as
-            // much as copying the page's pixels (its memory is cleared), so it counts against the budget.
-            if (StripCopied is not null && _stripsBegun.Add(copy.Page.Id)) left -= (long)copy.Page.Width * copy.Page.Height;
             int rows = (int)Math.Clamp(left / copy.Outer.Width, 1, copy.Outer.Height - copy.NextRow);
-            CopyPadded(copy.Page.Bitmap, bitmap, copy.Outer, copy.NextRow, copy.NextRow + rows);
-            var strip = new SKRectI(copy.Outer.Left, copy.Outer.Top + copy.NextRow, copy.Outer.Right, copy.Outer.Top + copy.NextRow + rows);
-            if (StripCopied?.Invoke(copy.Page, strip) != true) copy.AllSent = false;
+            if (sent) StripSink!.Send(copy.Page, copy.Outer, bitmap, copy.NextRow, copy.NextRow + rows);
+            else CopyPadded(copy.Page.Bitmap, bitmap, copy.Outer, copy.NextRow, copy.NextRow + rows);
             copy.NextRow += rows;
             left -= (long)rows * copy.Outer.Width;
             if (copy.NextRow < copy.Outer.Height) continue;
             _copies.Dequeue();
-            if (copy.AllSent) copy.Page.MarkFilled();
+            if (sent) copy.Page.MarkFilled();
             else copy.Page.MarkDirty(copy.Outer);
             Add(copy.Picture, new TextureRegion(copy.Page, copy.Inner) { Opaque = copy.Opaque, Content = copy.Content });
             Free(bitmap);
         }
-        if (_copies.Count == 0) _stripsBegun.Clear();
+        if (_copies.Count == 0) _sentPages.Clear();
         return _copies.Count == 0;
     }
 
-    /// <summary>Pages whose first strip <see cref="CopySome"/> has copied, while copies are pending.</summary>
-    private readonly HashSet<int> _stripsBegun = [];
+    /// <summary>Pages whose first strip <see cref="CopySome"/> has copied, while copies are pending: true where the sink takes them.</summary>
+    private readonly Dictionary<int, bool> _sentPages = [];
+
+    private static bool SameKind(SKBitmap bitmap) =>
+        bitmap.ColorType == SKColorType.Rgba8888 && bitmap.AlphaType == SKAlphaType.Premul && bitmap.RowBytes == bitmap.Width * 4;
 
     private static void Free(SKBitmap bitmap)
     {
@@ -483,9 +534,6 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
         public bool Opaque { get; } = opaque;
         public SKRect Content { get; } = content;
         public int NextRow { get; set; }
-
-        /// <summary>Every strip so far went to the GPU as it was copied (<see cref="StripCopied"/>).</summary>
-        public bool AllSent { get; set; } = true;
     }
 
     private readonly Queue<PendingCopy> _copies = new();
@@ -942,6 +990,22 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
     }
 }
 
+/// <summary>
+/// Takes the strips of pictures packed onto new pages (<see cref="SpriteAtlas.StripSink"/>) in place of the
+/// pages' own memory. Once it takes a page it is given every strip of that page.
+/// </summary>
+public interface IPageStrips
+{
+    /// <summary>Whether the page's strips come here (asked at its first strip); false: they are copied into the page as usual.</summary>
+    bool Takes(TexturePage page);
+
+    /// <summary>
+    /// The rows <paramref name="fromRow"/> to <paramref name="toRow"/> of <paramref name="outer"/> on the page:
+    /// <paramref name="picture"/> (premultiplied RGBA, rows packed) in the middle of it, a clear border around it.
+    /// </summary>
+    void Send(TexturePage page, SKRectI outer, SKBitmap picture, int fromRow, int toRow);
+}
+
 /// <summary>A picture at a density bucket, or a part of it at that density, to be rasterised before a frame shows it.</summary>
 public readonly record struct PictureRequest(string Path, int Bucket, PicturePart Part = default);
 
@@ -950,4 +1014,7 @@ public sealed record PreparedPicture(PictureRequest Request, bool Missing, SKBit
 {
     /// <summary>Whether every pixel is opaque, and the box of the pixels that are not transparent (found on the worker).</summary>
     public (bool Opaque, SKRect Content)? Scan { get; init; }
+
+    /// <summary>What was asked for, where another density was made instead (a nearby one read from the disk cache).</summary>
+    public PictureRequest? Asked { get; init; }
 }

@@ -39,7 +39,13 @@ public sealed class DeterminismTests(BankFixture bank)
         var saved = CultureInfo.CurrentCulture;
         try
         {
-            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            // A culture that writes numbers the German way (1.234,5): the program runs without culture data, so
+            // it is made from the invariant one rather than looked up by name.
+            var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+            comma.NumberFormat.NumberDecimalSeparator = ",";
+            comma.NumberFormat.NumberGroupSeparator = ".";
+            CultureInfo.CurrentCulture = comma;
+            Assert.Equal("0,5", 0.5.ToString(CultureInfo.CurrentCulture));
             foreach (string p in new[] { path, "Saund/Hammer/Bomb", "Saund/Players/Boy/Joy_2" })
                 Assert.Equal(SoundBank.RecipeText(p), SoundBank.Compose(p).Text);
         }

@@ -161,12 +161,35 @@ public sealed class OxliSettings
 
 /// <summary>
 /// The settings file's shape, generated at build time: the web's naming (camelCase, any case read), comments
-/// and trailing commas allowed, enums by name.
+/// and trailing commas allowed, enums by name. The file's own enums go through <see cref="EnumByName{T}"/>.
 /// </summary>
 [JsonSourceGenerationOptions(JsonSerializerDefaults.Web, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
-                             WriteIndented = true, UseStringEnumConverter = true)]
+                             WriteIndented = true, UseStringEnumConverter = true,
+                             Converters = [typeof(EnumByName<EContentRating>), typeof(EnumByName<EStoreType>), typeof(EnumByName<Ads.EGravity>)])]
 [JsonSerializable(typeof(OxliSettings))]
 internal sealed partial class OxliSettingsJson : JsonSerializerContext;
+
+/// <summary>
+/// An enum read by its name in any case, or by its number (as a JSON number or a string), and written by its
+/// name: what the serializer's own string-enum converter accepts, without the regular-expression engine that
+/// converter loads on its first read (half a megabyte at every start, for three values of the settings file).
+/// </summary>
+internal sealed class EnumByName<T> : JsonConverter<T>
+    where T : struct, Enum
+{
+    public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out long number)) return (T)Enum.ToObject(typeof(T), number);
+        if (reader.TokenType == JsonTokenType.String && Enum.TryParse(reader.GetString(), ignoreCase: true, out T value)) return value;
+        throw new JsonException($"not a {typeof(T).Name} value");
+    }
+
+    public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.WriteStringValue(value.ToString());
+    }
+}
 
 /// <summary>How the desktop plugin answers in place of the phone's native plugin.</summary>
 public sealed class DesktopPluginSettings
