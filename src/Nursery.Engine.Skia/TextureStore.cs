@@ -44,7 +44,7 @@ public sealed class TextureStore : IDisposable
         {
             case DrawTextureKind.White: return Atlas.White;
             case DrawTextureKind.Dot: return Atlas.Dot;
-            case DrawTextureKind.Image: return Atlas.Resolve(batch.ImagePath ?? "", batch.PixelSize);
+            case DrawTextureKind.Image: return Atlas.Resolve(batch.ImagePath ?? "", batch.PixelSize, batch.Part);
             case DrawTextureKind.Text: return ResolveText(batch.Text, batch.PixelSize);
             default: return null;
         }
@@ -66,7 +66,7 @@ public sealed class TextureStore : IDisposable
             bool opaque = b.Texture switch
             {
                 DrawTextureKind.White => true,
-                DrawTextureKind.Image => b.ImagePath is { } path && Atlas.Peek(path, b.PixelSize) is { Opaque: true },
+                DrawTextureKind.Image => b.ImagePath is { } path && Atlas.Peek(path, b.PixelSize, b.Part) is { Opaque: true },
                 _ => false,
             };
             if (opaque && CoversScreen(list, b)) return i;

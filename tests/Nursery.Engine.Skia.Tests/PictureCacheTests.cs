@@ -36,6 +36,27 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_part_of_a_picture_is_kept_under_its_own_key_and_the_whole_keeps_the_key_it_had()
+    {
+        var cache = new PictureCache(_dir);
+        var image = Svg("kitchen/wall", "#38C95A");
+        using var rasterizer = new ArtRasterizer();
+        var part = SKRectI.Create(32, 0, 64, 32);
+        using var drawn = rasterizer.Rasterize(image, 128, 64, part, out _)!;
+        cache.Store(image, drawn, 128, 64, part);
+
+        Assert.Equal(PictureCache.KeyOf(image, 128, 64), PictureCache.KeyOf(image, 128, 64, SKRectI.Create(0, 0, 128, 64)));
+        Assert.NotEqual(PictureCache.KeyOf(image, 128, 64), PictureCache.KeyOf(image, 128, 64, part));
+        Assert.NotEqual(PictureCache.KeyOf(image, 128, 64, part), PictureCache.KeyOf(image, 128, 64, SKRectI.Create(0, 0, 64, 32)));
+        Assert.Null(cache.TryLoad(image, 128, 64));                                // the whole is not the part
+        Assert.Null(cache.TryLoad(image, 128, 64, SKRectI.Create(0, 32, 64, 32))); // nor another part of the same size
+        using var read = cache.TryLoad(image, 128, 64, part);
+        Assert.NotNull(read);
+        Assert.Equal(Pixels(drawn), Pixels(read!));
+        Assert.Equal((part.Width, part.Height), (read!.Width, read.Height));
+    }
+
+    [Fact]
     public void A_start_with_pictures_in_the_cache_skips_the_drawing_stacks_warm_up()
     {
         var cache = new PictureCache(_dir);

@@ -20,7 +20,7 @@ internal sealed class SceneFixture : IDisposable
     private readonly DrawList _list = new();
     private readonly DrawPass _pass;
 
-    public SceneFixture(int width = 200, int height = 100)
+    public SceneFixture(int width = 200, int height = 100, bool parts = false)
     {
         Host = new TestHost(new WorldOptions { ScreenWidth = width, ScreenHeight = height, Seed = 7 });
         Layouter = new SkiaTextLayouter();
@@ -28,6 +28,8 @@ internal sealed class SceneFixture : IDisposable
         Store = new TextureStore(path => _art.GetValueOrDefault(path), World.Log);
         Renderer = new SoftwareRenderer(Store);
         _pass = new DrawPass(World);
+        // As the game runs: large layers drawn from the part the screen shows.
+        if (parts) World.Rendering.PictureParts = Store.Atlas;
         var cam = World.CreateObject("Camera").AddComponent<Camera>();
         cam.ClearColor = Cream;
         cam.IsMain = true;
@@ -57,6 +59,13 @@ internal sealed class SceneFixture : IDisposable
         r.SortingOrder = order;
         if (color is { } c) r.Color = c;
         return r;
+    }
+
+    /// <summary>Builds this frame's draw list without drawing it.</summary>
+    public DrawList Build()
+    {
+        _pass.Build(_list);
+        return _list;
     }
 
     public SKBitmap Render()

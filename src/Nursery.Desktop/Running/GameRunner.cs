@@ -146,6 +146,8 @@ public static class GameRunner
             window?.Attach(store);
             // The window never waits for a growing picture's new density; headless frames draw each in place.
             store.Atlas.PrepareMissesInBackground = window is not null;
+            // Large layers are rasterised and kept only in the part the screen shows.
+            world.Rendering.PictureParts = store.Atlas;
 
             var clock = Stopwatch.StartNew();
             double lastStart = 0;

@@ -31,14 +31,29 @@ public sealed class ArtRasterizer : IDisposable
     });
 
     /// <summary>Pixels of <paramref name="image"/> at <paramref name="width"/> × <paramref name="height"/>; null when it cannot be read.</summary>
-    public SKBitmap? Rasterize(ArtImage image, int width, int height, out string? error)
+    public SKBitmap? Rasterize(ArtImage image, int width, int height, out string? error) =>
+        Rasterize(image, width, height, SKRectI.Create(0, 0, Math.Max(1, width), Math.Max(1, height)), out error);
+
+    /// <summary>
+    /// The pixels <paramref name="clip"/> of <paramref name="image"/> rasterised at <paramref name="width"/> ×
+    /// <paramref name="height"/> (the same pixels that rectangle of the whole raster holds), drawing only
+    /// there; null when it cannot be read.
+    /// </summary>
+    public SKBitmap? Rasterize(ArtImage image, int width, int height, SKRectI clip, out string? error)
     {
         error = null;
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        clip.Intersect(SKRectI.Create(0, 0, width, height));
+        if (clip.IsEmpty)
+        {
+            error = "the part lies outside the picture";
+            return null;
+        }
+        var bitmap = new SKBitmap(new SKImageInfo(clip.Width, clip.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
+        canvas.Translate(-clip.Left, -clip.Top);
         if (!Draw(canvas, image, new SKRect(0, 0, width, height), out error))
         {
             bitmap.Dispose();

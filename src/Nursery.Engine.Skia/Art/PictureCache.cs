@@ -56,11 +56,18 @@ public sealed class PictureCache
     }
 
     /// <summary>The key of <paramref name="image"/> rasterised at <paramref name="width"/> × <paramref name="height"/>.</summary>
-    public static string KeyOf(ArtImage image, int width, int height)
+    public static string KeyOf(ArtImage image, int width, int height) => KeyOf(image, width, height, SKRectI.Create(0, 0, width, height));
+
+    /// <summary>
+    /// The key of the pixels <paramref name="part"/> of <paramref name="image"/> rasterised at
+    /// <paramref name="width"/> × <paramref name="height"/>; the whole raster keeps the key it always had.
+    /// </summary>
+    public static string KeyOf(ArtImage image, int width, int height, SKRectI part)
     {
         ArgumentNullException.ThrowIfNull(image);
         string content = ContentHashes.GetValue(image, static i => CacheHash.KeyOf(i.Data));
-        return CacheHash.KeyOf($"{RasterizerVersion}:{image.Format}:{content}:{width}x{height}");
+        string whole = $"{RasterizerVersion}:{image.Format}:{content}:{width}x{height}";
+        return CacheHash.KeyOf(part == SKRectI.Create(0, 0, width, height) ? whole : $"{whole}:{part.Left},{part.Top},{part.Right},{part.Bottom}");
     }
 
     public string PathOf(string key) => Path.Combine(Directory, key + ".pic");
@@ -112,9 +119,13 @@ public sealed class PictureCache
     }
 
     /// <summary>The cached pixels, or null when there is no good entry (a damaged one is removed).</summary>
-    public SKBitmap? TryLoad(ArtImage image, int width, int height)
+    public SKBitmap? TryLoad(ArtImage image, int width, int height) => TryLoad(image, width, height, SKRectI.Create(0, 0, width, height));
+
+    /// <summary>The cached pixels of <paramref name="part"/> of the picture at <paramref name="fullWidth"/> × <paramref name="fullHeight"/>, or null (see <see cref="TryLoad(ArtImage, int, int)"/>).</summary>
+    public SKBitmap? TryLoad(ArtImage image, int fullWidth, int fullHeight, SKRectI part)
     {
-        string key = KeyOf(image, width, height);
+        string key = KeyOf(image, fullWidth, fullHeight, part);
+        int width = part.Width, height = part.Height;
         string path = PathOf(key);
         long pixels = (long)width * height * 4;
         SKBitmap? bitmap = null;
@@ -161,8 +172,16 @@ public sealed class PictureCache
     public void Store(ArtImage image, SKBitmap bitmap)
     {
         ArgumentNullException.ThrowIfNull(bitmap);
+        Store(image, bitmap, bitmap.Width, bitmap.Height, SKRectI.Create(0, 0, bitmap.Width, bitmap.Height));
+    }
+
+    /// <summary>Keeps <paramref name="bitmap"/>, the pixels <paramref name="part"/> of the picture at <paramref name="fullWidth"/> × <paramref name="fullHeight"/>.</summary>
+    public void Store(ArtImage image, SKBitmap bitmap, int fullWidth, int fullHeight, SKRectI part)
+    {
+        ArgumentNullException.ThrowIfNull(bitmap);
         if (bitmap.ColorType != SKColorType.Rgba8888 || bitmap.RowBytes != bitmap.Width * 4) return;
-        string key = KeyOf(image, bitmap.Width, bitmap.Height);
+        if (bitmap.Width != part.Width || bitmap.Height != part.Height) throw new ArgumentException("The pixels are not the part's size.", nameof(bitmap));
+        string key = KeyOf(image, fullWidth, fullHeight, part);
         string path = PathOf(key);
         string temp = Path.Combine(Directory, $"{key}.{Guid.NewGuid():N}.tmp");
         try

@@ -28,7 +28,7 @@ namespace Nursery.Engine.Skia;
 /// new one would pass it, the pages no frame has drawn from for a while go first, least recently used first.
 /// </para>
 /// </summary>
-public sealed class SpriteAtlas : IDisposable
+public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
 {
     public const int PageSize = 2048;
     private const int Padding = 2;
@@ -54,10 +54,10 @@ public sealed class SpriteAtlas : IDisposable
     private readonly ArtRasterizer _rasterizer = new();
     private readonly PictureCache? _diskCache;
     private readonly List<(TexturePage Page, ShelfPacker Packer)> _pages = [];
-    private readonly Dictionary<string, List<(int Bucket, TextureRegion Region)>> _cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<(int Bucket, PicturePart Part, TextureRegion Region)>> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ArtImage> _images = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _rasterScales = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (float Scale, System.Numerics.Vector2 Size)> _shapes = new(StringComparer.Ordinal);
     private readonly Func<int> _nextPageId;
     private TextureRegion _white, _dot, _placeholder;
     private readonly long _maxPagePixels;
@@ -139,50 +139,161 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>The region of <paramref name="path"/> suitable to show it <paramref name="pixels"/> large.</summary>
-    public TextureRegion Resolve(string path, float pixels)
+    public TextureRegion Resolve(string path, float pixels) => Resolve(path, pixels, default);
+
+    /// <summary>
+    /// The region of <paramref name="path"/> to show it <paramref name="pixels"/> large from
+    /// <paramref name="part"/> of it (unset: the whole picture). A part is drawn from exactly that part, rasterised
+    /// in place when it is not yet (a window prepares it before the frame; see <see cref="CollectMissing"/>).
+    /// </summary>
+    public TextureRegion Resolve(string path, float pixels, PicturePart part)
     {
         if (_missing.Contains(path)) return _placeholder;
+        if (!_cache.TryGetValue(path, out var entries)) _cache[path] = entries = [];
+        if (part.IsSet)
+        {
+            if (FindPart(entries, part) is { } held) return Used(held);
+            return Rasterize(path, part.Bucket, part, entries) ?? _placeholder;
+        }
         if (Lookup(path, pixels, out int wanted) is { } found) return found;
 
-        if (!_cache.TryGetValue(path, out var entries)) _cache[path] = entries = [];
-        if (PrepareMissesInBackground && entries.Count > 0)
+        // Only a whole density can stand in for another: a part lacks the rest of the picture.
+        bool anyWhole = entries.Exists(e => !e.Part.IsSet);
+        if (PrepareMissesInBackground && anyWhole)
         {
             var request = new PictureRequest(path, wanted);
             if (_queued.Add(request)) _background.Add(PrepareNearby(request));
-            return Used(entries.MinBy(e => Math.Abs(e.Bucket - wanted)).Region);
+            return Used(entries.Where(e => !e.Part.IsSet).MinBy(e => Math.Abs(e.Bucket - wanted)).Region);
         }
-        return Rasterize(path, wanted, entries) ?? (entries.Count > 0 ? entries[^1].Region : _placeholder);
+        return Rasterize(path, wanted, default, entries) ?? (anyWhole ? entries.Last(e => !e.Part.IsSet).Region : _placeholder);
+    }
+
+    /// <summary>
+    /// Pictures this many pixels or more at the density they are shown at (a full-screen layer; a big button
+    /// is a quarter of it) are drawn from the part the screen shows, when that saves enough.
+    /// </summary>
+    public const long PartFromPixels = 1_000_000;
+
+    /// <summary>
+    /// A part's sides lie on this grid of the raster's pixels, so nearby views ask for the same part (and find
+    /// it in the disk cache when the level is shown again with its animations at another moment).
+    /// </summary>
+    public const int PartGrain = 128;
+
+    /// <summary>Pixels of the raster a part keeps beyond what is shown, so small moves stay inside it.</summary>
+    public const int PartMargin = 64;
+
+    /// <summary>
+    /// A part bigger than this share of the whole picture is not worth it: the whole is drawn. A layer that
+    /// moves or zooms later needs its whole or another part besides, and a part is found in the disk cache
+    /// only for the same view, so only a part that saves much is taken.
+    /// </summary>
+    public const float PartMostOfWhole = 0.6f;
+
+    /// <summary>
+    /// The part of a large picture to draw a plain quad from (see <see cref="IPicturePartChooser"/>). A picture
+    /// under <see cref="PartFromPixels"/>, one a whole density serves already, or one whose part would be most
+    /// of it is drawn whole. Otherwise a part already rasterised that holds what is shown serves; when what is
+    /// shown comes within half the margin of its edge (a moving layer), the whole picture is asked for: on a
+    /// worker while the part held serves (a window), or at once (headless runs draw every picture in the frame
+    /// that asks). With none, a new part: what is shown, with the margin, on the grid (a window prepares it
+    /// before the frame shows, as a density it lacks).
+    /// </summary>
+    public PicturePart Choose(string path, float pixelSize, float u0, float v0, float u1, float v1)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_missing.Contains(path)) return default;
+        var (scale, size) = ShapeOf(path);
+        if (size.X <= 0 || size.Y <= 0) return default;
+        float pixels = pixelSize * scale;
+        _cache.TryGetValue(path, out var entries);
+        if (entries is not null)
+            foreach (var e in entries)
+                if (!e.Part.IsSet && Fits(e.Bucket, pixels)) return default;
+
+        PicturePart holding = default;
+        if (entries is not null)
+        {
+            foreach (var (bucket, part, _) in entries)
+            {
+                if (!part.IsSet || !Fits(bucket, pixels) || !part.Holds(u0, v0, u1, v1)) continue;
+                float du = PartMargin * 0.5f / part.Width, dv = PartMargin * 0.5f / part.Height;
+                if (part.Holds(MathF.Max(0, u0 - du), MathF.Max(0, v0 - dv), MathF.Min(1, u1 + du), MathF.Min(1, v1 + dv))) return part;
+                holding = part;
+            }
+        }
+        if (holding.IsSet)
+        {
+            // A layer that moves on (the sky sliding away) would ask for part after part, each kept on its
+            // page until its level is left: from here on it is drawn whole, as before parts.
+            if (!PrepareMissesInBackground) return default;
+            var request = new PictureRequest(path, holding.Bucket);
+            if (_queued.Add(request)) _background.Add(PrepareAsync([request]));
+            return holding;
+        }
+
+        int wanted = BucketFor(pixels);
+        var (w, h) = SizeAt(size, wanted);
+        if ((long)w * h < PartFromPixels) return default;
+        var fresh = PartAround(wanted, w, h, u0, v0, u1, v1);
+        return WorthAPart(fresh) ? fresh : default;
+    }
+
+    private static bool WorthAPart(PicturePart part) => (long)part.PartWidth * part.PartHeight <= PartMostOfWhole * part.Width * part.Height;
+
+    /// <summary>What is shown (0..1 of the picture) in the raster's pixels, widened by the margin and rounded out to the grid.</summary>
+    internal static PicturePart PartAround(int bucket, int w, int h, float u0, float v0, float u1, float v1)
+    {
+        static int Down(double x, int limit) => (int)Math.Clamp(Math.Floor((x - PartMargin) / PartGrain) * PartGrain, 0, limit);
+        static int Up(double x, int limit) => (int)Math.Clamp(Math.Ceiling((x + PartMargin) / PartGrain) * PartGrain, 0, limit);
+        return new PicturePart(bucket, Down((double)u0 * w, w), Down((double)v0 * h, h), Up((double)u1 * w, w), Up((double)v1 * h, h), w, h);
+    }
+
+    private static TextureRegion? FindPart(List<(int Bucket, PicturePart Part, TextureRegion Region)> entries, PicturePart part)
+    {
+        foreach (var e in entries)
+            if (e.Part == part) return e.Region;
+        return null;
     }
 
     /// <summary>A cached region fit to show the picture <paramref name="pixels"/> large, or null with the bucket to rasterise.</summary>
     private TextureRegion? Lookup(string path, float pixels, out int wanted)
     {
         // A soft picture is rasterised at a share of the size it is shown at (ArtImage.RasterScale).
-        pixels *= RasterScaleOf(path);
+        pixels *= ShapeOf(path).Scale;
         wanted = BucketFor(pixels);
         if (!_cache.TryGetValue(path, out var entries)) return null;
-        // The smallest cached density not too far below what is needed (a little upscaling is invisible),
-        // and not so far above that the picture would shimmer when shrunk.
         TextureRegion? best = null;
         int bestBucket = int.MaxValue;
-        foreach (var (bucket, region) in entries)
+        foreach (var (bucket, part, region) in entries)
         {
-            if (bucket * 1.25f >= pixels && bucket <= Math.Max(pixels * 2.5f, MinBucket) && bucket < bestBucket)
+            if (part.IsSet) continue;
+            if (Fits(bucket, pixels) && bucket < bestBucket)
             {
                 best = region;
                 bestBucket = bucket;
             }
         }
         if (best is { } found) return Used(found);
-        foreach (var (bucket, region) in entries)
-            if (bucket == wanted) return Used(region);
+        foreach (var (bucket, part, region) in entries)
+            if (bucket == wanted && !part.IsSet) return Used(region);
         return null;
     }
 
-    /// <summary>The raster scale the picture asks for, known once it was loaded (a picture that cannot be loaded: 1).</summary>
-    private float RasterScaleOf(string path)
+    /// <summary>
+    /// Whether a density serves a picture shown <paramref name="pixels"/> large (after its raster scale): not
+    /// too far below what is needed (a little upscaling is invisible), and not so far above that the picture
+    /// would shimmer when shrunk.
+    /// </summary>
+    private static bool Fits(int bucket, float pixels) => bucket * 1.25f >= pixels && bucket <= Math.Max(pixels * 2.5f, MinBucket);
+
+    /// <summary>
+    /// The raster scale the picture asks for and its size, known once it was loaded (a picture that cannot be
+    /// loaded: scale 1, size zero).
+    /// </summary>
+    private (float Scale, System.Numerics.Vector2 Size) ShapeOf(string path)
     {
-        if (_rasterScales.TryGetValue(path, out float scale)) return scale;
+        if (_shapes.TryGetValue(path, out var shape)) return shape;
         if (!_images.TryGetValue(path, out var image))
         {
             try
@@ -195,9 +306,9 @@ public sealed class SpriteAtlas : IDisposable
                 image = null;
             }
         }
-        scale = image?.RasterScale ?? 1;
-        _rasterScales[path] = scale;
-        return scale;
+        shape = (image?.RasterScale ?? 1, image?.Size ?? default);
+        _shapes[path] = shape;
+        return shape;
     }
 
     private TextureRegion Used(TextureRegion region)
@@ -207,7 +318,15 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>The region already rasterised for the picture at this size, without rasterising anything.</summary>
-    public TextureRegion? Peek(string path, float pixels) => _missing.Contains(path) ? _placeholder : Lookup(path, pixels, out _);
+    public TextureRegion? Peek(string path, float pixels) => Peek(path, pixels, default);
+
+    /// <summary>The region already rasterised for the picture at this size and part, without rasterising anything.</summary>
+    public TextureRegion? Peek(string path, float pixels, PicturePart part)
+    {
+        if (_missing.Contains(path)) return _placeholder;
+        if (!part.IsSet) return Lookup(path, pixels, out _);
+        return _cache.TryGetValue(path, out var entries) && FindPart(entries, part) is { } held ? Used(held) : null;
+    }
 
     /// <summary>
     /// Adds to <paramref name="into"/> every picture the list draws from <paramref name="fromBatch"/> on that is
@@ -221,8 +340,18 @@ public sealed class SpriteAtlas : IDisposable
         foreach (ref readonly var batch in list.Batches[fromBatch..])
         {
             if (batch.Kind != DrawBatchKind.Triangles || batch.Texture != DrawTextureKind.Image || batch.ImagePath is not { } path) continue;
-            if (_missing.Contains(path) || Lookup(path, batch.PixelSize, out int wanted) is not null) continue;
-            var request = new PictureRequest(path, wanted);
+            if (_missing.Contains(path)) continue;
+            PictureRequest request;
+            if (batch.Part.IsSet)
+            {
+                if (_cache.TryGetValue(path, out var entries) && FindPart(entries, batch.Part) is not null) continue;
+                request = new PictureRequest(path, batch.Part.Bucket, batch.Part);
+            }
+            else
+            {
+                if (Lookup(path, batch.PixelSize, out int wanted) is not null) continue;
+                request = new PictureRequest(path, wanted);
+            }
             if (!into.Contains(request)) into.Add(request);
         }
     }
@@ -259,7 +388,7 @@ public sealed class SpriteAtlas : IDisposable
             {
                 var (request, image, error) = work[i];
                 SKBitmap? bitmap = null;
-                if (image is not null) bitmap = RasterizeWithCache(image, request.Bucket, out error);
+                if (image is not null) bitmap = RasterizeWithCache(image, request.Bucket, request.Part, out error);
                 // The scan for opaque pixels and transparent borders is done here too, off the main thread.
                 var scan = bitmap is null ? (false, SKRect.Empty) : Scan(bitmap);
                 done[i] = new PreparedPicture(request, image is null, bitmap, error) { Scan = scan };
@@ -292,13 +421,13 @@ public sealed class SpriteAtlas : IDisposable
         int up = BucketFor(request.Bucket + 1);
         return Task.Run(() =>
         {
-            var asked = SizeAt(image, request.Bucket);
-            var (w, h) = SizeAt(image, up);
+            var asked = SizeAt(image.Size, request.Bucket);
+            var (w, h) = SizeAt(image.Size, up);
             PreparedPicture Made(PictureRequest made, SKBitmap? bitmap, string? error) =>
                 new(made, false, bitmap, error) { Scan = bitmap is null ? (false, SKRect.Empty) : Scan(bitmap), Asked = request };
             if (disk.TryLoad(image, asked.W, asked.H) is { } exact) return new[] { Made(request, exact, null) };
             if (up <= MaxBucket && disk.TryLoad(image, w, h) is { } larger) return [Made(request with { Bucket = up }, larger, null)];
-            var drawn = RasterizeWithCache(image, request.Bucket, out var error);
+            var drawn = RasterizeWithCache(image, request.Bucket, default, out var error);
             return [Made(request, drawn, error)];
         });
     }
@@ -419,7 +548,7 @@ public sealed class SpriteAtlas : IDisposable
             foreach (var p in prepared)
             {
                 if (!_cache.TryGetValue(p.Request.Path, out var entries)) _cache[p.Request.Path] = entries = [];
-                if (entries.Any(e => e.Bucket == p.Request.Bucket) || packing.Any(q => q.Request == p.Request))
+                if (entries.Any(e => e.Bucket == p.Request.Bucket && e.Part == p.Request.Part) || packing.Any(q => q.Request == p.Request))
                 {
                     p.Bitmap?.Dispose();
                     continue;
@@ -504,7 +633,7 @@ public sealed class SpriteAtlas : IDisposable
     private void Add(PreparedPicture p, TextureRegion region)
     {
         RasterizeCount++;
-        _cache[p.Request.Path].Add((p.Request.Bucket, region));
+        _cache[p.Request.Path].Add((p.Request.Bucket, p.Request.Part, region));
     }
 
     private static int RoundUp(int value, int grain) => (value + grain - 1) / grain * grain;
@@ -551,7 +680,7 @@ public sealed class SpriteAtlas : IDisposable
         foreach (var path in _cache.Keys.Where(p => GroupOf(p) == group).ToList())
         {
             _cache.Remove(path);
-            _rasterScales.Remove(path);
+            _shapes.Remove(path);
         }
         foreach (var image in _images.Where(kv => GroupOf(kv.Key) == group).ToList())
         {
@@ -564,21 +693,23 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>The art folders that have pages now.</summary>
     public IEnumerable<string> Groups => _pages.Select(p => p.Page.Group).Where(g => g.Length > 0).Distinct();
 
-    private SKBitmap? RasterizeWithCache(ArtImage image, int bucket, out string? error)
+    private SKBitmap? RasterizeWithCache(ArtImage image, int bucket, PicturePart part, out string? error)
     {
         error = null;
-        var (w, h) = SizeAt(image, bucket);
-        if (_diskCache?.TryLoad(image, w, h) is { } cached) return cached;
-        var bitmap = _rasterizer.Rasterize(image, w, h, out error);
-        if (bitmap is not null) _diskCache?.Store(image, bitmap);
+        // A part names the raster it is a rectangle of.
+        var (w, h) = part.IsSet ? (part.Width, part.Height) : SizeAt(image.Size, bucket);
+        var clip = part.IsSet ? SKRectI.Create(part.Left, part.Top, part.PartWidth, part.PartHeight) : SKRectI.Create(0, 0, w, h);
+        if (_diskCache?.TryLoad(image, w, h, clip) is { } cached) return cached;
+        var bitmap = _rasterizer.Rasterize(image, w, h, clip, out error);
+        if (bitmap is not null) _diskCache?.Store(image, bitmap, w, h, clip);
         return bitmap;
     }
 
-    private static (int W, int H) SizeAt(ArtImage image, int bucket)
+    private static (int W, int H) SizeAt(System.Numerics.Vector2 size, int bucket)
     {
-        float longest = MathF.Max(image.Size.X, image.Size.Y);
-        int w = Math.Max(1, (int)MathF.Round(bucket * image.Size.X / longest));
-        int h = Math.Max(1, (int)MathF.Round(bucket * image.Size.Y / longest));
+        float longest = MathF.Max(size.X, size.Y);
+        int w = Math.Max(1, (int)MathF.Round(bucket * size.X / longest));
+        int h = Math.Max(1, (int)MathF.Round(bucket * size.Y / longest));
         return (w, h);
     }
 
@@ -588,7 +719,7 @@ public sealed class SpriteAtlas : IDisposable
         _cache.Remove(path);
     }
 
-    private TextureRegion? Rasterize(string path, int bucket, List<(int, TextureRegion)> entries)
+    private TextureRegion? Rasterize(string path, int bucket, PicturePart part, List<(int, PicturePart, TextureRegion)> entries)
     {
         ArtImage? image;
         try
@@ -606,7 +737,7 @@ public sealed class SpriteAtlas : IDisposable
             return _placeholder;
         }
         _images[path] = image;
-        using var bitmap = RasterizeWithCache(image, bucket, out var error);
+        using var bitmap = RasterizeWithCache(image, bucket, part, out var error);
         if (bitmap is null)
         {
             Fail(path, $"could not be drawn: {error}");
@@ -614,7 +745,7 @@ public sealed class SpriteAtlas : IDisposable
         }
         RasterizeCount++;
         var region = Pack(bitmap, GroupOf(path));
-        entries.Add((bucket, region));
+        entries.Add((bucket, part, region));
         return region;
     }
 
@@ -789,7 +920,7 @@ public sealed class SpriteAtlas : IDisposable
         foreach (var (path, entries) in _cache)
         {
             if (entries.RemoveAll(e => e.Region.Page == page) == 0 || entries.Count > 0) continue;
-            _rasterScales.Remove(path);
+            _shapes.Remove(path);
             if (_images.Remove(path, out var image)) _rasterizer.Forget(image);
         }
         foreach (var path in _cache.Where(kv => kv.Value.Count == 0).Select(kv => kv.Key).ToList()) _cache.Remove(path);
@@ -875,8 +1006,8 @@ public interface IPageStrips
     void Send(TexturePage page, SKRectI outer, SKBitmap picture, int fromRow, int toRow);
 }
 
-/// <summary>A picture at a density bucket, to be rasterised before a frame shows it.</summary>
-public readonly record struct PictureRequest(string Path, int Bucket);
+/// <summary>A picture at a density bucket, or a part of it at that density, to be rasterised before a frame shows it.</summary>
+public readonly record struct PictureRequest(string Path, int Bucket, PicturePart Part = default);
 
 /// <summary>A rasterised picture waiting to be packed (<see cref="SpriteAtlas.Adopt"/>), or why it could not be made.</summary>
 public sealed record PreparedPicture(PictureRequest Request, bool Missing, SKBitmap? Bitmap, string? Error)

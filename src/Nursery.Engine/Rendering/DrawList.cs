@@ -82,6 +82,12 @@ public struct DrawBatch
     /// </summary>
     public float PixelSize;
 
+    /// <summary>
+    /// For an image drawn from a part of its picture (a large layer cut to what the screen shows), that part;
+    /// the batch's texture coordinates are then in the part's own 0..1 space. Unset: the whole picture.
+    /// </summary>
+    public PicturePart Part;
+
     public int FirstVertex;
     public int VertexCount;
     public int FirstIndex;
@@ -148,12 +154,19 @@ public sealed class DrawList
     /// Starts (or continues) a triangle batch on a texture with room for <paramref name="vertexCount"/> more
     /// vertices, and returns the batch-relative index the first new vertex will have.
     /// </summary>
-    public int Begin(DrawTextureKind texture, string? imagePath, TextLayout? text, float pixelSize, int vertexCount)
+    public int Begin(DrawTextureKind texture, string? imagePath, TextLayout? text, float pixelSize, int vertexCount) =>
+        Begin(texture, imagePath, text, pixelSize, vertexCount, default);
+
+    /// <summary>
+    /// Like <see cref="Begin(DrawTextureKind, string?, TextLayout?, float, int)"/> for a quad drawn from a
+    /// <paramref name="part"/> of its picture: such a batch holds that one quad (its coordinates are the part's).
+    /// </summary>
+    public int Begin(DrawTextureKind texture, string? imagePath, TextLayout? text, float pixelSize, int vertexCount, PicturePart part)
     {
-        if (_batchCount > 0)
+        if (_batchCount > 0 && !part.IsSet)
         {
             ref var last = ref _batches[_batchCount - 1];
-            if (last.Kind == DrawBatchKind.Triangles && last.Texture == texture && ReferenceEquals(last.Text, text)
+            if (last.Kind == DrawBatchKind.Triangles && !last.Part.IsSet && last.Texture == texture && ReferenceEquals(last.Text, text)
                 && string.Equals(last.ImagePath, imagePath, StringComparison.Ordinal)
                 && last.VertexCount + vertexCount <= MaxBatchVertices)
             {
@@ -167,6 +180,7 @@ public sealed class DrawList
         b.ImagePath = imagePath;
         b.Text = text;
         b.PixelSize = pixelSize;
+        b.Part = part;
         b.FirstVertex = _vertexCount;
         b.FirstIndex = _indexCount;
         return 0;

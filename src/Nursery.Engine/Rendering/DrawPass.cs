@@ -35,6 +35,7 @@ public sealed class DrawPass
     private Entry[] _entries = new Entry[256];
     private Camera[] _cameras = new Camera[4];
     private DrawList _list = null!;
+    private PicturePart _part;
 
     // The camera being drawn: world units to screen pixels.
     private float _ppu, _camX, _camY, _halfW, _halfH;
@@ -171,6 +172,40 @@ public sealed class DrawPass
         Polygon(tex, path, text, pixelSize, poly);
     }
 
+    /// <summary>
+    /// Draws a plain quad of a picture (corners as for <see cref="Quad"/>, texture coordinates 0..1) from the
+    /// part of it the screen shows, when the world's <see cref="RenderSystem.PictureParts"/> gives one: the quad
+    /// is cut to that part and samples it in the part's own coordinates. Only an unmasked quad whose sides lie
+    /// along the screen's (flips allowed, no rotation) is cut; false when it was not drawn here.
+    /// </summary>
+    internal bool QuadFromPart(string path, float pixelSize, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, uint color)
+    {
+        if (_world.Rendering.PictureParts is not { } parts || _clipper.Mode != SpriteMaskInteraction.None) return false;
+        if (p0.Y != p1.Y || p2.Y != p3.Y || p0.X != p3.X || p1.X != p2.X) return false;
+        float w = p1.X - p0.X, h = p3.Y - p0.Y;
+        if (MathF.Abs(w) < 1 || MathF.Abs(h) < 1 || OffScreen(p0, p1, p2, p3)) return false;
+        // What the screen shows of it, in the picture's 0..1 space (u from p0 towards p1, v from p0 towards p3).
+        float ua = -p0.X / w, ub = (_list.Width - p0.X) / w, va = -p0.Y / h, vb = (_list.Height - p0.Y) / h;
+        float u0 = Math.Clamp(MathF.Min(ua, ub), 0, 1), u1 = Math.Clamp(MathF.Max(ua, ub), 0, 1);
+        float v0 = Math.Clamp(MathF.Min(va, vb), 0, 1), v1 = Math.Clamp(MathF.Max(va, vb), 0, 1);
+        if (u1 <= u0 || v1 <= v0) return false;
+        var part = parts.Choose(path, pixelSize, u0, v0, u1, v1);
+        if (!part.IsSet) return false;
+        var (a0, b0, a1, b1) = part.Uv;
+        _part = part;
+        try
+        {
+            Quad(DrawTextureKind.Image, path, null, pixelSize,
+                new(p0.X + a0 * w, p0.Y + b0 * h), new(p0.X + a1 * w, p0.Y + b0 * h), new(p0.X + a1 * w, p0.Y + b1 * h), new(p0.X + a0 * w, p0.Y + b1 * h),
+                0, 0, 1, 1, color);
+        }
+        finally
+        {
+            _part = default;
+        }
+        return true;
+    }
+
     /// <summary>Adds a convex polygon in screen pixels, clipped by the current mask mode.</summary>
     internal void Polygon(DrawTextureKind tex, string? path, TextLayout? text, float pixelSize, ReadOnlySpan<DrawVertex> poly)
     {
@@ -185,7 +220,7 @@ public sealed class DrawPass
     internal void Output(DrawTextureKind tex, string? path, TextLayout? text, float pixelSize, ReadOnlySpan<DrawVertex> poly)
     {
         if (poly.Length < 3) return;
-        int first = _list.Begin(tex, path, text, pixelSize, poly.Length);
+        int first = _list.Begin(tex, path, text, pixelSize, poly.Length, _part);
         foreach (ref readonly var v in poly) _list.AddVertex(v);
         for (int i = 1; i + 1 < poly.Length; i++) _list.AddTriangle(first, first + i, first + i + 1);
     }

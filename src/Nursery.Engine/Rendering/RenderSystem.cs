@@ -18,6 +18,12 @@ public sealed class RenderSystem
     /// <summary>Lays out text meshes; the desktop sets the shaping one, tests may keep the estimate.</summary>
     public ITextLayouter TextLayouter { get; set; } = EstimatedTextLayouter.Instance;
 
+    /// <summary>
+    /// Chooses the part of a large picture a plain quad draws from (the window's and the headless runner's
+    /// picture store); none: every picture is drawn whole.
+    /// </summary>
+    public IPicturePartChooser? PictureParts { get; set; }
+
     /// <summary>The camera touches are converted with: the one marked main, else the lowest depth.</summary>
     public Camera? MainCamera
     {

@@ -29,9 +29,10 @@ internal static class SpriteGeometry
         {
             float x0 = -sprite.Pivot.X * sprite.Size.X, x1 = x0 + sprite.Size.X;
             float y0 = -sprite.Pivot.Y * sprite.Size.Y, y1 = y0 + sprite.Size.Y;
-            pass.Quad(tex, path, null, pixelSize,
-                pass.ToScreen(m, x0, y1), pass.ToScreen(m, x1, y1), pass.ToScreen(m, x1, y0), pass.ToScreen(m, x0, y0),
-                0, 0, 1, 1, color);
+            Vector2 p0 = pass.ToScreen(m, x0, y1), p1 = pass.ToScreen(m, x1, y1), p2 = pass.ToScreen(m, x1, y0), p3 = pass.ToScreen(m, x0, y0);
+            // A large layer is drawn from the part of it the screen shows, when it can be.
+            if (tex == DrawTextureKind.Image && path is not null && pass.QuadFromPart(path, pixelSize, p0, p1, p2, p3, color)) return;
+            pass.Quad(tex, path, null, pixelSize, p0, p1, p2, p3, 0, 0, 1, 1, color);
             return;
         }
 
