@@ -110,15 +110,18 @@ public sealed class SpriteAtlasTests
     private static ArtImage Box(string path, int width, int height, string fill) => ArtImage.FromSvg(path, Encoding.UTF8.GetBytes(
         $"<svg xmlns='http://www.w3.org/2000/svg' width='{width}' height='{height}' viewBox='0 0 {width} {height}'><rect width='{width}' height='{height}' fill='{fill}'/></svg>"));
 
-    [Fact]
-    public async Task Pictures_prepared_together_share_pages_trimmed_to_them()
+    [Theory]
+    // A tall sky and a wide ground larger than the window, each nearly a page wide.
+    [InlineData(1700, 1800, 1800, 900)]
+    // A sky drawn at half its density and a ground wider than it, which fit one page with a third of it empty.
+    [InlineData(971, 1024, 1728, 688)]
+    public async Task Pictures_prepared_together_share_pages_trimmed_to_them(int skyWidth, int skyHeight, int groundWidth, int groundHeight)
     {
-        // A level's first show: a tall sky and a wide ground larger than the window (each nearly a page wide)
-        // and small pictures, prepared together.
+        // A level's first show: the big layers and small pictures, prepared together.
         var images = new Dictionary<string, ArtImage>
         {
-            ["room/sky"] = Box("room/sky", 1700, 1800, "#3366FF"),
-            ["room/ground"] = Box("room/ground", 1800, 900, "#38C95A"),
+            ["room/sky"] = Box("room/sky", skyWidth, skyHeight, "#3366FF"),
+            ["room/ground"] = Box("room/ground", groundWidth, groundHeight, "#38C95A"),
         };
         foreach (var (name, fill) in new[] { ("bird-1", "#FF0000"), ("bird-2", "#FFFF00"), ("bird-3", "#FF00FF"), ("bird-4", "#00FFFF"), ("bird-5", "#000000") })
             images[$"room/{name}"] = Box($"room/{name}", 100, 80, fill);

@@ -163,9 +163,26 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
         {
             var request = new PictureRequest(path, wanted);
             if (_queued.Add(request)) _background.Add(PrepareNearby(request));
-            return Used(entries.Where(e => !e.Part.IsSet).MinBy(e => Math.Abs(e.Bucket - wanted)).Region);
+            return Used(NearestWhole(entries, wanted));
         }
         return Rasterize(path, wanted, default, entries) ?? (anyWhole ? entries.Last(e => !e.Part.IsSet).Region : _placeholder);
+    }
+
+    /// <summary>
+    /// The whole density nearest <paramref name="bucket"/> (there is one). A loop, not a lambda: a lambda
+    /// capturing the bucket would cost an allocation on every resolve of every frame, used or not.
+    /// </summary>
+    private static TextureRegion NearestWhole(List<(int Bucket, PicturePart Part, TextureRegion Region)> entries, int bucket)
+    {
+        TextureRegion nearest = default;
+        int distance = int.MaxValue;
+        foreach (var (b, part, region) in entries)
+        {
+            if (part.IsSet || Math.Abs(b - bucket) >= distance) continue;
+            nearest = region;
+            distance = Math.Abs(b - bucket);
+        }
+        return nearest;
     }
 
     /// <summary>
@@ -599,7 +616,10 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
                 if (growth >= least) continue;
                 (least, best, bestShelf) = (growth, i, shelf);
             }
-            if (best >= 0)
+            // A page of its own when every page so far would grow by more than the picture itself: a wide
+            // ground below a narrower sky leaves the space beside the sky empty, and every empty pixel of a
+            // page is a texture's pixel held for as long as the level is shown.
+            if (best >= 0 && least <= (long)w * h)
             {
                 fresh[best].Placed.Add((p, fresh[best].Packer.PlaceAt(bestShelf, w, h)));
                 continue;

@@ -79,8 +79,10 @@ public sealed class AnimationClip
     {
         if (keys.Count == 0) return default;
         var value = keys[0].Value;
-        foreach (var (time, v) in keys)
+        // By index: a foreach over the interface would allocate an enumerator on every frame of every track.
+        for (int i = 0; i < keys.Count; i++)
         {
+            var (time, v) = keys[i];
             if (time > t) break;
             value = v;
         }

@@ -146,11 +146,13 @@ public sealed class Animator : Component
     private void TryTransition()
     {
         var c = _controller!;
-        // Any-state transitions are looked at first, then the current state's own, each in the order added.
-        foreach (var t in c.Transitions)
-            if (t.From is null && Ready(t)) { Begin(t); return; }
-        foreach (var t in c.Transitions)
-            if (t.From == _state!.Name && Ready(t)) { Begin(t); return; }
+        // Any-state transitions are looked at first, then the current state's own, each in the order added
+        // (by index: a foreach over the read-only list would box its enumerator every frame).
+        var transitions = c.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
+            if (transitions[i] is var t && t.From is null && Ready(t)) { Begin(t); return; }
+        for (int i = 0; i < transitions.Count; i++)
+            if (transitions[i] is var t && t.From == _state!.Name && Ready(t)) { Begin(t); return; }
     }
 
     private bool Ready(AnimatorTransition t)
