@@ -28,6 +28,9 @@ public static class GameRunner
     /// <summary>How many prepared pixels are packed into pages in one frame (one 2044-pixel layer is about four million).</summary>
     private const long AdoptPixelsPerFrame = 2_500_000;
 
+    /// <summary>The frame of the first scene after which the text shaper's warm-up starts (the boot shows its first picture in its second).</summary>
+    private const int TextWarmUpFrame = 3;
+
     /// <summary>How many bytes of new page pixels go to the GPU in one frame (a whole 2048-pixel page is 16 MiB).</summary>
     private const long UploadBytesPerFrame = 4L << 20;
 
@@ -207,11 +210,6 @@ public static class GameRunner
             }
 
             backend ??= new HeadlessBackend(store, 1.0 / options.Fps, options.Fast, world.Log);
-            // The text shaper's first layout in the process costs a frame's work (its code compiled, HarfBuzz's
-            // first use): a layout of our own on a worker pays it beside the boot scene's first frames, before
-            // the SDK's views measure their first labels. It shapes with a shaper of its own (the game's is used
-            // on this thread only); started now, after the picture stack's warm-up, it delays nothing.
-            if (window is not null) textWarmUp = Task.Run(WarmUpTextShaper);
 
             var shots = options.Screenshots.OrderBy(s => s.Seconds).ToList();
             var heapAt = options.HeapAt.Order().ToList();
@@ -252,6 +250,7 @@ public static class GameRunner
             // frame shown meanwhile): one full page in a frame would stall it.
             bool uploading = false;
             var levelAssets = new LevelAssets(store.Atlas, world.Log);
+            int framesRun = 0;
             int nextShot = 0;
             int exit = ExitOk;
             bool inBackground = false;
@@ -373,6 +372,12 @@ public static class GameRunner
                 // The frame's end counts too: a software GL draws the frame in the swap (or the copy to the window).
                 double ended = clock.Elapsed.TotalSeconds;
                 marks?.Frame(start - lastStart, world.Time.TimeSinceStart, place, stepped - start, built - stepped, end - built, ended - end);
+                // The text shaper's first layout in the process costs a frame's work (its code compiled, HarfBuzz's
+                // first use): a layout of our own on a worker pays it beside the first scene's early frames, before
+                // the SDK's views measure their first labels. It shapes with a shaper of its own (the game's is
+                // used on this thread only). Started after the scene's first pictures are shown, it competes with
+                // neither the loading nor their first frames, and delays nothing.
+                if (window is not null && textWarmUp is null && ++framesRun == TextWarmUpFrame) textWarmUp = Task.Run(WarmUpTextShaper);
                 lastStart = start;
                 if (!ready && !world.QuitRequested) continue;
 
