@@ -209,7 +209,7 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
 
     /// <summary>
     /// The part of a large picture to draw a plain quad from (see <see cref="IPicturePartChooser"/>). A picture
-    /// under <see cref="PartFromPixels"/>, one a whole density serves already, or one whose part would be most
+    /// under <see cref="PartFromPixels"/>, one drawn whole already at any density, or one whose part would be most
     /// of it is drawn whole. Otherwise a part already rasterised that holds what is shown serves; when what is
     /// shown comes within half the margin of its edge (a moving layer), the whole picture is asked for: on a
     /// worker while the part held serves (a window), or at once (headless runs draw every picture in the frame
@@ -224,9 +224,9 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
         if (size.X <= 0 || size.Y <= 0) return default;
         float pixels = pixelSize * scale;
         _cache.TryGetValue(path, out var entries);
-        if (entries is not null)
-            foreach (var e in entries)
-                if (!e.Part.IsSet && Fits(e.Bucket, pixels)) return default;
+        // A picture drawn whole already (at any density: a layer that zooms passes through several) stays
+        // whole, its densities reused and made as before.
+        if (entries is not null && entries.Exists(e => !e.Part.IsSet)) return default;
 
         PicturePart holding = default;
         if (entries is not null)
