@@ -168,6 +168,9 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
         return Rasterize(path, wanted, default, entries) ?? (anyWhole ? entries.Last(e => !e.Part.IsSet).Region : _placeholder);
     }
 
+    /// <summary>A picture this large (a full-screen layer) is packed with others only where it grows their page by no more than itself.</summary>
+    public const long OwnPageFromPixels = 1_000_000;
+
     /// <summary>
     /// The whole density nearest <paramref name="bucket"/> (there is one). A loop, not a lambda: a lambda
     /// capturing the bucket would cost an allocation on every resolve of every frame, used or not.
@@ -616,10 +619,12 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
                 if (growth >= least) continue;
                 (least, best, bestShelf) = (growth, i, shelf);
             }
-            // A page of its own when every page so far would grow by more than the picture itself: a wide
-            // ground below a narrower sky leaves the space beside the sky empty, and every empty pixel of a
-            // page is a texture's pixel held for as long as the level is shown.
-            if (best >= 0 && least <= (long)w * h)
+            // A big layer gets a page of its own when every page so far would grow by more than the layer
+            // itself: a wide ground below a narrower sky leaves the space beside the sky empty, and every empty
+            // pixel of a page is a texture's pixel held for as long as the level is shown. Small pictures go
+            // where they cost least, or a level's dozens of them would each make a page.
+            long area = (long)w * h;
+            if (best >= 0 && (area < OwnPageFromPixels || least <= area))
             {
                 fresh[best].Placed.Add((p, fresh[best].Packer.PlaceAt(bestShelf, w, h)));
                 continue;
