@@ -131,7 +131,7 @@ public static class GameRunner
             WindowBackend? window = null;
             if (!options.Headless)
             {
-                window = WindowBackend.TryOpen(options, module.Title, world.Log, out var error);
+                window = WindowBackend.TryOpen(options, module.Title, () => world.Log, out var error);
                 if (window is null)
                 {
                     errors.WriteLine($"Nursery: {error}");
