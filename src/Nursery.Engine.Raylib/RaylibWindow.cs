@@ -47,6 +47,7 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
         SoftwareGl.LimitThreads();
+        ComposeTable.SkipUnlessNamed();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(width, height, title);
