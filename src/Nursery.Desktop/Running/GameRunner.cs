@@ -114,6 +114,7 @@ public static class GameRunner
                 errors.WriteLine($"Nursery: {error}");
                 return ExitFailed;
             }
+            window.OpenInput();
             marks?.Mark("window-shown");
             window.ShowColor(module.BootColor);
             marks?.Frame(0, 0, "start-up");
