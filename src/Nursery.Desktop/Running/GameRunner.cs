@@ -114,7 +114,6 @@ public static class GameRunner
                 errors.WriteLine($"Nursery: {error}");
                 return ExitFailed;
             }
-            window.OpenInput();
             marks?.Mark("window-shown");
             window.ShowColor(module.BootColor);
             marks?.Frame(0, 0, "start-up");
@@ -230,6 +229,8 @@ public static class GameRunner
                 window.Present(warm, []);
                 window.EndFrame();
                 Shown();
+                // The window's own mouse events are opened while the content loads: the window did not wait for them.
+                window.OpenInput();
                 window.ShowWhile(loading, module.BootColor, Shown);
                 loading.GetAwaiter().GetResult();
                 // The picture stack's warm-up may outlast the loading: the boot colour stays meanwhile.
