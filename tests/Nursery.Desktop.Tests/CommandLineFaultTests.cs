@@ -87,4 +87,31 @@ public sealed class CommandLineFaultTests
         Assert.Contains(Unwritable, errors.ToString());
         Assert.DoesNotContain("   at ", errors.ToString()); // a reason, not a stack trace
     }
+
+    [Fact]
+    public void Without_a_display_a_window_run_fails_with_the_reason_and_closes_what_it_opened()
+    {
+        var folder = Directory.CreateTempSubdirectory("nursery-no-display-");
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            // No other test reads the display: every other run here is headless.
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            var trace = Path.Combine(folder.FullName, "trace.jsonl");
+            var options = new RunOptions { Width = 200, Height = 100, TraceFile = trace, PreferencesFile = Path.Combine(folder.FullName, "prefs.json") };
+            var errors = new StringWriter();
+
+            int exit = GameRunner.Run(options, new TouchSceneModule(), new StringWriter(), errors);
+
+            Assert.Equal(GameRunner.ExitFailed, exit);
+            Assert.Contains("no window can be opened", errors.ToString());
+            // The world built beside the window's opening was ended and the trace file closed: it can be had alone.
+            using var alone = new FileStream(trace, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            folder.Delete(recursive: true);
+        }
+    }
 }

@@ -83,6 +83,65 @@ public static class GameRunner
 
         // A run is a fresh start of the game: singletons of an earlier run in this process are cleared.
         StaticReset.ResetAll();
+        FileTraceSink? traceFile = null;
+        if (options.TraceFile is not null)
+        {
+            try
+            {
+                traceFile = new FileTraceSink(options.TraceFile, errors);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"Nursery: the trace file '{options.TraceFile}' cannot be written: {ex.Message}");
+                return ExitFailed;
+            }
+        }
+        if (options.Headless) return Play(options, module, NewWorld(options, traceFile), null, null, traceFile, output, errors, monkey);
+
+        // The window comes first, before any content: the player sees it, in the boot colour, at once. The
+        // world (preferences, resources, the web client) is built on a worker while the window opens, and the
+        // art catalogue, the text shaper, the game's content and the SDK settings load behind the window after.
+        // What the frames need is in Play, so its code is compiled only once the window shows.
+        var marks = BenchMarks.FromEnvironment(errors);
+        var building = Task.Run(() => NewWorld(options, traceFile));
+        WindowBackend? window = null;
+        bool handedOver = false;
+        try
+        {
+            window = WindowBackend.TryOpen(options, module.Title, () => building.GetAwaiter().GetResult().Log, out var error);
+            if (window is null)
+            {
+                errors.WriteLine($"Nursery: {error}");
+                return ExitFailed;
+            }
+            marks?.Mark("window-shown");
+            window.ShowColor(module.BootColor);
+            marks?.Frame(0, 0, "start-up");
+            var world = building.GetAwaiter().GetResult();
+            handedOver = true;
+            return Play(options, module, world, window, marks, traceFile, output, errors, monkey);
+        }
+        finally
+        {
+            if (!handedOver)
+            {
+                // The window did not open: the world built beside it is ended here, as Play ends its own.
+                try
+                {
+                    building.GetAwaiter().GetResult().Shutdown();
+                }
+                finally
+                {
+                    window?.Dispose();
+                    traceFile?.Dispose();
+                }
+            }
+        }
+    }
+
+    /// <summary>The run's world and its app services, as the command line asks for them.</summary>
+    private static World NewWorld(RunOptions options, FileTraceSink? traceFile)
+    {
         var app = options.Headless
             ? new HeadlessAppServices { SystemLanguage = options.Language ?? SystemLanguage.English }
             : new DesktopAppServices(options.Language);
@@ -100,48 +159,23 @@ public static class GameRunner
         world.Resources.PictureCheck = ArtOverrideCheck.RendersWhole;
         if (options.AssetsFolder is not null && !Directory.Exists(options.AssetsFolder))
             world.Log.Warning($"Asset folder '{options.AssetsFolder}' does not exist; the built-in assets are used.");
+        if (traceFile is not null) world.Trace.AddSink(traceFile);
+        return world;
+    }
 
-        FileTraceSink? traceFile = null;
-        IFrameBackend? backend = null;
+    /// <summary>Runs the frames of a world whose window (if any) is open and shows the boot colour.</summary>
+    private static int Play(RunOptions options, IGameModule module, World world, WindowBackend? window, BenchMarks? marks,
+        FileTraceSink? traceFile, TextWriter output, TextWriter errors, Monkey.Monkey? monkey)
+    {
+        IFrameBackend? backend = window;
         SkiaTextLayouter? layouter = null;
         Task? textWarmUp = null;
         var stats = new FrameStats();
-        var marks = options.Headless ? null : BenchMarks.FromEnvironment(errors);
         // A window keeps rasterised pictures on disk between runs; a headless run (tests, scripts) draws
         // everything fresh so its pictures never depend on what an earlier run left behind.
         var pictureCache = options.Headless ? null : new PictureCache(PictureCache.DefaultDirectory(), m => world.Log.Warning(m));
         try
         {
-            if (options.TraceFile is not null)
-            {
-                try
-                {
-                    traceFile = new FileTraceSink(options.TraceFile, errors);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    errors.WriteLine($"Nursery: the trace file '{options.TraceFile}' cannot be written: {ex.Message}");
-                    return ExitFailed;
-                }
-                world.Trace.AddSink(traceFile);
-            }
-
-            // The window comes first, before any content: the player sees it, in the boot colour, at once,
-            // while the art catalogue, the text shaper, the game's content and the SDK settings load behind it.
-            WindowBackend? window = null;
-            if (!options.Headless)
-            {
-                window = WindowBackend.TryOpen(options, module.Title, world.Log, out var error);
-                if (window is null)
-                {
-                    errors.WriteLine($"Nursery: {error}");
-                    return ExitFailed;
-                }
-                backend = window;
-                marks?.Mark("window-shown");
-                window.ShowColor(module.BootColor);
-                marks?.Frame(0, 0, "start-up");
-            }
             using var store = new TextureStore(path => world.Resources.Load<ArtImage>(path), world.Log, pictureCache);
             window?.Attach(store);
             // The window never waits for a growing picture's new density; headless frames draw each in place.

@@ -85,15 +85,18 @@ internal sealed class WindowBackend : IFrameBackend
 
     /// <summary>
     /// Opens the window and nothing else, so it shows as early as it can; the textures come with
-    /// <see cref="Attach"/> and the sound device with <see cref="OpenAudio"/>, once the window is up.
+    /// <see cref="Attach"/> and the sound device with <see cref="OpenAudio"/>, once the window is up. The log is
+    /// asked for once the window is open: the world that keeps it may be built beside the opening.
     /// </summary>
-    public static WindowBackend? TryOpen(RunOptions options, string title, Log log, out string? error)
+    public static WindowBackend? TryOpen(RunOptions options, string title, Func<Log> log, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(log);
         var window = RaylibWindow.TryOpen(options.Width, options.Height, title, out error);
         if (window is null) return null;
+        var opened = log();
         if (window.PointerEventsMissing.Length > 0)
-            log.Info($"Clicks are read by polling the window ({window.PointerEventsMissing}); a click shorter than a poll may be missed.");
-        return new WindowBackend(window, options.Fps, log);
+            opened.Info($"Clicks are read by polling the window ({window.PointerEventsMissing}); a click shorter than a poll may be missed.");
+        return new WindowBackend(window, options.Fps, opened);
     }
 
     /// <summary>The textures the window draws from; call once, before the first frame of the game.</summary>
