@@ -17,6 +17,12 @@ public interface ITextureTarget
     /// </summary>
     void Send(uint texture, SKRectI area, ReadOnlySpan<byte> rows, int rowBytes);
 
+    /// <summary>
+    /// Copies the rectangle (0, 0, <paramref name="width"/>, <paramref name="height"/>) of one texture into the
+    /// same place of another, on the GPU (a page that grew gets a larger texture with its old pixels).
+    /// </summary>
+    void Copy(uint from, uint to, int width, int height);
+
     void Delete(uint texture);
 }
 
@@ -48,6 +54,9 @@ public sealed class PageUploads : IPageStrips, IDisposable
 
     private readonly HashSet<int> _seen = [];
 
+    /// <summary>The page size each page's texture was made for (a page may grow after: see <see cref="Fit"/>).</summary>
+    private readonly Dictionary<int, (int Width, int Height)> _madeFor = [];
+
     public PageUploads(ITextureTarget target) => _target = target ?? throw new ArgumentNullException(nameof(target));
 
     /// <summary>
@@ -73,6 +82,7 @@ public sealed class PageUploads : IPageStrips, IDisposable
     {
         ArgumentNullException.ThrowIfNull(page);
         ArgumentNullException.ThrowIfNull(picture);
+        Fit(page);
         uint texture;
         if (_textures.TryGetValue(page.Id, out var known)) texture = known.Texture;
         else if (!_early.TryGetValue(page.Id, out texture)) _early[page.Id] = texture = Create(page, out _);
@@ -92,6 +102,7 @@ public sealed class PageUploads : IPageStrips, IDisposable
     {
         ArgumentNullException.ThrowIfNull(page);
         Promote(page);
+        Fit(page);
         if (_textures.TryGetValue(page.Id, out var known))
         {
             if (known.Version != page.Version && !Pacing) BringUpToDate(page, known.Texture, long.MaxValue);
@@ -122,6 +133,7 @@ public sealed class PageUploads : IPageStrips, IDisposable
             var page = region.Page;
             if (!_seen.Add(page.Id)) continue;
             Promote(page);
+            Fit(page);
             if (left > 0)
             {
                 if (_textures.TryGetValue(page.Id, out var known))
@@ -156,10 +168,35 @@ public sealed class PageUploads : IPageStrips, IDisposable
         if (_early.Remove(page.Id, out uint texture)) _textures[page.Id] = (texture, 0);
     }
 
+    /// <summary>
+    /// A page that grew since its texture was made (a small page taking more pictures of its folder) gets a
+    /// texture of its new size with the old one's pixels copied in on the GPU: nothing is sent again, and the
+    /// pictures packed since follow as usual. Done whenever the page is asked for, paced or not, since a frame
+    /// drawn from it maps its pictures by its new size. A new page still on its way up starts again from its
+    /// first row (it has its pixels).
+    /// </summary>
+    private void Fit(TexturePage page)
+    {
+        if (!_madeFor.TryGetValue(page.Id, out var made) || (made.Width == page.Width && made.Height == page.Height)) return;
+        if (_partial.Remove(page.Id, out var begun))
+        {
+            _madeFor.Remove(page.Id);
+            _target.Delete(begun.Texture);
+            return;
+        }
+        uint old = _textures.TryGetValue(page.Id, out var known) ? known.Texture : _early[page.Id];
+        uint grown = Create(page, out _);
+        _target.Copy(old, grown, made.Width, made.Height);
+        _target.Delete(old);
+        if (_textures.ContainsKey(page.Id)) _textures[page.Id] = (grown, known.Version);
+        else _early[page.Id] = grown;
+    }
+
     /// <summary>Forgets a released page and deletes its texture.</summary>
     public void Release(TexturePage page)
     {
         ArgumentNullException.ThrowIfNull(page);
+        _madeFor.Remove(page.Id);
         _pendingSent.Remove(page.Id);
         if (_early.Remove(page.Id, out uint early)) _target.Delete(early);
         if (_partial.Remove(page.Id, out var begun)) _target.Delete(begun.Texture);
@@ -195,6 +232,7 @@ public sealed class PageUploads : IPageStrips, IDisposable
     {
         int width = TextureSide(page.Width), height = TextureSide(page.Height);
         uint texture = _target.Create(width, height);
+        _madeFor[page.Id] = (page.Width, page.Height);
         bytes = 0;
         if (width > page.Width) bytes += Clear(texture, new SKRectI(page.Width, 0, width, height));
         if (height > page.Height) bytes += Clear(texture, new SKRectI(0, page.Height, page.Width, height));
@@ -285,6 +323,7 @@ public sealed class PageUploads : IPageStrips, IDisposable
         foreach (var (texture, _, _) in _partial.Values) _target.Delete(texture);
         foreach (uint texture in _early.Values) _target.Delete(texture);
         _early.Clear();
+        _madeFor.Clear();
         _textures.Clear();
         _partial.Clear();
         _pendingSent.Clear();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Nursery.Engine.Rendering;
 using Nursery.Engine.Skia;
@@ -17,7 +18,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const int ChunkIndices = 3 * 2048;
 
     private readonly TextureStore _store;
-    private readonly PageUploads _uploads = new(new RaylibTextures());
+    private readonly RaylibTextures _textures = new();
+    private readonly PageUploads _uploads;
     private readonly DamageTracker _damage = new();
 
     // The prepared frame: the first batch that can be seen, and each batch's pixels, texture and stamp.
@@ -29,9 +31,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(TextureStore store)
     {
         _store = store ?? throw new ArgumentNullException(nameof(store));
+        _uploads = new PageUploads(_textures);
         _store.PageReleased += Release;
         // A new page's texture is made and filled as its pictures are copied into it, strip by strip.
         _store.Atlas.StripSink = _uploads;
+        // A page the atlas grows gets a larger texture with the old one's pixels copied on the GPU.
+        _store.Atlas.PagesGrow = _textures.CanCopy;
     }
 
     /// <summary>
@@ -305,6 +310,38 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (strided) _pixelStore(UnpackRowLength, rowBytes / 4);
             fixed (byte* p = rows) Rlgl.UpdateTexture(texture, area.Left, area.Top, area.Width, area.Height, PixelFormat.UncompressedR8G8B8A8, p);
             if (strided) _pixelStore(UnpackRowLength, 0);
+        }
+
+        private const int Texture2DTarget = 0x0DE1, VersionString = 0x1F02;
+
+        /// <summary>
+        /// glCopyImageSubData (OpenGL 4.3), for a page that grew: a software GL copies the texture's memory as
+        /// it is, with no shader and no framebuffer (a framebuffer blit compiled a copy shader and touched more of
+        /// the driver's code than the smaller pages saved). Null where the context is older or the GL library does not give it.
+        /// </summary>
+        private readonly delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void> _copyImage = CopyImage();
+
+        private static delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void> CopyImage()
+        {
+            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libOpenGL.so.0", out gl)) return null;
+            if (!NativeLibrary.TryGetExport(gl, "glGetString", out var getString) || !NativeLibrary.TryGetExport(gl, "glCopyImageSubData", out var copy)) return null;
+            // A library exports every entry point whatever the context offers: the context must be 4.3 or later.
+            var version = Marshal.PtrToStringAnsi(((delegate* unmanaged<int, nint>)getString)(VersionString)) ?? "";
+            int dot = version.IndexOf('.', StringComparison.Ordinal);
+            if (dot < 1 || !int.TryParse(version.AsSpan(0, dot), NumberStyles.None, CultureInfo.InvariantCulture, out int major) || dot + 1 >= version.Length) return null;
+            int minor = version[dot + 1] - '0';
+            return major > 4 || (major == 4 && minor >= 3) ? (delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void>)copy : null;
+        }
+
+        /// <summary>Whether <see cref="Copy"/> works here (the atlas makes pages that grow only then).</summary>
+        public bool CanCopy => _copyImage is not null;
+
+        public void Copy(uint from, uint to, int width, int height)
+        {
+            if (_copyImage is null) throw new InvalidOperationException("this GL context cannot copy one texture into another");
+            // Triangles already queued may sample the old texture: draw them before it is read and deleted.
+            Rlgl.DrawRenderBatchActive();
+            _copyImage(from, Texture2DTarget, 0, 0, 0, 0, to, Texture2DTarget, 0, 0, 0, 0, width, height, 1);
         }
 
         public void Delete(uint texture) => Rlgl.UnloadTexture(texture);

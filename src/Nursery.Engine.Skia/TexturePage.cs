@@ -47,9 +47,9 @@ public sealed class TexturePage : IDisposable
     /// <summary>Pictures packed since the pixels were dropped, each with its place on the page; the backend sends and then clears them.</summary>
     public IReadOnlyList<(SKRectI Rect, SKBitmap Pixels)> PendingUploads => _pending;
 
-    public int Width { get; }
+    public int Width { get; private set; }
 
-    public int Height { get; }
+    public int Height { get; private set; }
 
     public int Version { get; private set; }
 
@@ -66,6 +66,34 @@ public sealed class TexturePage : IDisposable
     {
         FreeBitmap();
         _dirty = SKRectI.Empty;
+    }
+
+    /// <summary>
+    /// Makes the page larger, what it holds staying where it is (a small page taking more pictures of its
+    /// folder). A backend gives its copy the new size with the old pixels in it.
+    /// </summary>
+    internal void Grow(int width, int height)
+    {
+        if (width < Width || height < Height) throw new ArgumentOutOfRangeException(nameof(width), $"a page only grows ({Width} × {Height} to {width} × {height})");
+        if (width == Width && height == Height) return;
+        if (_bitmap is { } old)
+        {
+            var grown = new SKBitmap(new SKImageInfo(width, height, old.ColorType, old.AlphaType));
+            CopyRows(old, grown);
+            FreeBitmap();
+            _bitmap = grown;
+        }
+        Width = width;
+        Height = height;
+        Version++;
+    }
+
+    private static unsafe void CopyRows(SKBitmap from, SKBitmap to)
+    {
+        byte* source = (byte*)from.GetPixels(), target = (byte*)to.GetPixels();
+        long bytes = (long)from.Width * from.BytesPerPixel;
+        for (int y = 0; y < from.Height; y++)
+            Buffer.MemoryCopy(source + (long)y * from.RowBytes, target + (long)y * to.RowBytes, bytes, bytes);
     }
 
     internal void QueueUpload(SKRectI rect, SKBitmap pixels)

@@ -57,13 +57,9 @@ public sealed class PageUploadsTests : IDisposable
     [Fact]
     public void A_page_of_power_of_two_sides_goes_up_on_a_texture_a_clear_column_and_row_larger()
     {
-        // The built-in page (the white block, the dot) is 256 square: its texture is 257 square, the rest clear.
-        var list = new DrawList();
-        list.Reset(64, 64);
-        list.Begin(DrawTextureKind.Dot, null, null, 64, 4);
-        foreach (var (x, y) in new[] { (0, 0), (64, 0), (64, 64), (0, 64) }) list.AddVertex(new DrawVertex(x, y, x / 64f, y / 64f, 0xFFFFFFFF));
-        list.AddTriangle(0, 1, 2);
-        list.AddTriangle(0, 2, 3);
+        // A picture of 252 pixels and its clear border make a page 256 square: its texture is 257 square, the rest clear.
+        _store.Atlas.Adopt([Noise("room/square", 252, 252, 4, out _)]);
+        var list = Draws(252, "room/square");
         var page = _store.Resolve(list.Batches[0])!.Value.Page;
         Assert.Equal((256, 256), (page.Width, page.Height));
         byte[] expected = page.Bitmap.GetPixelSpan().ToArray();
@@ -151,6 +147,60 @@ public sealed class PageUploadsTests : IDisposable
     }
 
     private TextureRegion Region(DrawList list) => _store.Resolve(list.Batches[0])!.Value;
+
+    [Fact]
+    public void A_page_that_grows_after_going_up_gets_a_larger_texture_with_its_pixels_copied_not_sent_again()
+    {
+        // The built-ins' page (the white block, the dot) starts the size of what it holds, with room to grow.
+        var dot = DotList();
+        var page = _store.Resolve(dot.Batches[0])!.Value.Page;
+        var before = (page.Width, page.Height);
+        byte[] builtIns = page.Bitmap.GetPixelSpan().ToArray();
+        Assert.True(_uploads.UploadSome(dot, _store, long.MaxValue));
+        uint first = _uploads.Texture(page);
+        long sent = _gpu.TotalSent;
+
+        // A picture packed later onto it, below what it holds: the page grows.
+        _store.Atlas.Adopt([Noise("spark", 200, 120, 5, out var spark)]);
+        var list = Draws(200, "spark");
+        var region = Region(list);
+        Assert.Same(page, region.Page);
+        Assert.True(page.Width * page.Height > before.Width * before.Height, $"the page stayed {page.Width} × {page.Height}");
+
+        // The frame shown meanwhile draws from a texture of the new size at once: what it samples maps by it.
+        uint grown = _uploads.Texture(page);
+        Assert.NotEqual(first, grown);
+        Assert.DoesNotContain(first, _gpu.Live);
+        Assert.Equal((PageUploads.TextureSide(page.Width), PageUploads.TextureSide(page.Height)), _gpu.Size(grown));
+        // The old pixels are on it (the rows above the spark's clear border: the texture is up to date, the spark on it too).
+        int rows = region.Rect.Top - 2;
+        Assert.True(rows > 0);
+        Assert.Equal(builtIns.AsSpan(0, before.Width * rows * 4).ToArray(), _gpu.Region(grown, new SKRectI(0, 0, before.Width, rows)));
+        Assert.Equal(sent, _gpu.TotalSent - (region.Rect.Width + 4L) * (region.Rect.Height + 4) * 4 - ClearOf(page));
+
+        Assert.True(_uploads.UploadSome(list, _store, Budget));
+        Assert.Equal(grown, _uploads.Texture(page));
+        Assert.Equal(spark, _gpu.Region(grown, region.Rect));
+        Assert.True(_uploads.IsUpToDate(page));
+    }
+
+    /// <summary>What making a page's texture sends: its column and row past the page, where the texture is a pixel larger.</summary>
+    private static long ClearOf(TexturePage page)
+    {
+        int width = PageUploads.TextureSide(page.Width), height = PageUploads.TextureSide(page.Height);
+        return ((long)(width - page.Width) * height + (long)(height - page.Height) * page.Width) * 4;
+    }
+
+    private static DrawList DotList()
+    {
+        var list = new DrawList();
+        list.Reset(64, 64);
+        list.Begin(DrawTextureKind.Dot, null, null, 64, 4);
+        foreach (var (x, y) in new[] { (0, 0), (64, 0), (64, 64), (0, 64) }) list.AddVertex(new DrawVertex(x, y, x / 64f, y / 64f, 0xFFFFFFFF));
+        list.AddTriangle(0, 1, 2);
+        list.AddTriangle(0, 2, 3);
+        return list;
+    }
 
     [Fact]
     public void A_released_page_loses_its_texture_even_half_sent()
@@ -243,6 +293,14 @@ public sealed class PageUploadsTests : IDisposable
         public int Created { get; private set; }
 
         public void Delete(uint texture) => Assert.True(_textures.Remove(texture));
+
+        public void Copy(uint from, uint to, int width, int height)
+        {
+            var (fromWidth, source) = _textures[from];
+            var (toWidth, target) = _textures[to];
+            Assert.True(width <= fromWidth && width <= toWidth && height * fromWidth * 4 <= source.Length && height * toWidth * 4 <= target.Length, $"{width} × {height} is outside a texture");
+            for (int y = 0; y < height; y++) source.AsSpan(y * fromWidth * 4, width * 4).CopyTo(target.AsSpan(y * toWidth * 4));
+        }
 
         public byte[] Region(uint texture, SKRectI rect)
         {

@@ -238,20 +238,41 @@ public sealed class SpriteAtlasTests
 
     private static string FillOf(ArtImage image) => Encoding.UTF8.GetString(image.Data).Split("fill='")[1][..7];
 
-    [Fact]
-    public void A_picture_alone_starts_a_small_page_that_later_small_pictures_of_its_folder_share()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a window that cannot copy a texture into a larger one: the page is made whole at once
+    public void A_picture_alone_starts_a_small_page_that_later_small_pictures_of_its_folder_share(bool grows)
     {
         var images = new Dictionary<string, ArtImage> { ["ui/a"] = Box("ui/a", 100, 100, "#FF0000"), ["ui/b"] = Box("ui/b", 100, 100, "#00FF00") };
-        using var atlas = new SpriteAtlas(p => images.GetValueOrDefault(p));
+        using var atlas = new SpriteAtlas(p => images.GetValueOrDefault(p)) { PagesGrow = grows };
 
         var a = atlas.Resolve("ui/a", 100);
+        var first = (a.Page.Width, a.Page.Height);
         var b = atlas.Resolve("ui/b", 100);
         var a2 = atlas.Resolve("ui/a", 170); // shown larger: a second density on the same page
 
         Assert.Same(a.Page, b.Page);
         Assert.Same(a.Page, a2.Page);
-        Assert.Equal(512, a.Page.Width);
         Assert.Single(atlas.Pages, p => p.Group == "ui");
+        if (grows)
+        {
+            // The page is the size of what it holds, a step over: not a whole 512-pixel page for one picture.
+            Assert.InRange(first.Width, a.Rect.Width + 4, a.Rect.Width + 4 + SpriteAtlas.GrowGrain);
+            Assert.InRange(first.Height, a.Rect.Height + 4, a.Rect.Height + 4 + SpriteAtlas.GrowGrain);
+            int right = new[] { a, b, a2 }.Max(r => r.Rect.Right), bottom = new[] { a, b, a2 }.Max(r => r.Rect.Bottom);
+            Assert.InRange(a.Page.Width, right + 2, right + 2 + SpriteAtlas.GrowGrain);
+            Assert.InRange(a.Page.Height, bottom + 2, bottom + 2 + SpriteAtlas.GrowGrain);
+        }
+        else
+        {
+            Assert.Equal((512, 512), first);
+            Assert.Equal((512, 512), (a.Page.Width, a.Page.Height));
+        }
+        // Grown or not, every picture is where its region says, whole.
+        Assert.Equal(new SKColor(0xFF, 0, 0), a.Page.Bitmap.GetPixel(a.Rect.MidX, a.Rect.MidY));
+        Assert.Equal(new SKColor(0, 0xFF, 0), b.Page.Bitmap.GetPixel(b.Rect.MidX, b.Rect.MidY));
+        Assert.Equal(new SKColor(0xFF, 0, 0), a2.Page.Bitmap.GetPixel(a2.Rect.MidX, a2.Rect.MidY));
+        Assert.Equal(new SKColor(0xFF, 0, 0), a.Page.Bitmap.GetPixel(a.Rect.Right - 1, a.Rect.Bottom - 1));
     }
 
     [Fact]
@@ -260,8 +281,15 @@ public sealed class SpriteAtlasTests
         var images = new[] { "a", "b", "c", "d" }.ToDictionary(g => $"{g}/x", g => Box($"{g}/x", 100, 100, "#3366FF"));
         var trace = new Trace(() => 0, () => 0);
         var log = new Log(trace) { ToConsole = false };
-        // Room for the built-ins and three pages of 512 × 512.
-        using var atlas = new SpriteAtlas(p => images.GetValueOrDefault(p), log, maxPagePixels: 256 * 256 + 3 * 512 * 512);
+        // Room for the built-ins and three pages of one picture each.
+        long builtIns, onePage;
+        using (var probe = new SpriteAtlas(p => images.GetValueOrDefault(p)))
+        {
+            builtIns = probe.PagePixels;
+            probe.Resolve("a/x", 100);
+            onePage = probe.PagePixels - builtIns;
+        }
+        using var atlas = new SpriteAtlas(p => images.GetValueOrDefault(p), log, maxPagePixels: builtIns + 3 * onePage);
         var released = new List<TexturePage>();
         atlas.PageReleased += released.Add;
         var a = atlas.Resolve("a/x", 100);

@@ -669,6 +669,7 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
         {
             if (candidate.Group != group || !packer.TryPlace(w, h, out at)) continue;
             page = candidate;
+            GrowToFit(page, packer);
             return true;
         }
         page = null!;
@@ -780,12 +781,53 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
         var (opaque, content) = Scan(bitmap);
         if (TryPlaceOnPages(group, w, h, out var page, out var at)) return Blit(page, bitmap, at, opaque, content);
         // A page of its own, with room for the small pictures of its folder that follow (buttons popping in
-        // pass through several sizes); the built-ins need little.
+        // pass through several sizes); the built-ins need little. The room is the packer's: the page itself
+        // starts the size of its first picture and grows as the others come (GrowToFit), so a folder with a
+        // few small pictures on the screen holds a few small pictures' pixels, not a whole page of them.
         int size = group.Length == 0 ? 256 : 512;
         while (size < Math.Max(w, h) && size < PageSize) size *= 2;
         var packer = new ShelfPacker(size, size);
         packer.TryPlace(w, h, out at);
-        return Blit(NewPage(group, size, size, packer), bitmap, at, opaque, content);
+        var (width, height) = PagesGrow ? GrownSize(packer, size) : (size, size);
+        return Blit(NewPage(group, width, height, packer), bitmap, at, opaque, content);
+    }
+
+    /// <summary>
+    /// When true (the default), a page started for a lone picture is made the size of what it holds and grows
+    /// as later pictures of its folder are placed on it; a backend copies its pixels into the larger texture.
+    /// When false (a window whose GL cannot copy one texture into another), such a page is made at its full
+    /// size at once.
+    /// </summary>
+    public bool PagesGrow
+    {
+        get => _pagesGrow;
+        set
+        {
+            _pagesGrow = value;
+            if (value) return;
+            // Pages made to grow before (the built-ins') keep the size they have.
+            foreach (var (page, packer) in _pages) packer.Trim(page.Width, page.Height);
+        }
+    }
+
+    private bool _pagesGrow = true;
+
+    /// <summary>A growing page grows in steps of this many pixels a side, so a few small pictures more do not each make a new texture.</summary>
+    public const int GrowGrain = 32;
+
+    /// <summary>The size a growing page needs for what its packer placed, in steps of <see cref="GrowGrain"/>, at most <paramref name="room"/>.</summary>
+    private static (int Width, int Height) GrownSize(ShelfPacker packer, int room) =>
+        (Math.Min(room, RoundUp(packer.UsedWidth, GrowGrain)), Math.Min(room, RoundUp(packer.UsedHeight, GrowGrain)));
+
+    /// <summary>
+    /// Grows a page to hold what its packer has placed on it (only a page made smaller than its packer's room
+    /// does). Not held to the pixel budget: a growing page never passes the size such a page used to be made at.
+    /// </summary>
+    private static void GrowToFit(TexturePage page, ShelfPacker packer)
+    {
+        if (packer.UsedWidth <= page.Width && packer.UsedHeight <= page.Height) return;
+        var (width, height) = GrownSize(packer, PageSize);
+        page.Grow(Math.Max(page.Width, width), Math.Max(page.Height, height));
     }
 
     private TextureRegion Blit(TexturePage page, SKBitmap bitmap, SKPointI at, bool opaque, SKRect content)
