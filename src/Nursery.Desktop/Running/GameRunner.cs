@@ -229,6 +229,8 @@ public static partial class GameRunner
                 window.Present(warm, []);
                 window.EndFrame();
                 Shown();
+                // The window's own mouse events are opened while the content loads: the window did not wait for them.
+                window.OpenInput();
                 window.ShowWhile(loading, module.BootColor, Shown);
                 loading.GetAwaiter().GetResult();
                 // The picture stack's warm-up may outlast the loading: the boot colour stays meanwhile.
