@@ -132,10 +132,9 @@ public static partial class GameRunner
                         _preparing = null;
                         _adopting = false;
                     }
-                    else
-                    {
-                        ready = false;
-                    }
+                    // The frame that packs the last of them shows the last complete frame again too: packing
+                    // and then drawing the new pages in one frame could outlast it.
+                    ready = false;
                 }
                 else
                 {
