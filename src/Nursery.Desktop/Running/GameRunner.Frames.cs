@@ -60,6 +60,7 @@ public static partial class GameRunner
         private int _nextHeap;
         private bool _inBackground;
         private bool _closeWasRequested;
+        private bool _prepared;
 
         public FrameLoop(RunOptions options, IGameModule module, World world, WindowBackend? window, IFrameBackend backend,
             BenchMarks? marks, TextureStore store, Stopwatch clock, double lastStart, Script? script, ScriptPlayer? player,
@@ -131,10 +132,9 @@ public static partial class GameRunner
                         _preparing = null;
                         _adopting = false;
                     }
-                    else
-                    {
-                        ready = false;
-                    }
+                    // The frame that packs the last of them shows the last complete frame again too: packing
+                    // and then drawing the new pages in one frame could outlast it.
+                    ready = false;
                 }
                 else
                 {
@@ -165,9 +165,12 @@ public static partial class GameRunner
                     _missing.Clear();
                     store.Atlas.CollectMissing(_list, _missing, store.FirstShownBatch(_list));
                     // A few small pictures (a button growing into view) cost less than a frame: they are
-                    // rasterised as the frame draws. Anything more waits for the workers.
-                    if (_missing.Count > 0 && MissingPixels(_missing) > SmallPictureBudget)
+                    // rasterised as the frame draws. Anything more waits for the workers, and so do the run's
+                    // first pictures (the boot's sun): the first reading of the picture cache and drawing
+                    // of a picture in the process cost more than a frame's time on their own.
+                    if (_missing.Count > 0 && (!_prepared || MissingPixels(_missing) > SmallPictureBudget))
                     {
+                        _prepared = true;
                         _preparing = store.Atlas.PrepareAsync(_missing);
                         ready = false;
                     }
