@@ -36,7 +36,8 @@ internal static class Launch
 {
     private static readonly double TicksPerSecond = 100; // USER_HZ on Linux
 
-    public static Measured Run(string exe, string[] args, Dictionary<string, string> env, double seconds, bool untilExit = false)
+    /// <param name="untilFirstFrame">End the run as soon as its first frame is presented (or after the seconds, if it never is).</param>
+    public static Measured Run(string exe, string[] args, Dictionary<string, string> env, double seconds, bool untilExit = false, bool untilFirstFrame = false)
     {
         var info = new ProcessStartInfo(exe)
         {
@@ -85,8 +86,13 @@ internal static class Launch
         double idleFrom = seconds / 2;
         long? cpuAtIdleStart = null;
         double idleStartSeconds = 0;
-        while (!process.HasExited && (untilExit ? clock.Elapsed.TotalSeconds < seconds : clock.Elapsed.TotalSeconds < seconds))
+        while (!process.HasExited && clock.Elapsed.TotalSeconds < seconds)
         {
+            if (untilFirstFrame)
+            {
+                lock (gate)
+                    if (!double.IsNaN(result.FirstFrameMs)) break;
+            }
             double rss = ReadRssMiB(process.Id);
             if (!double.IsNaN(rss))
             {

@@ -71,6 +71,32 @@ Console.WriteLine();
 Console.WriteLine($"game / reference over {options.Pairs} pairs (warm caches):");
 rows.PrintRatios();
 
+// The window's times swing with the machine more than a few pairs settle, and a start costs well under a
+// second: many short starts, alternated as the pairs are, each run ended once its first frame is presented.
+// Every start counts; none is discarded.
+if (options.Starts > 0)
+{
+    var starts = new Rows();
+    var shown = new List<(double Game, double Reference)>();
+    for (int i = 0; i < options.Starts; i++)
+    {
+        var r = Launch.Run(reference, [], new(), options.Seconds, untilFirstFrame: true);
+        var g = Launch.Run(game, [], scratch.GameEnv(warmCache), options.Seconds, untilFirstFrame: true);
+        starts.Add("window shown (ms)", g.WindowShownMs, r.WindowShownMs);
+        starts.Add("first frame presented (ms)", g.FirstFrameMs, r.FirstFrameMs);
+        if (!double.IsNaN(g.WindowShownMs) && !double.IsNaN(r.WindowShownMs)) shown.Add((g.WindowShownMs, r.WindowShownMs));
+    }
+    Console.WriteLine();
+    Console.WriteLine($"game / reference over {options.Starts} short starts (warm caches, each run ended at its first frame):");
+    starts.PrintRatios();
+    if (shown.Count >= 3)
+    {
+        var ratios = shown.Select(p => p.Game / p.Reference).Order().ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  window shown: the middle half of the pairs' ratios {Rows.Quantile(ratios, 0.25):0.00}×–{Rows.Quantile(ratios, 0.75):0.00}×; the two sides' times move together by r = {Rows.Correlation(shown):0.00}"));
+    }
+}
+
 // The game's own headless harness (no window, no GL) on the start screen, as tests and scripts run it.
 var headless = new List<double>();
 for (int i = 0; i < options.Pairs; i++)
@@ -103,7 +129,7 @@ if (options.FirstEverPairs > 0)
     starts.PrintRatios();
 }
 
-if (File.Exists(tour))
+if (options.Tours > 0 && File.Exists(tour))
 {
     // One untimed tour rasterises each level's pictures into the warm cache, so the timed tours measure
     // warm level switches (the first visit of a level ever is the first-ever start's cost).

@@ -11,7 +11,8 @@ internal sealed class BenchOptions
           --seconds S          how long each paired run lasts; RSS is read at its end, idle CPU over its second half (default 10)
           --first-ever-pairs N first-ever (no caches) against warm starts (default 3; 0 skips)
           --tour FILE          the script the game's own figures are taken on (default bench/scripts/tour.txt)
-          --tours N            runs of the tour (default 1); with more, the longest frame's median and min–max
+          --starts N           short starts of each, alternated, timed to the window and the first frame only (default 21; 0 skips)
+          --tours N            runs of the tour (default 1; 0 skips the tour); with more, the longest frame's median and min–max
           --idle-seconds S     also count garbage collections over S seconds of idle start screen after the first 10 (default 0: skip)
           --game EXE           the game to time (default: the Release build; give a published Nursery to time that)
           --skip-build         use what is built
@@ -22,6 +23,7 @@ internal sealed class BenchOptions
     public int FirstEverPairs { get; private set; } = 3;
     public string? Tour { get; private set; }
     public int Tours { get; private set; } = 1;
+    public int Starts { get; private set; } = 21;
     public double IdleSeconds { get; private set; }
     public string? Game { get; private set; }
     public bool SkipBuild { get; private set; }
@@ -42,7 +44,8 @@ internal sealed class BenchOptions
                 case "--seconds" when Number(out var s) && s >= 2: o.Seconds = s; break;
                 case "--first-ever-pairs" when Number(out var f): o.FirstEverPairs = (int)f; break;
                 case "--idle-seconds" when Number(out var idle): o.IdleSeconds = idle; break;
-                case "--tours" when Number(out var n) && n >= 1: o.Tours = (int)n; break;
+                case "--tours" when Number(out var n): o.Tours = (int)n; break;
+                case "--starts" when Number(out var n): o.Starts = (int)n; break;
                 case "--tour" when Next() is { } t: o.Tour = Path.GetFullPath(t); break;
                 case "--game" when Next() is { } g: o.Game = Path.GetFullPath(g); break;
                 case "--skip-build": o.SkipBuild = true; break;
@@ -203,6 +206,24 @@ internal sealed class Rows
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {name,-30} {Median(ok.Select(p => p.A)),10:0.##} {Median(ok.Select(p => p.B)),10:0.##}   {ratios[0]:0.00}× / {Median(ratios):0.00}× / {ratios[^1]:0.00}×"));
         }
+    }
+
+    /// <summary>The value a share <paramref name="q"/> of the sorted values lies below (linear between neighbours).</summary>
+    public static double Quantile(IReadOnlyList<double> sorted, double q)
+    {
+        double at = q * (sorted.Count - 1);
+        int low = (int)Math.Floor(at);
+        int high = Math.Min(low + 1, sorted.Count - 1);
+        return sorted[low] + (sorted[high] - sorted[low]) * (at - low);
+    }
+
+    /// <summary>Pearson's correlation of the pairs' two sides: near 1 when both move with the machine.</summary>
+    public static double Correlation(IReadOnlyList<(double A, double B)> pairs)
+    {
+        double ma = pairs.Average(p => p.A), mb = pairs.Average(p => p.B);
+        double cov = pairs.Sum(p => (p.A - ma) * (p.B - mb));
+        double va = pairs.Sum(p => (p.A - ma) * (p.A - ma)), vb = pairs.Sum(p => (p.B - mb) * (p.B - mb));
+        return va > 0 && vb > 0 ? cov / Math.Sqrt(va * vb) : double.NaN;
     }
 
     private static double Median(IEnumerable<double> values)

@@ -28,6 +28,8 @@ public sealed class RaylibWindow : IDisposable
     private WindowPointer? _pointer;
     private IPointerEventSource? _events;
     private bool _open;
+    private bool _inputOpened;
+    private string _title = "";
 
     // The library keeps "pressed since the last poll" until its next poll; each poll is read exactly once.
     private bool _unread = true;
@@ -47,6 +49,7 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
         SoftwareGl.LimitThreads();
+        ComposeTable.SkipUnlessNamed();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(width, height, title);
@@ -57,10 +60,21 @@ public sealed class RaylibWindow : IDisposable
         }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(160, 160);
-        var window = new RaylibWindow { _open = true };
-        window.OpenPointerEvents(title);
-        X11Errors.Install(); // after the pointer events, which put their own handler in place for a moment
-        return window;
+        // The pointer events' opening puts a handler of its own in place for a moment and then restores this one.
+        X11Errors.Install();
+        return new RaylibWindow { _open = true, _title = title };
+    }
+
+    /// <summary>
+    /// Starts reading the window system's own mouse events (a connection of their own, which finds the window
+    /// by its title). Call once, after the window has shown its first colour: the window is not held back for
+    /// it, and until then the mouse is read from the library's state.
+    /// </summary>
+    public void OpenInput()
+    {
+        if (_inputOpened) return;
+        _inputOpened = true;
+        OpenPointerEvents(_title);
     }
 
     private void OpenPointerEvents(string title)

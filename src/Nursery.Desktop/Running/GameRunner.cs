@@ -17,7 +17,7 @@ namespace Nursery.Desktop.Running;
 /// the screenshots that are due. The run ends when the game quits, the window closes, the game time reaches
 /// <c>--max-seconds</c>, or (without <c>--max-seconds</c>) the script has run to its end.
 /// </summary>
-public static class GameRunner
+public static partial class GameRunner
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
@@ -169,7 +169,7 @@ public static class GameRunner
     {
         IFrameBackend? backend = window;
         SkiaTextLayouter? layouter = null;
-        Task? textWarmUp = null;
+        FrameLoop? frames = null;
         var stats = new FrameStats();
         // A window keeps rasterised pictures on disk between runs; a headless run (tests, scripts) draws
         // everything fresh so its pictures never depend on what an earlier run left behind.
@@ -229,6 +229,8 @@ public static class GameRunner
                 window.Present(warm, []);
                 window.EndFrame();
                 Shown();
+                // The window's own mouse events are opened while the content loads: the window did not wait for them.
+                window.OpenInput();
                 window.ShowWhile(loading, module.BootColor, Shown);
                 loading.GetAwaiter().GetResult();
                 // The picture stack's warm-up may outlast the loading: the boot colour stays meanwhile.
@@ -247,7 +249,6 @@ public static class GameRunner
 
             var shots = options.Screenshots.OrderBy(s => s.Seconds).ToList();
             var heapAt = options.HeapAt.Order().ToList();
-            int nextHeap = 0;
             var pending = new List<string>();
             var player = script is null ? null : new ScriptPlayer(script, world, pending.Add);
             world.Scenes.LoadNow(module.FirstScene);
@@ -268,184 +269,10 @@ public static class GameRunner
             }
             using var recorder = opened;
 
-            var pass = new DrawPass(world);
-            var list = new DrawList();
-            // The window shows a frame only when every picture it draws is rasterised. A frame that needs new
-            // pictures (a level about to show, under the fader's cover) waits while workers rasterise them, and
-            // the window keeps presenting the last complete frame meanwhile, so it never freezes; the game's
-            // clock does not run during the wait. Headless frames rasterise in place, as before.
-            var shown = new DrawList();
-            shown.Reset(options.Width, options.Height);
-            shown.AddClear(module.BootColor);
-            var missing = new List<PictureRequest>();
-            Task<PreparedPicture[]>? preparing = null;
-            bool adopting = false;
-            // The built frame waits while its new pages go up a few megabytes a frame (the last complete
-            // frame shown meanwhile): one full page in a frame would stall it.
-            bool uploading = false;
-            var levelAssets = new LevelAssets(store.Atlas, world.Log);
-            int framesRun = 0;
-            int nextShot = 0;
-            int exit = ExitOk;
-            bool inBackground = false;
-            bool closeWasRequested = false;
-            while (true)
-            {
-                if (options.Headless && options.Fast) module.WaitForOutsideWork(world);
-                double dt = backend.BeginFrame(world);
-                double start = clock.Elapsed.TotalSeconds;
-                // Each press of the window's close button is one request (it now asks the quit question).
-                bool close = backend.CloseRequested;
-                if (close && !closeWasRequested) module.CloseRequested(world);
-                closeWasRequested = close;
-                if (backend.InBackground != inBackground)
-                {
-                    inBackground = !inBackground;
-                    world.Trace.Write("app", ("background", inBackground));
-                    module.PauseChanged(world, inBackground);
-                }
-                bool ready = true;
-                double stepped = start, built = start;
-                if (preparing is not null)
-                {
-                    if (preparing.IsCompleted)
-                    {
-                        // Packing the prepared pictures into pages copies their pixels: a level's full-screen
-                        // layers take longer than a frame, so a few megapixels are copied a frame, in strips of
-                        // rows, and the last complete frame is shown again until all are in.
-                        if (!adopting)
-                        {
-                            store.Atlas.AdoptInStrips(preparing.Result);
-                            adopting = true;
-                        }
-                        if (store.Atlas.CopySome(AdoptPixelsPerFrame))
-                        {
-                            preparing = null;
-                            adopting = false;
-                        }
-                        else
-                        {
-                            ready = false;
-                        }
-                    }
-                    else
-                    {
-                        ready = false;
-                    }
-                }
-                else if (!uploading)
-                {
-                    player?.Tick();
-                    monkey?.Tick();
-                    if (monkey is null) world.Step(dt);
-                    else
-                    {
-                        try
-                        {
-                            world.Step(dt);
-                        }
-                        catch (Exception ex)
-                        {
-                            monkey.Crashed(ex);
-                        }
-                    }
-                    recorder?.Append(world.Time.UnscaledDeltaTime);
-                    stepped = clock.Elapsed.TotalSeconds;
-                    pass.Build(list);
-                    if (window is not null)
-                    {
-                        missing.Clear();
-                        store.Atlas.CollectMissing(list, missing, store.FirstShownBatch(list));
-                        // A few small pictures (a button growing into view) cost less than a frame: they are
-                        // rasterised as the frame draws. Anything more waits for the workers.
-                        if (missing.Count > 0 && missing.Sum(m => (long)m.Bucket * m.Bucket) > SmallPictureBudget)
-                        {
-                            preparing = store.Atlas.PrepareAsync(missing);
-                            ready = false;
-                        }
-                    }
-                }
-                built = clock.Elapsed.TotalSeconds;
-                if (ready && window is not null)
-                {
-                    uploading = !window.UploadSome(list, UploadBytesPerFrame);
-                    ready = !uploading;
-                }
-                if (ready)
-                {
-                    while (nextShot < shots.Count && world.Time.TimeSinceStart >= shots[nextShot].Seconds - 1e-9) pending.Add(shots[nextShot++].File);
-                    while (nextHeap < heapAt.Count && world.Time.TimeSinceStart >= heapAt[nextHeap] - 1e-9)
-                    {
-                        double at = heapAt[nextHeap++];
-                        long live = LiveHeapBytes();
-                        world.Trace.Write("heap", ("at", at), ("bytes", live));
-                        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"heap at {at:0.###} s: {live / (1024.0 * 1024.0):0.00} MB live ({live} bytes)"));
-                    }
-                    foreach (var file in pending) world.Trace.Write("screenshot", ("file", file));
-                    backend.Present(list, pending);
-                    foreach (var file in pending)
-                    {
-                        // A screenshot nobody can find is a failed run, whatever kept it from the disk.
-                        if (File.Exists(file)) continue;
-                        errors.WriteLine($"Nursery: screenshot '{file}' was not written.");
-                        exit = ExitFailed;
-                    }
-                    pending.Clear();
-                    (list, shown) = (shown, list);
-                }
-                else
-                {
-                    backend.Present(shown, []);
-                }
-                double end = clock.Elapsed.TotalSeconds;
-                backend.EndFrame();
-                store.EndFrame();
-                stats.Add(end - start, lastStart == 0 ? dt : start - lastStart);
-                string place = module.Place(world);
-                if (window is not null) levelAssets.PlaceChanged(place, module.PlaceRoot(world), world);
-                // The frame's end counts too: a software GL draws the frame in the swap (or the copy to the window).
-                double ended = clock.Elapsed.TotalSeconds;
-                marks?.Frame(start - lastStart, world.Time.TimeSinceStart, place, stepped - start, built - stepped, end - built, ended - end);
-                // The text shaper's first layout in the process costs a frame's work (its code compiled, HarfBuzz's
-                // first use): a layout of our own on a worker pays it beside the first scene's early frames, before
-                // the SDK's views measure their first labels. It shapes with a shaper of its own (the game's is
-                // used on this thread only). Started after the scene's first pictures are shown, it competes with
-                // neither the loading nor their first frames, and delays nothing.
-                if (window is not null && textWarmUp is null && ++framesRun == TextWarmUpFrame) textWarmUp = Task.Run(WarmUpTextShaper);
-                lastStart = start;
-                if (!ready && !world.QuitRequested) continue;
-
-                if (player?.Failure is { } failure)
-                {
-                    errors.WriteLine(failure.Message);
-                    exit = ExitFailed;
-                    break;
-                }
-                if (monkey?.Failure is { } monkeyFailure)
-                {
-                    errors.WriteLine(monkeyFailure);
-                    exit = ExitFailed;
-                    break;
-                }
-                if (world.QuitRequested)
-                {
-                    monkey?.QuitSeen();
-                    break;
-                }
-                if (options.MaxSeconds is { } max && world.Time.TimeSinceStart >= max - 1e-9)
-                {
-                    if (player is { Done: false })
-                    {
-                        var message = $"{script!.File}:{player.CurrentLine}: the script had not finished when --max-seconds {max.ToString(CultureInfo.InvariantCulture)} was reached";
-                        world.Log.Error(message);
-                        errors.WriteLine(message);
-                        exit = ExitFailed;
-                    }
-                    break;
-                }
-                if (player is { Finished: true } && options.MaxSeconds is null) break;
-                if (monkey is { Finished: true } && player is null && options.MaxSeconds is null) break;
-            }
+            frames = new FrameLoop(options, module, world, window, backend, marks, store, clock, lastStart, script, player,
+                monkey, recorder, stats, output, errors, shots, heapAt, pending);
+            frames.RunToEnd();
+            int exit = frames.Exit;
             monkey?.CheckErrors();
             if (exit == ExitOk && monkey?.Failure is { } lastFailure)
             {
@@ -453,7 +280,7 @@ public static class GameRunner
                 exit = ExitFailed;
             }
 
-            for (; nextShot < shots.Count; nextShot++)
+            for (int nextShot = frames.NextShot; nextShot < shots.Count; nextShot++)
             {
                 var message = $"Screenshot '{shots[nextShot].File}' at {shots[nextShot].Seconds.ToString(CultureInfo.InvariantCulture)} s was not taken: the run ended at {world.Time.TimeSinceStart.ToString("0.###", CultureInfo.InvariantCulture)} s.";
                 world.Log.Error(message);
@@ -469,7 +296,7 @@ public static class GameRunner
             // Waited for, not rethrown: a shaper that fails fails the game's own layouts too, and says so there.
             try
             {
-                textWarmUp?.Wait();
+                frames?.TextWarmUp?.Wait();
             }
             catch (AggregateException)
             {

@@ -93,10 +93,15 @@ internal sealed class WindowBackend : IFrameBackend
         ArgumentNullException.ThrowIfNull(log);
         var window = RaylibWindow.TryOpen(options.Width, options.Height, title, out error);
         if (window is null) return null;
-        var opened = log();
-        if (window.PointerEventsMissing.Length > 0)
-            opened.Info($"Clicks are read by polling the window ({window.PointerEventsMissing}); a click shorter than a poll may be missed.");
-        return new WindowBackend(window, options.Fps, opened);
+        return new WindowBackend(window, options.Fps, log());
+    }
+
+    /// <summary>The window system's own mouse events; call once the boot colour shows (see <see cref="RaylibWindow.OpenInput"/>).</summary>
+    public void OpenInput()
+    {
+        _window.OpenInput();
+        if (_window.PointerEventsMissing.Length > 0)
+            _log.Info($"Clicks are read by polling the window ({_window.PointerEventsMissing}); a click shorter than a poll may be missed.");
     }
 
     /// <summary>The textures the window draws from; call once, before the first frame of the game.</summary>
