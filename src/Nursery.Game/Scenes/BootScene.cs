@@ -44,8 +44,10 @@ public static class BootScene
 
     /// <summary>
     /// The boot spread over its first frames: the first shows the cream alone (as the window already does, so
-    /// nothing is drawn), the second the sun (its picture prepared and its page uploaded), and the SDK's
-    /// preloader is added in the second, so the SDK starts in the third.
+    /// nothing is drawn), the second the sun (a window prepares its picture on a worker while it waits, and
+    /// draws it with its page's first upload in the frame after), and the SDK's preloader is added in the
+    /// third, so the SDK's first work, itself about a frame's, falls in the frame after the sun's first drawing
+    /// rather than in it.
     /// </summary>
     private sealed class BootOverFrames : Component
     {
@@ -54,9 +56,10 @@ public static class BootScene
 
         protected override void Update()
         {
-            if (++m_frame < 2) return;
+            ++m_frame;
+            if (m_frame == 2 && m_sun is not null) AddSun(SceneObject, m_sun);
+            if (m_frame < 3) return;
             Enabled = false;
-            if (m_sun is not null) AddSun(SceneObject, m_sun);
             SceneObject.AddComponent<OxliPreloader>();
         }
     }
