@@ -46,18 +46,6 @@ public sealed class BootOverFramesTests
     }
 
     [Fact]
-    public void Over_frames_the_sdk_starts_a_frame_after_the_sun_is_first_drawn()
-    {
-        using var run = new GameRun(boot: true, spreadLevels: true);
-        run.RunUntil(() => run.World.Find("Boot/Sun") is not null, "the sun");
-        long sun = run.World.Time.FrameCount;
-        Assert.Null(OxliCenter.@this);
-        run.RunUntil(() => OxliCenter.@this is not null, "the hub");
-        // The sun's first frame is drawn with no SDK work in it, and the SDK's first work has a frame to itself.
-        Assert.True(run.World.Time.FrameCount - sun >= 2, $"the hub came {run.World.Time.FrameCount - sun} frame(s) after the sun");
-    }
-
-    [Fact]
     public void Quitting_in_the_hubs_first_frame_finishes_its_start_and_quits_through_the_platform()
     {
         using var run = new GameRun(boot: true, spreadLevels: true);

@@ -123,6 +123,8 @@ public sealed class LevelTableTests
         Assert.True(run.World.Find("Boot/Sun")?.ActiveInHierarchy); // the second: the sun, no SDK work yet
         Assert.Null(Oxli.SDK.OxliCenter.@this);
         run.Host.Frame();
+        Assert.Null(Oxli.SDK.OxliCenter.@this); // the third: a window draws the sun first in it, with no SDK work
+        run.Host.Frame();
         Assert.NotNull(Oxli.SDK.OxliCenter.@this);
         run.RunUntil(() => C_UI.mc_this?.m_clik == true, "the start screen");
         Assert.True(C_GameMananger.mc_this!.c_level[0]!.SceneObject.ActiveInHierarchy);
