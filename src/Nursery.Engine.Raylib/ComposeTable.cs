@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Nursery.Engine.Raylib;
 
 /// <summary>
@@ -10,7 +8,7 @@ namespace Nursery.Engine.Raylib;
 /// the user named themselves (<c>XCOMPOSEFILE</c>) wins. Only the C library's environment changes, so programs
 /// the game starts (the browser for a link) get the environment the game was started with.
 /// </summary>
-internal static partial class ComposeTable
+internal static class ComposeTable
 {
     public const string FileVariable = "XCOMPOSEFILE";
 
@@ -18,17 +16,6 @@ internal static partial class ComposeTable
     public static void SkipUnlessNamed()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
-        if (Environment.GetEnvironmentVariable(FileVariable) is not null || !File.Exists("/dev/null")) return;
-        try
-        {
-            setenv(FileVariable, "/dev/null", 0);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // No C library to ask: the table is read as before.
-        }
+        if (File.Exists("/dev/null")) CEnvironment.SetDefault(FileVariable, "/dev/null");
     }
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Nursery.Engine.Raylib;
 
@@ -11,7 +10,7 @@ namespace Nursery.Engine.Raylib;
 /// idle start screen, four threads take about a fifth less CPU than fifteen. A GPU driver ignores the setting,
 /// and a value the user set themselves wins.
 /// </summary>
-internal static partial class SoftwareGl
+internal static class SoftwareGl
 {
     public const string ThreadsVariable = "LP_NUM_THREADS";
 
@@ -21,19 +20,8 @@ internal static partial class SoftwareGl
     /// <summary>Sets the thread count in the process's own environment; call before the window (and its GL) opens.</summary>
     public static void LimitThreads()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(ThreadsVariable) is not null) return;
-        int threads = Math.Clamp(Environment.ProcessorCount, 1, Threads);
-        // The driver reads the C library's environment, which Environment.SetEnvironmentVariable does not change.
-        try
-        {
-            setenv(ThreadsVariable, threads.ToString(CultureInfo.InvariantCulture), 0);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // No C library to ask: the driver keeps its own choice.
-        }
+        if (!OperatingSystem.IsLinux()) return;
+        // The driver reads the C library's environment.
+        CEnvironment.SetDefault(ThreadsVariable, Math.Clamp(Environment.ProcessorCount, 1, Threads).ToString(CultureInfo.InvariantCulture));
     }
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 }
