@@ -289,10 +289,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         /// <summary>glPixelStorei, for rows sent from inside a wider bitmap; null where the GL library does not give it.</summary>
         private readonly delegate* unmanaged<int, int, void> _pixelStore = PixelStore();
 
-        private static delegate* unmanaged<int, int, void> PixelStore()
+        private static delegate* unmanaged<int, int, void> PixelStore() => (delegate* unmanaged<int, int, void>)GlExport("glPixelStorei");
+
+        /// <summary>An entry point of the GL library the window's context comes from; zero where it does not give it.</summary>
+        private static nint GlExport(string name)
         {
-            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libOpenGL.so.0", out gl)) return null;
-            return NativeLibrary.TryGetExport(gl, "glPixelStorei", out var f) ? (delegate* unmanaged<int, int, void>)f : null;
+            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libOpenGL.so.0", out gl)) return 0;
+            return NativeLibrary.TryGetExport(gl, name, out var f) ? f : 0;
         }
 
         public void Send(uint texture, SKRectI area, ReadOnlySpan<byte> rows, int rowBytes)
@@ -323,8 +326,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         private static delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void> CopyImage()
         {
-            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libOpenGL.so.0", out gl)) return null;
-            if (!NativeLibrary.TryGetExport(gl, "glGetString", out var getString) || !NativeLibrary.TryGetExport(gl, "glCopyImageSubData", out var copy)) return null;
+            nint getString = GlExport("glGetString"), copy = GlExport("glCopyImageSubData");
+            if (getString == 0 || copy == 0) return null;
             // A library exports every entry point whatever the context offers: the context must be 4.3 or later.
             var version = Marshal.PtrToStringAnsi(((delegate* unmanaged<int, nint>)getString)(VersionString)) ?? "";
             int dot = version.IndexOf('.', StringComparison.Ordinal);
