@@ -263,7 +263,7 @@ public static partial class GameRunner
             return _monkey is { Finished: true } && _player is null && _options.MaxSeconds is null;
         }
 
-        /// <summary>The missing pictures' pixels by density bucket, squared (a loop: no closure per frame).</summary>
+        /// <summary>The missing pictures' pixels by density bucket, squared (a loop over the list: no enumerator boxed per frame).</summary>
         private static long MissingPixels(List<PictureRequest> missing)
         {
             long sum = 0;

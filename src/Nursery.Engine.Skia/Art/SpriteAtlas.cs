@@ -345,8 +345,11 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
     {
         if (_missing.Contains(path)) return _placeholder;
         if (!part.IsSet) return Lookup(path, pixels, out _);
-        return _cache.TryGetValue(path, out var entries) && FindPart(entries, part) is { } held ? Used(held) : null;
+        return HeldPart(path, part) is { } held ? Used(held) : null;
     }
+
+    /// <summary>The region of a part already rasterised, or null.</summary>
+    private TextureRegion? HeldPart(string path, PicturePart part) => _cache.TryGetValue(path, out var entries) ? FindPart(entries, part) : null;
 
     /// <summary>
     /// Adds to <paramref name="into"/> every picture the list draws from <paramref name="fromBatch"/> on that is
@@ -364,7 +367,7 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
             PictureRequest request;
             if (batch.Part.IsSet)
             {
-                if (_cache.TryGetValue(path, out var entries) && FindPart(entries, batch.Part) is not null) continue;
+                if (HeldPart(path, batch.Part) is not null) continue;
                 request = new PictureRequest(path, batch.Part.Bucket, batch.Part);
             }
             else
