@@ -168,8 +168,11 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
         return Rasterize(path, wanted, default, entries) ?? (anyWhole ? entries.Last(e => !e.Part.IsSet).Region : _placeholder);
     }
 
+    /// <summary>The pixels of a full-screen layer, about: where a picture stops being small for the atlas's rules.</summary>
+    public const long FullScreenLayerPixels = 1_000_000;
+
     /// <summary>A picture this large (a full-screen layer) is packed with others only where it grows their page by no more than itself.</summary>
-    public const long OwnPageFromPixels = 1_000_000;
+    public const long OwnPageFromPixels = FullScreenLayerPixels;
 
     /// <summary>
     /// The whole density nearest <paramref name="bucket"/> (there is one). A loop, not a lambda: a lambda
@@ -192,7 +195,7 @@ public sealed class SpriteAtlas : IPicturePartChooser, IDisposable
     /// Pictures this many pixels or more at the density they are shown at (a full-screen layer; a big button
     /// is a quarter of it) are drawn from the part the screen shows, when that saves enough.
     /// </summary>
-    public const long PartFromPixels = 1_000_000;
+    public const long PartFromPixels = FullScreenLayerPixels;
 
     /// <summary>
     /// A part's sides lie on this grid of the raster's pixels, so nearby views ask for the same part (and find

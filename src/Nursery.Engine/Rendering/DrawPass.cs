@@ -35,7 +35,6 @@ public sealed class DrawPass
     private Entry[] _entries = new Entry[256];
     private Camera[] _cameras = new Camera[4];
     private DrawList _list = null!;
-    private PicturePart _part;
 
     // The camera being drawn: world units to screen pixels.
     private float _ppu, _camX, _camY, _halfW, _halfH;
@@ -192,17 +191,15 @@ public sealed class DrawPass
         var part = parts.Choose(path, pixelSize, u0, v0, u1, v1);
         if (!part.IsSet) return false;
         var (a0, b0, a1, b1) = part.Uv;
-        _part = part;
-        try
-        {
-            Quad(DrawTextureKind.Image, path, null, pixelSize,
-                new(p0.X + a0 * w, p0.Y + b0 * h), new(p0.X + a1 * w, p0.Y + b0 * h), new(p0.X + a1 * w, p0.Y + b1 * h), new(p0.X + a0 * w, p0.Y + b1 * h),
-                0, 0, 1, 1, color);
-        }
-        finally
-        {
-            _part = default;
-        }
+        // The mask mode is none (above), so the quad goes straight out, with its part.
+        Span<DrawVertex> poly =
+        [
+            new(p0.X + a0 * w, p0.Y + b0 * h, 0, 0, color),
+            new(p0.X + a1 * w, p0.Y + b0 * h, 1, 0, color),
+            new(p0.X + a1 * w, p0.Y + b1 * h, 1, 1, color),
+            new(p0.X + a0 * w, p0.Y + b1 * h, 0, 1, color),
+        ];
+        Output(DrawTextureKind.Image, path, null, pixelSize, poly, part);
         return true;
     }
 
@@ -217,10 +214,11 @@ public sealed class DrawPass
         _clipper.Clip(poly, tex, path, text, pixelSize);
     }
 
-    internal void Output(DrawTextureKind tex, string? path, TextLayout? text, float pixelSize, ReadOnlySpan<DrawVertex> poly)
+    /// <summary>Adds a polygon as it is; <paramref name="part"/> is the part of the picture it samples, when it samples one.</summary>
+    internal void Output(DrawTextureKind tex, string? path, TextLayout? text, float pixelSize, ReadOnlySpan<DrawVertex> poly, PicturePart part = default)
     {
         if (poly.Length < 3) return;
-        int first = _list.Begin(tex, path, text, pixelSize, poly.Length, _part);
+        int first = _list.Begin(tex, path, text, pixelSize, poly.Length, part);
         foreach (ref readonly var v in poly) _list.AddVertex(v);
         for (int i = 1; i + 1 < poly.Length; i++) _list.AddTriangle(first, first + i, first + i + 1);
     }
