@@ -184,11 +184,12 @@ public sealed class PageUploads : IPageStrips, IDisposable
             _target.Delete(begun.Texture);
             return;
         }
-        uint old = _textures.TryGetValue(page.Id, out var known) ? known.Texture : _early[page.Id];
+        bool promoted = _textures.TryGetValue(page.Id, out var known);
+        uint old = promoted ? known.Texture : _early[page.Id];
         uint grown = Create(page, out _);
         _target.Copy(old, grown, made.Width, made.Height);
         _target.Delete(old);
-        if (_textures.ContainsKey(page.Id)) _textures[page.Id] = (grown, known.Version);
+        if (promoted) _textures[page.Id] = (grown, known.Version);
         else _early[page.Id] = grown;
     }
 

@@ -117,11 +117,14 @@ public static partial class GameRunner
             double stepped = start;
             if (_preparing is not null)
             {
+                // The last complete frame is shown again while the pictures are prepared and packed, also in the
+                // frame that packs the last of them: packing and then drawing the new pages in one frame could
+                // outlast it.
+                ready = false;
                 if (_preparing.IsCompleted)
                 {
                     // Packing the prepared pictures into pages copies their pixels: a level's full-screen
-                    // layers take longer than a frame, so a few megapixels are copied a frame, in strips of
-                    // rows, and the last complete frame is shown again until all are in.
+                    // layers take longer than a frame, so a few megapixels are copied a frame, in strips of rows.
                     if (!_adopting)
                     {
                         store.Atlas.AdoptInStrips(_preparing.Result);
@@ -132,13 +135,6 @@ public static partial class GameRunner
                         _preparing = null;
                         _adopting = false;
                     }
-                    // The frame that packs the last of them shows the last complete frame again too: packing
-                    // and then drawing the new pages in one frame could outlast it.
-                    ready = false;
-                }
-                else
-                {
-                    ready = false;
                 }
             }
             else if (!_uploading)
