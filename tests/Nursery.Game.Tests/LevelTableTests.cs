@@ -5,6 +5,47 @@ namespace Nursery.Game.Tests;
 public sealed class LevelTableTests
 {
     [Fact]
+    public void Every_level_of_the_game_has_one_row_in_index_order_with_its_own_folder_and_scene_file()
+    {
+        Assert.Equal(LevelIndex.Count, LevelTable.All.Length);
+        Assert.All(LevelTable.All, row => Assert.Same(row, LevelTable.All[row.Index]));
+        Assert.Equal(LevelTable.All.Length, LevelTable.All.Select(r => r.Folder).Distinct().Count());
+        Assert.Equal(LevelTable.All.Length, LevelTable.All.Select(r => r.Scene).Distinct().Count());
+        Assert.All(LevelTable.All, row => Assert.StartsWith($"{row.Index}_", row.Folder));
+        Assert.Equal(LevelTable.All.Where(r => r.IsBuilt), LevelTable.Rows);
+        // The music button picks among the music levels, which are one run of indices.
+        Assert.Equal(Enumerable.Range(LevelIndex.FirstMusic, LevelIndex.LastMusic - LevelIndex.FirstMusic + 1),
+            LevelTable.All.Where(r => r.Kind == LevelKind.Music).Select(r => r.Index));
+        Assert.Equal(LevelTable.All.Where(r => r.Kind == LevelKind.Music), LevelTable.All.Where(r => r.Chooser == ChooserButton.Music));
+    }
+
+    [Fact]
+    public void Each_menu_value_opens_one_level_and_each_game_has_a_chooser_button_carrying_its_value()
+    {
+        var values = LevelTable.All.SelectMany(r => r.OpenedBy).ToList();
+        Assert.Equal(values.Count, values.Distinct().Count());
+        foreach (var row in LevelTable.All.Where(r => r.Kind is LevelKind.MiniGame or LevelKind.TimedGame))
+            Assert.Contains(row.Chooser!.Value, row.OpenedBy);
+        Assert.All(LevelTable.All.Where(r => r.Kind is LevelKind.Start or LevelKind.Room or LevelKind.Chooser), r => Assert.Null(r.Chooser));
+        Assert.Equal(LevelTable.ChooserButtons.Length, LevelTable.ChooserButtons.Select(b => b.Name).Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_menu_value_of_the_table_switches_to_its_level_with_the_table_s_ads_flag()
+    {
+        using var run = GameRun.AtStartScreen();
+        foreach (var row in LevelTable.All)
+        {
+            foreach (var value in row.OpenedBy)
+            {
+                C_UI.mc_this!.f_Clik(value);
+                var e = run.Events.Last(x => x.Kind == "level" && x.Text("phase") is "switch" or "absent");
+                Assert.Equal((row.Index.ToString(), row.Ads.ToString()), (e.Text("to"), e.Text("ads")));
+            }
+        }
+    }
+
+    [Fact]
     public void The_game_scene_builds_every_row_under_Levels_by_its_folder_and_leaves_the_rest_absent()
     {
         using var run = new GameRun();
@@ -100,7 +141,8 @@ public sealed class LevelTableTests
                 lines.Add($"{path} {o.ActiveSelf} ({p.X:0.###}, {y}{p.Z:0.###}) {string.Join(", ", parts)}");
                 foreach (var child in o.Transform.Children) Walk(child.SceneObject, $"{path}/{child.SceneObject.Name}");
             }
-            Walk(run.World.Find($"Game/Levels/{StartBuilder.Folder}")!, StartBuilder.Folder);
+            string folder = LevelTable.Row(LevelIndex.Start).Folder;
+            Walk(run.World.Find($"Game/Levels/{folder}")!, folder);
             var ui = C_UI.mc_this ?? run.World.Find("Game/UI")!.Require<C_UI>();
             lines.Add($"play button {ui.c_button[1]?.SceneObject.Name}");
             return lines;

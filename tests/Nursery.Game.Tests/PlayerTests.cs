@@ -222,7 +222,7 @@ public sealed class PlayerTests
     {
         public int Reports;
 
-        public void f_UsedItemsDone() => Reports++;
+        public void UsedItemsDone() => Reports++;
 
         public override System.Collections.IEnumerator IEActiv() { yield break; }
 

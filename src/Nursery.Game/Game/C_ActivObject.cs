@@ -18,7 +18,7 @@ public class C_ActivObject : C_Touch
     protected virtual IEnumerator IEActiv(bool _activ)
     {
         var curve = _activ ? C_Curve.f_GetCurve(0, 1.1f, 1, 0.7f) : C_Curve.f_GetCurve(1, 0);
-        yield return C_Curve.IEScale(World, Transform, curve, 3);
+        yield return C_Curve.Scale(World, Transform, curve, 3);
         f_OffOnCollider(_activ);
         SceneObject.SetActive(_activ);
         if (_activ) f_DoneActiv();

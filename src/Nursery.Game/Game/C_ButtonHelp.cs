@@ -31,13 +31,10 @@ public sealed class C_ButtonHelp : C_Touch
         SceneObject.SetActive(false);
     }
 
-    /// <summary>The levels whose music the toggle turns down and up: piano, drums, xylophone.</summary>
-    public static bool IsInstrumentLevel(int level) => level is 8 or 9 or 10;
-
     public void f_SetHelp()
     {
         m_help = !m_help;
-        bool instrument = IsInstrumentLevel(C_GameMananger.mc_this?.m_idWorkLevel ?? -1);
+        bool instrument = LevelIndex.IsInstrument(C_GameMananger.mc_this?.m_idWorkLevel ?? -1);
         var saund = C_Saund.mc_this;
         if (m_help)
         {
@@ -70,7 +67,7 @@ public sealed class C_ButtonHelp : C_Touch
     }
 
     /// <summary>The pop-in or the shrink to nothing, as every menu button does it.</summary>
-    private IEnumerator IEActiv(bool _activ) => IEPop(_activ);
+    private IEnumerator IEActiv(bool _activ) => Pop(_activ);
 
     public override void f_Down(Vector2 _pos)
     {

@@ -17,7 +17,7 @@ public sealed class C_GameMananger : Component
     static C_GameMananger() => StaticReset.Register(() => mc_this = null);
 
     /// <summary>All levels by index (0 start … 17 rocket); an empty entry is a level not in this build.</summary>
-    public C_Level?[] c_level = new C_Level?[18];
+    public C_Level?[] c_level = new C_Level?[LevelIndex.Count];
 
     public C_UI? mc_ui;
     public C_Timer? c_timer;
@@ -34,7 +34,7 @@ public sealed class C_GameMananger : Component
     /// </summary>
     public bool IsSwitching { get; private set; }
 
-    private LevelContext? _levelContext;
+    private GameShell? _shell;
     private readonly Queue<LevelRow> _levelsToBuild = new();
     private bool _levelsInitialised;
     private long _initialisedFrame = -1;
@@ -43,18 +43,18 @@ public sealed class C_GameMananger : Component
     public bool IsBuildingLevels => _levelsToBuild.Count > 0;
 
     /// <summary>The rows this manager builds its levels from: the start level's first, the rest in table order.</summary>
-    public void f_SetLevelRows(LevelContext context, IEnumerable<LevelRow> rows)
+    public void SetLevelRows(GameShell shell, IEnumerable<LevelRow> rows)
     {
-        _levelContext = context;
+        _shell = shell;
         _levelsToBuild.Clear();
-        foreach (var row in rows.OrderBy(r => r.Index == m_idWorkLevel ? 0 : 1)) _levelsToBuild.Enqueue(row);
+        foreach (var row in rows.Where(r => r.IsBuilt).OrderBy(r => r.Index == m_idWorkLevel ? 0 : 1)) _levelsToBuild.Enqueue(row);
     }
 
     /// <summary>Builds the next waiting row into the level array; false when none waits.</summary>
-    public bool f_BuildNextLevel()
+    public bool BuildNextLevel()
     {
-        if (_levelContext is null || !_levelsToBuild.TryDequeue(out var row)) return false;
-        Built(row, row.Build(_levelContext));
+        if (_shell is null || !_levelsToBuild.TryDequeue(out var row)) return false;
+        if (row.Build is not null) Built(row, row.Build(new LevelContext(row, _shell)));
         return true;
     }
 
@@ -62,12 +62,12 @@ public sealed class C_GameMananger : Component
     /// Builds the next waiting row a piece at a time: each element ends a piece (a frame's share of a spread
     /// build); the level is in the array after the last. Nothing when no row waits.
     /// </summary>
-    public IEnumerable<int> f_BuildNextLevelInPieces()
+    public IEnumerable<int> BuildNextLevelInPieces()
     {
-        if (_levelContext is null || !_levelsToBuild.TryDequeue(out var row)) yield break;
+        if (_shell is null || !_levelsToBuild.TryDequeue(out var row)) yield break;
         C_Level? level = null;
         int piece = 0;
-        foreach (var made in row.BuildInPieces(_levelContext))
+        foreach (var made in row.BuildInPieces(new LevelContext(row, _shell)))
         {
             if (made is not null)
             {
@@ -87,9 +87,9 @@ public sealed class C_GameMananger : Component
         World.Trace.Write("levels", ("built", row.Index), ("waiting", _levelsToBuild.Count));
     }
 
-    public void f_BuildAllLevels()
+    public void BuildAllLevels()
     {
-        while (f_BuildNextLevel()) { }
+        while (BuildNextLevel()) { }
     }
 
     // One row a frame once start-up has run, from the frame after it: start-up is a frame's work of its own,
@@ -97,7 +97,7 @@ public sealed class C_GameMananger : Component
     // sees meanwhile.
     protected override void Update()
     {
-        if (_levelsInitialised && _levelsToBuild.Count > 0 && World.Time.FrameCount != _initialisedFrame) f_BuildNextLevel();
+        if (_levelsInitialised && _levelsToBuild.Count > 0 && World.Time.FrameCount != _initialisedFrame) BuildNextLevel();
     }
 
     protected override void Start() => OxliPreloader.IsOxli(World, OnOxliCreate);
@@ -139,7 +139,7 @@ public sealed class C_GameMananger : Component
     {
         // A switch asked for before its level is built waits for it: the rest of the table is built now.
         if (_id >= 0 && _id < c_level.Length && c_level[_id] is null && _levelsToBuild.Any(r => r.Index == _id))
-            f_BuildAllLevels();
+            BuildAllLevels();
         if (_id < 0 || _id >= c_level.Length || c_level[_id] is null)
         {
             // Levels still being made are left out of the array; asking for one changes nothing.
@@ -155,7 +155,7 @@ public sealed class C_GameMananger : Component
     }
 
     /// <summary>The home button: back to the start screen, ads allowed.</summary>
-    public void f_Return() => f_ChangeLevel(0, true);
+    public void f_Return() => f_ChangeLevel(LevelIndex.Start, true);
 
     private IEnumerator IEChangeLevel(bool isAdsShow)
     {
@@ -173,7 +173,7 @@ public sealed class C_GameMananger : Component
     public void f_FaderActiv()
     {
         World.Trace.Write("level", ("phase", "covered"), ("to", m_idWorkLevel));
-        C_Saund.mc_this?.f_RestoreVolume(); // whatever the old level did to the music volume ends with it
+        C_Saund.mc_this?.RestoreVolume(); // whatever the old level did to the music volume ends with it
         C_Saund.mc_this?.f_SetBGSaund(m_idWorkLevel);
         c_usedLevel?.f_Diactiv();
         c_usedLevel = c_level[m_idWorkLevel];

@@ -26,7 +26,7 @@ public sealed class C_Saund : Component, IOxliAudioController
     public AudioSource? ma_other;
     public AudioSource? ma_otherLoop;
 
-    public AudioClip?[] ma_bgClip = new AudioClip?[18];
+    public AudioClip?[] ma_bgClip = new AudioClip?[LevelIndex.Count];
     public AudioClip?[] ma_clikClip = new AudioClip?[2];
     public AudioClip?[] ma_playersClip = new AudioClip?[51];
     public AudioClip?[] ma_otherClip = new AudioClip?[142];
@@ -90,7 +90,7 @@ public sealed class C_Saund : Component, IOxliAudioController
 
     public void f_SetBGSaund(int _id)
     {
-        if (_id >= 0 && _id <= 17 && ma_bg is not null) ma_bg.Clip = ma_bgClip[_id];
+        if (_id >= 0 && _id < ma_bgClip.Length && ma_bg is not null) ma_bg.Clip = ma_bgClip[_id];
         SetPauseOff();
     }
 
@@ -106,7 +106,7 @@ public sealed class C_Saund : Component, IOxliAudioController
     /// Brings the music back to its start-up volume. Called when a level is left: a level that turns its music
     /// down (melody mode, the bedroom's sleep) does so for itself, and never leaves the next level silent.
     /// </summary>
-    public void f_RestoreVolume()
+    public void RestoreVolume()
     {
         if (ma_bg is null) return;
         float startUp = ac_volume.Evaluate(0);

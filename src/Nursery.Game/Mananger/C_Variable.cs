@@ -38,7 +38,7 @@ public sealed class C_Variable : Component
     /// on a frame later yields once more). A missing transform is waited out all the same, so that what
     /// follows keeps its time.
     /// </summary>
-    public static IEnumerator IEGrow(World _world, Transform? _trans, float _speed)
+    public static IEnumerator Grow(World _world, Transform? _trans, float _speed)
     {
         float step = 0;
         while (true)
@@ -54,7 +54,7 @@ public sealed class C_Variable : Component
     /// The shrink to nothing: from <paramref name="_from"/> down to zero, <paramref name="_speed"/> scale units a
     /// second, a frame at each step including the last.
     /// </summary>
-    public static IEnumerator IEShrink(World _world, Transform _trans, float _from, float _speed)
+    public static IEnumerator Shrink(World _world, Transform _trans, float _from, float _speed)
     {
         float a = _from;
         while (a > 0)

@@ -24,7 +24,7 @@ public static class C_Curve
     /// frame it reaches the curve's end. A missing transform is waited out all the same, so that what follows
     /// keeps its time.
     /// </summary>
-    public static IEnumerator IEScale(World _world, Transform? _trans, AnimationCurve _curve, float _speed)
+    public static IEnumerator Scale(World _world, Transform? _trans, AnimationCurve _curve, float _speed)
     {
         float step = 0;
         while (true)

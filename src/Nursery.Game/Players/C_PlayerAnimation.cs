@@ -254,7 +254,7 @@ public class C_PlayerAnimation : C_Touch
     }
 
     protected static void ReportItemsDone() =>
-        (C_GameMananger.mc_this?.c_usedLevel as IPlayerItemsLevel)?.f_UsedItemsDone();
+        (C_GameMananger.mc_this?.c_usedLevel as IPlayerItemsLevel)?.UsedItemsDone();
 
     protected bool IsState(string name) => ma_animUsed?.IsCurrentState(name) == true;
 

@@ -7,5 +7,5 @@ namespace Nursery.Game;
 public interface IPlayerItemsLevel
 {
     /// <summary>The character finished with the item in use (the rooms' <c>f_UsedItems(null)</c>).</summary>
-    void f_UsedItemsDone();
+    void UsedItemsDone();
 }

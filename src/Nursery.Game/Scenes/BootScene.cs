@@ -37,7 +37,7 @@ public static class BootScene
             boot.AddComponent<OxliPreloader>();
             return;
         }
-        boot.AddComponent<BootOverFrames>().m_sun = sun;
+        boot.AddComponent<BootOverFrames>().Sun = sun;
     }
 
     private static void AddSun(SceneObject boot, Sprite sun) => Art.Picture(boot, "Sun", sun, new Vector3(0, 0.05f, 1), Sorting.Scene);
@@ -51,14 +51,14 @@ public static class BootScene
     /// </summary>
     private sealed class BootOverFrames : Component
     {
-        public Sprite? m_sun;
-        private int m_frame;
+        public Sprite? Sun;
+        private int _frame;
 
         protected override void Update()
         {
-            ++m_frame;
-            if (m_frame == 2 && m_sun is not null) AddSun(SceneObject, m_sun);
-            if (m_frame < 3) return;
+            ++_frame;
+            if (_frame == 2 && Sun is not null) AddSun(SceneObject, Sun);
+            if (_frame < 3) return;
             Enabled = false;
             SceneObject.AddComponent<OxliPreloader>();
         }

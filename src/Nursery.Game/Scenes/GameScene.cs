@@ -101,13 +101,12 @@ public static class GameScene
         }
 
         var levels = game.CreateChild("Levels");
-        var context = new LevelContext(world, levels, ui, players, manager.c_timer, manager.c_counter);
-        manager.f_SetLevelRows(context, LevelTable.Rows);
-        if (!spreadLevels) manager.f_BuildAllLevels();
+        manager.SetLevelRows(new GameShell(world, levels, ui, players, manager.c_timer, manager.c_counter), LevelTable.Rows);
+        if (!spreadLevels) manager.BuildAllLevels();
         else
         {
             // The start level, built now (it is what the first frames show), a piece a frame.
-            foreach (var _ in manager.f_BuildNextLevelInPieces()) yield return null;
+            foreach (var _ in manager.BuildNextLevelInPieces()) yield return null;
         }
         world.Trace.Write("boot", ("step", "game scene loaded"));
     }

@@ -34,7 +34,7 @@ public class C_Button : C_Touch
     }
 
     /// <summary>The pop-in (0.5 s) or the shrink to nothing (0.25 s from full size).</summary>
-    protected IEnumerator IEActiv(bool _activ) => IEPop(_activ);
+    protected IEnumerator IEActiv(bool _activ) => Pop(_activ);
 
     /// <summary>The press bounce; at its end the menu acts on the button's value.</summary>
     protected virtual IEnumerator IEClik()

@@ -36,19 +36,19 @@ public abstract class C_Touch : Component
     /// A button's pop-in (0.5 s, touchable once grown) or its shrink to nothing (0.25 s from full size, then
     /// hidden), with the pop sound; shared by the menu buttons and the mini-games' help toggle.
     /// </summary>
-    protected IEnumerator IEPop(bool _activ)
+    protected IEnumerator Pop(bool _activ)
     {
         C_Saund.mc_this?.f_Clik(1);
         if (_activ)
         {
-            yield return C_Variable.IEGrow(World, Transform, 2);
+            yield return C_Variable.Grow(World, Transform, 2);
             yield return null;
             Transform.LocalScale = Vector3.One;
             f_OffOnCollider(true);
         }
         else
         {
-            yield return C_Variable.IEShrink(World, Transform, Transform.LocalScale.X, 4);
+            yield return C_Variable.Shrink(World, Transform, Transform.LocalScale.X, 4);
             Transform.LocalScale = new Vector3(0, 0, 1);
             SceneObject.SetActive(false);
         }

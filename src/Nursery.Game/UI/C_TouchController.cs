@@ -44,7 +44,7 @@ public sealed class C_TouchController : Component
             switch (t.Phase)
             {
                 case TouchPhase.Began:
-                    if (f_TestDown(t.Position)) m_fingerId = t.FingerId;
+                    if (TryDown(t.Position)) m_fingerId = t.FingerId;
                     break;
                 case TouchPhase.Moved:
                     if (t.FingerId == m_fingerId && c_touch is not null) c_touch.f_Drag(WorldXY(t.Position));
@@ -75,7 +75,7 @@ public sealed class C_TouchController : Component
     // The mouse equivalents apply the same rules to the primary pointer; the frame update does not use them.
     public void f_DownEngine()
     {
-        if (PrimaryPosition() is { } p) f_TestDown(p);
+        if (PrimaryPosition() is { } p) TryDown(p);
     }
 
     public void f_DragEngine()
@@ -97,7 +97,7 @@ public sealed class C_TouchController : Component
         return touches.Count > 0 ? touches[0].Position : null;
     }
 
-    private bool f_TestDown(Vector2 screen)
+    private bool TryDown(Vector2 screen)
     {
         var cam = World.Rendering.MainCamera;
         if (cam is null || c_touch is not null) return false;

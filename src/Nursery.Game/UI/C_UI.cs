@@ -14,8 +14,8 @@ public sealed class C_UI : Component
 
     static C_UI() => StaticReset.Register(() => mc_this = null);
 
-    /// <summary>The shared buttons by index (0, 1, 2, 5 start screen; 6 home; 7 games; 8–11 rooms; 12 back; 16 back to the chooser).</summary>
-    public C_Button?[] c_button = new C_Button?[17];
+    /// <summary>The shared buttons by their <see cref="MenuSlot"/>; some slots stay empty.</summary>
+    public C_Button?[] c_button = new C_Button?[MenuSlot.Count];
 
     public Transform? mt_leftAnchor;
     public Transform? mt_rightAnchor;
@@ -39,7 +39,7 @@ public sealed class C_UI : Component
         mc_this ??= this;
         LayOutAnchors();
         for (int i = 0; i < c_button.Length; i++)
-            if (i != 1) c_button[i]?.f_Init();
+            if (i != MenuSlot.Play) c_button[i]?.f_Init();
         m_clik = false;
     }
 
@@ -73,10 +73,10 @@ public sealed class C_UI : Component
         }
     }
 
-    /// <summary>Shows or hides a shared button with its animation; button 1 is left as the scene placed it.</summary>
+    /// <summary>Shows or hides a shared button with its animation; the play button is left as the scene placed it.</summary>
     public void f_ActivButton(int _id, bool _activ)
     {
-        if (_id == 1 || _id < 0 || _id >= c_button.Length) return;
+        if (_id == MenuSlot.Play || _id < 0 || _id >= c_button.Length) return;
         c_button[_id]?.f_Activ(_activ);
     }
 
@@ -166,26 +166,15 @@ public sealed class C_UI : Component
                 else m_clik = true;
                 break;
             case E_Button.home: manager?.f_Return(); break;
-            case E_Button.games:
-            case E_Button.backMiniGame: manager?.f_ChangeLevel(6, true); break;
-            case E_Button.kitchen: manager?.f_ChangeLevel(2, true); break;
-            case E_Button.bathroom: manager?.f_ChangeLevel(3, true); break;
-            case E_Button.back: manager?.f_ChangeLevel(1, true); break;
-            case E_Button.bubbleMG: manager?.f_ChangeLevel(7, true); break;
-            case E_Button.piano: manager?.f_ChangeLevel(8, true); break;
-            case E_Button.baraban: manager?.f_ChangeLevel(9, true); break;
-            case E_Button.xylophone: manager?.f_ChangeLevel(10, true); break;
-            case E_Button.animal: manager?.f_ChangeLevel(11, true); break;
-            case E_Button.bedroom: manager?.f_ChangeLevel(4, false); break;
-            case E_Button.gameRoom: manager?.f_ChangeLevel(5, false); break;
-            case E_Button.musickMG: manager?.f_ChangeLevel(Random.Range(8, 12), false); break;
-            case E_Button.puzzleMG: manager?.f_ChangeLevel(12, false); break;
-            case E_Button.magickMG: manager?.f_ChangeLevel(13, false); break;
-            case E_Button.hammerMG: manager?.f_ChangeLevel(14, false); break;
-            case E_Button.tireMG: manager?.f_ChangeLevel(15, false); break;
-            case E_Button.fishMG: manager?.f_ChangeLevel(16, false); break;
-            case E_Button.rocketMG: manager?.f_ChangeLevel(17, false); break;
-            default: break; // help acts by itself
+            case E_Button.musickMG:
+                // One of the music levels, anew on each press, without an advertisement.
+                manager?.f_ChangeLevel(Random.Range(LevelIndex.FirstMusic, LevelIndex.LastMusic + 1), false);
+                break;
+            default:
+                // A room, the chooser, a game: the level table says which level a value opens, and whether with
+                // ads. Any other value (the help toggle acts by itself) does nothing.
+                if (LevelTable.OpenedBy(_enum) is { } row) manager?.f_ChangeLevel(row.Index, row.Ads);
+                break;
         }
     }
 }

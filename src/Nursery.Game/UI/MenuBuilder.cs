@@ -2,6 +2,7 @@ using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Physics;
 using Nursery.Engine.Rendering;
+using Nursery.Engine.Scenes;
 
 namespace Nursery.Game;
 
@@ -69,17 +70,17 @@ public static class MenuBuilder
 
         const float top = 0.78f;
         const float edge = 0.25f;
-        ui.c_button[0] = Button(world, left, "Quit", E_Button.quit, new Vector2(edge, top));
-        ui.c_button[2] = Button(world, right, "Rate", E_Button.rate, new Vector2(-edge - 0.4f, top));
-        ui.c_button[5] = Button(world, right, "Settings", E_Button.oxli, new Vector2(-edge, top));
-        ui.c_button[6] = Button(world, left, "Home", E_Button.home, new Vector2(edge, top));
-        ui.c_button[7] = Button(world, right, "Games", E_Button.games, new Vector2(-edge, top));
-        ui.c_button[8] = Button(world, right, "Kitchen", E_Button.kitchen, new Vector2(-edge, 0.36f));
-        ui.c_button[9] = Button(world, right, "Bedroom", E_Button.bedroom, new Vector2(-edge, -0.02f));
-        ui.c_button[10] = Button(world, right, "Bathroom", E_Button.bathroom, new Vector2(-edge, -0.40f));
-        ui.c_button[11] = Button(world, right, "GameRoom", E_Button.gameRoom, new Vector2(-edge, -0.78f));
-        ui.c_button[12] = Button(world, left, "Back", E_Button.back, new Vector2(edge, top));
-        ui.c_button[16] = Button(world, left, "BackMiniGame", E_Button.backMiniGame, new Vector2(edge, top));
+        ui.c_button[MenuSlot.Quit] = Button(world, left, "Quit", E_Button.quit, new Vector2(edge, top));
+        ui.c_button[MenuSlot.Rate] = Button(world, right, "Rate", E_Button.rate, new Vector2(-edge - 0.4f, top));
+        ui.c_button[MenuSlot.Settings] = Button(world, right, "Settings", E_Button.oxli, new Vector2(-edge, top));
+        ui.c_button[MenuSlot.Home] = Button(world, left, "Home", E_Button.home, new Vector2(edge, top));
+        ui.c_button[MenuSlot.Games] = Button(world, right, "Games", E_Button.games, new Vector2(-edge, top));
+        ui.c_button[MenuSlot.Kitchen] = Button(world, right, "Kitchen", E_Button.kitchen, new Vector2(-edge, 0.36f));
+        ui.c_button[MenuSlot.Bedroom] = Button(world, right, "Bedroom", E_Button.bedroom, new Vector2(-edge, -0.02f));
+        ui.c_button[MenuSlot.Bathroom] = Button(world, right, "Bathroom", E_Button.bathroom, new Vector2(-edge, -0.40f));
+        ui.c_button[MenuSlot.GameRoom] = Button(world, right, "GameRoom", E_Button.gameRoom, new Vector2(-edge, -0.78f));
+        ui.c_button[MenuSlot.Back] = Button(world, left, "Back", E_Button.back, new Vector2(edge, top));
+        ui.c_button[MenuSlot.BackToChooser] = Button(world, left, "BackMiniGame", E_Button.backMiniGame, new Vector2(edge, top));
         return ui;
     }
 
@@ -98,16 +99,18 @@ public static class MenuBuilder
         picture.SortingOrder = Sorting.Menu;
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(size * 0.92f, size * 0.92f, 0.2f);
-        return Wire<T>(o, value);
+        var button = o.AddComponent<T>();
+        button.e_enum = value;
+        button.mc_collider = box;
+        return button;
     }
 
     /// <summary>The button behaviour on an object a scene file placed (its picture and its touch box tagged "Input").</summary>
-    public static T Wire<T>(SceneObject o, E_Button value)
+    public static T Wire<T>(BuiltScene scene, string path, E_Button value)
         where T : C_Button, new()
     {
-        var button = o.AddComponent<T>();
+        var button = scene.Wire<T>(path);
         button.e_enum = value;
-        button.mc_collider = o.GetComponent<Collider>();
         return button;
     }
 }

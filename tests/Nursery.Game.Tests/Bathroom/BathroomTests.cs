@@ -182,7 +182,7 @@ public sealed class BathroomTests
         Scrub(run, 0.5);
         Assert.True(Sponge.ShownBlobs > 0);
         run.Host.Drag(run.Host.PointOf($"{Room}/Pistol"), OnBaby, 0.4);
-        var toy = Item("Pistol").mg_toy!;
+        var toy = Item("Pistol").Toy!;
         var baby = C_PlayerController.mc_this!.c_usedPlayer!;
         Assert.True(toy.ActiveInHierarchy);
         Assert.StartsWith(baby.SceneObject.Path + "/", toy.Path, StringComparison.Ordinal);

@@ -46,7 +46,7 @@ public sealed class BedroomTests
         run.Host.Drag(run.Host.PointOf($"{Room}/Cover/Blanket"), new Vector2(-0.6f, 0.5f), 0.4);
         run.Run(0.6);
         Assert.Equal(1, Count(run, "blanket back"));
-        Assert.Equal(blanket.m_cornerPos, blanket.Transform.LocalPosition);
+        Assert.Equal(blanket.CornerPosition, blanket.Transform.LocalPosition);
         Assert.True(blanket.mc_collider!.Enabled);
         run.Host.Tap($"{Room}/Lamp");
         run.Run(0.2);
@@ -55,7 +55,7 @@ public sealed class BedroomTests
 
         TuckIn(run);
         Assert.Equal(1, Count(run, "blanket on"));
-        Assert.Equal(blanket.m_cornerPos with { X = 0, Y = -0.5f, Z = 3.5f }, blanket.Transform.LocalPosition);
+        Assert.Equal(blanket.CornerPosition with { X = 0, Y = -0.5f, Z = 3.5f }, blanket.Transform.LocalPosition);
         Assert.Equal(1.35f, blanket.Transform.LocalScale.X, 3);
         Assert.False(blanket.mc_collider.Enabled);
         Assert.True(lamp.mc_collider.Enabled);
@@ -117,7 +117,7 @@ public sealed class BedroomTests
         run.RunUntil(() => Count(run, "ready") == 2, "the bedroom again");
         Assert.True(run.Object($"{Room}/Lamp/Light").ActiveSelf);
         Assert.Equal(0.2f, Level.c_windowAnim!.ms_dayOrNight!.Alpha, 3);
-        Assert.Equal(Level.c_blanket!.m_cornerPos, Level.c_blanket.Transform.LocalPosition);
+        Assert.Equal(Level.c_blanket!.CornerPosition, Level.c_blanket.Transform.LocalPosition);
         Assert.False(Level.c_lamp!.mc_collider!.Enabled);
         run.Run(20);
         Assert.Equal(0, Count(run, "day breaks")); // the old night's routine went with the old visit

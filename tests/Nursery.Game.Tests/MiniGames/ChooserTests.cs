@@ -9,7 +9,8 @@ public sealed class ChooserTests
     {
         using var run = MusicRun.At(6);
         var shown = run.Events.Where(e => e.Kind == "menu" && e.Text("shown") == "True").Select(e => e.Text("button")).ToList();
-        Assert.Equal([.. ChooserBuilder.Games, "Back"], shown.TakeLast(ChooserBuilder.Games.Length + 1));
+        string[] games = [.. LevelTable.ChooserButtons.Select(b => b.Name)];
+        Assert.Equal([.. games, "Back"], shown.TakeLast(games.Length + 1));
         Assert.True(C_UI.mc_this!.m_clik);
     }
 

@@ -25,14 +25,14 @@ public sealed class C_ButtonPlayer : C_Touch
     public AnimationCurve ac_muveY = AnimationCurve.Flat((0, 0), (1, 0));
 
     /// <summary>The cloud cushion and glow the baby sits on; they stay behind when the baby goes into the diaper.</summary>
-    public SceneObject[] mg_cloud = [];
+    public SceneObject[] Clouds = [];
 
     private Transform Root => mt_trans ?? Transform;
 
     public override void f_Init()
     {
         SceneObject.SetActive(false);
-        foreach (var cloud in mg_cloud) cloud.SetActive(true);
+        foreach (var cloud in Clouds) cloud.SetActive(true);
         if (mt_particleTrans is not null) mt_particleTrans.LocalPosition = Vector3.Zero;
         if (mt_parentStart is not null) Root.SetParent(mt_parentStart);
         if (mp_particle is not null)
@@ -134,7 +134,7 @@ public sealed class C_ButtonPlayer : C_Touch
     public void f_ChangeParent()
     {
         if (mt_parentDone is not null) Root.SetParent(mt_parentDone);
-        foreach (var cloud in mg_cloud) cloud.SetActive(false);
+        foreach (var cloud in Clouds) cloud.SetActive(false);
         if (mt_particleTrans is not null) mt_particleTrans.LocalPosition = new Vector3(0, 0, 1);
     }
 

@@ -49,14 +49,14 @@ public sealed class C_MG_Start : C_Level
     {
         var ui = C_UI.mc_this;
         var gap = new WaitSeconds(0.1f);
-        ui?.f_ActivButton(1, true);
+        ui?.f_ActivButton(MenuSlot.Play, true);
         yield return gap;
-        ui?.f_ActivButton(2, true);
+        ui?.f_ActivButton(MenuSlot.Rate, true);
         yield return gap;
         yield return gap;
-        ui?.f_ActivButton(5, true);
+        ui?.f_ActivButton(MenuSlot.Settings, true);
         yield return gap;
-        ui?.f_ActivButton(0, true);
+        ui?.f_ActivButton(MenuSlot.Quit, true);
         yield return gap;
         if (ui is not null) ui.m_clik = true;
     }
@@ -67,7 +67,7 @@ public sealed class C_MG_Start : C_Level
     private IEnumerator IEActivGame()
     {
         var ui = C_UI.mc_this;
-        foreach (int id in new[] { 5, 0, 1, 2 })
+        foreach (int id in new[] { MenuSlot.Settings, MenuSlot.Quit, MenuSlot.Play, MenuSlot.Rate })
         {
             ui?.f_ActivButton(id, false);
             yield return new WaitSeconds(0.1f);
@@ -90,7 +90,7 @@ public sealed class C_MG_Start : C_Level
         yield return new WaitSeconds(1f);
 
         C_Saund.mc_this?.f_Players(0);
-        ui?.f_ActivButton(6, true);
+        ui?.f_ActivButton(MenuSlot.Home, true);
         if (ui is not null) ui.m_clik = true;
         if (c_buttonPlayer.Length > 0)
         {
@@ -112,7 +112,7 @@ public sealed class C_MG_Start : C_Level
 
     private IEnumerator IEChoisePlayer(int _id)
     {
-        C_UI.mc_this?.f_ActivButton(6, false);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.Home, false);
         if (c_diaper is not null)
         {
             World.Trace.Write("start", ("phase", "diaper rises"));
@@ -131,7 +131,7 @@ public sealed class C_MG_Start : C_Level
             if (t <= 0) break;
             yield return null;
         }
-        C_GameMananger.mc_this?.f_ChangeLevel(1, true);
+        C_GameMananger.mc_this?.f_ChangeLevel(LevelIndex.LivingRoom, true);
     }
 
     /// <summary>Background and sky placed along their slide curves.</summary>
@@ -143,7 +143,7 @@ public sealed class C_MG_Start : C_Level
 
     public override IEnumerator IEDiactiv()
     {
-        C_UI.mc_this?.f_ActivButton(6, false);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.Home, false);
         yield return new WaitSeconds(0.5f);
     }
 

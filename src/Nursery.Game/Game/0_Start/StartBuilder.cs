@@ -13,10 +13,6 @@ namespace Nursery.Game;
 /// </summary>
 public static class StartBuilder
 {
-    public const string Folder = "0_Start";
-
-    public const string SceneFilePath = "start/scene";
-
     public static C_MG_Start Build(LevelContext context)
     {
         C_Level? start = null;
@@ -33,10 +29,8 @@ public static class StartBuilder
     public static IEnumerable<C_Level?> Pieces(LevelContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        var (world, ui, players) = (context.World, context.Ui, context.Players);
-        var o = context.Levels.CreateChild(Folder);
-        var start = o.AddComponent<C_MG_Start>();
-        var scene = SceneFile.Build(world, o, SceneFilePath);
+        var (ui, players) = (context.Ui, context.Players);
+        var (start, scene) = context.Open<C_MG_Start>();
         yield return null;
 
         start.mt_sky = scene.Object("Sky").Transform;
@@ -45,7 +39,7 @@ public static class StartBuilder
 
         start.mt_bg = scene.Object("Background").Transform;
         // Slot 1 of the menu: the play button is part of the picture and slides away with the ground.
-        ui.c_button[1] = MenuBuilder.Wire<C_Button>(scene.Object("Background/Play"), E_Button.play);
+        ui.c_button[MenuSlot.Play] = MenuBuilder.Wire<C_Button>(scene, "Background/Play", E_Button.play);
 
         // The view rises into the sky: the ground leaves fully, the sky follows at a slower pace.
         start.ac_muveBg = new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, scene.Value("groundRise", -3f)));
@@ -76,8 +70,8 @@ public static class StartBuilder
     /// <summary>The sun with its breathing rays and the drifting clouds.</summary>
     private static void WireSkyDecor(BuiltScene scene)
     {
-        var skyComponent = scene.Object("Sky/Decor").AddComponent<C_Sky>();
-        var sun = scene.Object("Sky/Decor/Sun").AddComponent<C_Sun>();
+        var skyComponent = scene.Wire<C_Sky>("Sky/Decor");
+        var sun = scene.Wire<C_Sun>("Sky/Decor/Sun");
         var rays = Numbered(scene, "Sky/Decor/Sun/Disc/Rays/Arm", "/Ray");
         sun.mt_luch = [.. rays.Select(r => scene.Object(r).Transform)];
         sun.ac_scale = [.. rays.Select(_ => AnimationCurve.Flat((0, 1), (1, 1)))];
@@ -89,7 +83,7 @@ public static class StartBuilder
         [
             .. Numbered(scene, "Sky/Decor/Cloud").Select(path =>
             {
-                var cloud = scene.Object(path).AddComponent<C_Cloud>();
+                var cloud = scene.Wire<C_Cloud>(path);
                 cloud.m_speed = scene.Value(path, "speed", 0.1f);
                 return cloud;
             }),
@@ -99,23 +93,17 @@ public static class StartBuilder
     /// <summary>The diaper sling with its seat, its front lip and the four birds holding its cords.</summary>
     private static C_Diaper WireDiaper(BuiltScene scene)
     {
-        var o = scene.Object("Sky/Diaper");
-        var diaper = o.AddComponent<C_Diaper>();
-        diaper.mt_trans = o.Transform;
-        diaper.mg_diaper = scene.Object("Sky/Diaper/Sling");
-
         // A little squash when the sling lands in the living room, then rest.
-        var animator = o.AddComponent<Animator>();
         var land = new AnimationClip("Land", 0.6f)
             .Curve("Sling", AnimatedProperty.ScaleY, AnimationCurve.Flat((0, 1), (0.15f, 0.9f), (0.35f, 1.05f), (0.6f, 1)))
             .Curve("Sling", AnimatedProperty.ScaleX, AnimationCurve.Flat((0, 1), (0.15f, 1.06f), (0.35f, 0.98f), (0.6f, 1)));
-        animator.Controller = new AnimatorController("diaper")
+        var diaper = scene.Wire<C_Diaper>("Sky/Diaper", new AnimatorController("diaper")
             .State("Rest", null)
             .State("Work", land)
             .OnTrigger("Work", "Work", 0.05f)
             .OnTrigger("Stop", "Rest", 0.05f)
-            .AfterExit("Work", "Rest", 1f, 0.1f);
-        diaper.ma_anim = animator;
+            .AfterExit("Work", "Rest", 1f, 0.1f));
+        diaper.mg_diaper = scene.Object("Sky/Diaper/Sling");
 
         // Bird i hangs from knot i: front-right, front-left, back-left, back-right (bird 0 comes from the right…).
         var knots = Numbered(scene, "Sky/Diaper/Knot");
@@ -124,9 +112,7 @@ public static class StartBuilder
         {
             var bird = scene.Object($"{knots[i]}/Bird{i}");
             Flap(bird, scene.Sprites($"{knots[i]}/Bird{i}/Picture"), $"bird-{i}", period: 0.24f + 0.03f * i);
-            var b = bird.AddComponent<C_BirdStart>();
-            b.mt_trans = bird.Transform;
-            birds[i] = b;
+            birds[i] = scene.Wire<C_BirdStart>($"{knots[i]}/Bird{i}");
         }
         diaper.c_birdStart = birds;
         return diaper;
@@ -147,17 +133,15 @@ public static class StartBuilder
     private static C_ButtonPlayer WireCharacterButton(BuiltScene scene, C_MG_Start start, string name, string who, int id, Transform seat)
     {
         var path = $"Characters/{name}";
-        var o = scene.Object(path);
-        var button = o.AddComponent<C_ButtonPlayer>();
+        var button = scene.Wire<C_ButtonPlayer>(path);
         button.c_mg_start = start;
         button.m_idPlayer = id;
-        button.mt_trans = o.Transform;
-        button.mt_parentStart = o.Parent?.Transform;
+        button.mt_parentStart = button.SceneObject.Parent?.Transform;
         button.mt_parentDone = seat;
         // Off screen at the side, then where it waits for the child.
         var stops = scene.Points($"{name}Stops");
         if (stops.Count == 2) (button.m_startPos, button.m_donePos) = (stops[0], stops[1]);
-        button.mg_cloud = [scene.Object($"{path}/Glow"), scene.Object($"{path}/CloudBack"), scene.Object($"{path}/Cloud")];
+        button.Clouds = [scene.Object($"{path}/Glow"), scene.Object($"{path}/CloudBack"), scene.Object($"{path}/Cloud")];
 
         var baby = scene.Object($"{path}/Baby");
         var rig = BabyRig.Build(scene.Root.World, baby, who, Sorting.Player);
@@ -170,8 +154,6 @@ public static class StartBuilder
         var sparkles = scene.Object($"{path}/Sparkles");
         button.mt_particleTrans = sparkles.Transform;
         button.mp_particle = ParticleLooks.ButtonSparkles(scene.Root.World, sparkles);
-
-        button.mc_collider = scene.Collider(path);
         return button;
     }
 }

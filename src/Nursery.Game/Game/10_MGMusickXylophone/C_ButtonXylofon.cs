@@ -18,5 +18,5 @@ public sealed class C_ButtonXylofon : C_TouchInstrument
 
     protected override void f_Show(float _at) => Key.LocalScale = new Vector3(_at, _at, 1);
 
-    protected override void f_Pressed() => c_mg_musickXylophone?.c_particleNotes?.f_Activ();
+    protected override void OnPressed() => c_mg_musickXylophone?.c_particleNotes?.f_Activ();
 }

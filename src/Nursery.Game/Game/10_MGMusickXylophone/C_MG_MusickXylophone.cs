@@ -43,7 +43,7 @@ public sealed class C_MG_MusickXylophone : C_Level
             c_buttonMusick[i]?.f_Activ(true, i == 2);
             yield return new WaitSeconds(0.1f);
         }
-        C_UI.mc_this?.f_ActivButton(C_MG_TimedGame.BackToChooserSlot, true);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, true);
         yield return new WaitSeconds(0.1f);
         c_buttonHelp?.f_Activ(true);
         if (C_UI.mc_this is { } ui) ui.m_clik = true;
@@ -60,7 +60,7 @@ public sealed class C_MG_MusickXylophone : C_Level
             c_buttonMusick[i]?.f_Activ(false, i == 2);
             yield return new WaitSeconds(0.1f);
         }
-        C_UI.mc_this?.f_ActivButton(C_MG_TimedGame.BackToChooserSlot, false);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, false);
     }
 
     /// <summary>Starts the note particles.</summary>

@@ -6,18 +6,13 @@ namespace Nursery.Game;
 /// <summary>Wiring of the farm ("animals/scene"): the animals with their hop, the butterflies with their wings.</summary>
 public static class AnimalsBuilder
 {
-    public const string Folder = "11_MGMusickAnimals";
-
     public static readonly string[] Animals = ["Cow", "Sheep", "Pig", "Duck", "Dog", "Cat"];
 
     public static C_Level Build(LevelContext context)
     {
-        var world = context.World;
-        var root = context.Levels.CreateChild(Folder);
-        var scene = SceneFile.Build(world, root, "animals/scene");
-        var level = root.AddComponent<C_MG_MusickAnimals>();
-        MusickStage.Edges(scene, context.Ui);
-        level.c_buttonMusick = MusickStage.InstrumentButtons(scene);
+        var (level, scene) = context.Open<C_MG_MusickAnimals>();
+        MusicStage.Edges(scene, context.Ui);
+        level.c_buttonMusick = MusicStage.InstrumentButtons(scene);
 
         var hop = new AnimatorController("animal")
             .State("Idle", new AnimationClip("Idle", 3f, loop: true)
@@ -32,25 +27,17 @@ public static class AnimalsBuilder
         for (int i = 0; i < Animals.Length; i++)
         {
             string path = "Animals/" + Animals[i];
-            var o = scene.Object(path);
-            var animal = o.AddComponent<C_Animals>();
-            animal.mc_collider = scene.Collider(path);
-            animal.mt_trans = o.Transform;
+            var animal = scene.Wire<C_Animals>(path, hop);
             animal.m_idAnimals = scene.Id(path);
-            var animator = o.AddComponent<Animator>();
-            animator.Controller = hop;
-            animal.ma_anim = animator;
             animals[i] = animal;
         }
         level.c_animals = animals;
 
         for (int i = 0; i < level.c_butterfly.Length; i++)
         {
-            var o = scene.Object($"Butterfly{i}");
-            var b = o.AddComponent<C_Butterfly>();
-            b.mt_trans = o.Transform;
+            var b = scene.Wire<C_Butterfly>($"Butterfly{i}");
             float period = 0.28f + 0.04f * i;
-            o.AddComponent<Animator>().Controller = new AnimatorController("butterfly")
+            b.SceneObject.AddComponent<Animator>().Controller = new AnimatorController("butterfly")
                 .State("Flap", new AnimationClip("Flap", period, loop: true)
                     .Curve("Picture", AnimatedProperty.ScaleX, AnimationCurve.Flat((0, 1), (period / 2, 0.35f), (period, 1))), entry: true);
             level.c_butterfly[i] = b;

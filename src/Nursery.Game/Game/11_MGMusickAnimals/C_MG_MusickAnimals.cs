@@ -36,7 +36,7 @@ public sealed class C_MG_MusickAnimals : C_Level
             c_buttonMusick[i]?.f_Activ(true, i == 3);
             yield return new WaitSeconds(0.1f);
         }
-        C_UI.mc_this?.f_ActivButton(C_MG_TimedGame.BackToChooserSlot, true);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, true);
         if (C_UI.mc_this is { } ui) ui.m_clik = true;
         var shown = c_animals.Where(a => a is not null).ToArray();
         if (shown.Length > 0)
@@ -55,6 +55,6 @@ public sealed class C_MG_MusickAnimals : C_Level
             c_buttonMusick[i]?.f_Activ(false, i == 3);
             yield return new WaitSeconds(0.1f);
         }
-        C_UI.mc_this?.f_ActivButton(C_MG_TimedGame.BackToChooserSlot, false);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, false);
     }
 }

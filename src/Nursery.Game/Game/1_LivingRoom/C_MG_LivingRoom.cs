@@ -25,7 +25,7 @@ public sealed class C_MG_LivingRoom : C_Level
     public AnimationCurve ac_scaleBg = AnimationCurve.Flat((0, 1), (1, 1));
 
     /// <summary>Where the diaper lives while the start scene has it; the room borrows it while live.</summary>
-    public Transform? mt_diaperHome;
+    public Transform? DiaperHome;
 
     /// <summary>The room's resting view and the small wide view of the first arrival.</summary>
     private static readonly Vector3 RestPosition = new(1.25f, 0.1f, 9.5f);
@@ -83,11 +83,11 @@ public sealed class C_MG_LivingRoom : C_Level
         World.Trace.Write("living", ("phase", "ready"));
     }
 
-    /// <summary>Kitchen, bedroom, bathroom, game room, games, home: shown in this order.</summary>
-    private static readonly int[] MenuButtons = [8, 9, 10, 11, 7, 6];
-
     /// <summary>The exit hides the room buttons and the games button first; home goes last.</summary>
-    private static readonly int[] RoomButtons = [8, 9, 10, 11, 7];
+    private static readonly int[] RoomButtons = [MenuSlot.Kitchen, MenuSlot.Bedroom, MenuSlot.Bathroom, MenuSlot.GameRoom, MenuSlot.Games];
+
+    /// <summary>Kitchen, bedroom, bathroom, game room, games, home: shown in this order.</summary>
+    private static readonly int[] MenuButtons = [.. RoomButtons, MenuSlot.Home];
 
     /// <summary>From the small wide view to the room's normal size over 2 s.</summary>
     private IEnumerator Zoom()
@@ -119,7 +119,7 @@ public sealed class C_MG_LivingRoom : C_Level
             ui?.f_ActivButton(id, false);
             yield return gap;
         }
-        ui?.f_ActivButton(6, false);
+        ui?.f_ActivButton(MenuSlot.Home, false);
     }
 
     public override void f_Diactiv()
@@ -141,8 +141,8 @@ public sealed class C_MG_LivingRoom : C_Level
     /// <summary>Home again the start scene finds its diaper where it left it.</summary>
     private void GiveDiaperBack()
     {
-        if (c_diaper?.mt_trans is not { } diaper || mt_diaperHome is null) return;
-        diaper.SetParent(mt_diaperHome);
+        if (c_diaper?.mt_trans is not { } diaper || DiaperHome is null) return;
+        diaper.SetParent(DiaperHome);
         diaper.LocalScale = Vector3.One;
         diaper.LocalRotation = Quaternion.Identity;
     }

@@ -13,8 +13,6 @@ namespace Nursery.Game;
 /// </summary>
 public static class LivingRoomBuilder
 {
-    public const string ScenePath = "living-room/scene";
-
     /// <summary>Toys by scene path; each has a "Picture" child that moves and a "Shadow" that stays.</summary>
     public static readonly string[] Toys = ["Room/Sofa/Bear", "Room/Bunny", "Room/Horse"];
 
@@ -25,36 +23,20 @@ public static class LivingRoomBuilder
     public static C_MG_LivingRoom Build(LevelContext context)
     {
         var world = context.World;
-        var root = context.Levels.CreateChild("1_LivingRoom");
-        var room = root.AddComponent<C_MG_LivingRoom>();
-        var scene = SceneFile.Build(world, root, ScenePath);
+        var (room, scene) = context.Open<C_MG_LivingRoom>();
         room.mt_bg = scene.Object("Room").Transform;
 
         var touches = new List<C_Touch>();
-        foreach (var path in Toys)
-        {
-            var o = scene.Object(path);
-            var toy = o.AddComponent<C_LivingRoomItems>();
-            toy.m_id = scene.Id(path);
-            toy.mc_collider = scene.Collider(path);
-            var animator = o.AddComponent<Animator>();
-            animator.Controller = ToyController(o.Name);
-            toy.ma_anim = animator;
-            touches.Add(toy);
-        }
+        foreach (var path in Toys) touches.Add(scene.Wire<C_LivingRoomItems>(path, ToyController(scene.Object(path).Name)));
 
-        var curtainObject = scene.Object(Curtain);
-        var curtain = curtainObject.AddComponent<C_Curtain>();
-        curtain.mc_collider = scene.Collider(Curtain);
+        var curtain = scene.Wire<C_Curtain>(Curtain);
         curtain.ms_spriteRenderLeft = Stretchable(scene.Renderer(Curtain + "/Left"));
         curtain.ms_spriteRenderRight = Stretchable(scene.Renderer(Curtain + "/Right"));
         touches.Add(curtain);
 
         foreach (var path in Pictures)
         {
-            var o = scene.Object(path);
-            var picture = o.AddComponent<C_PicturesLivingRoom>();
-            picture.mc_collider = scene.Collider(path);
+            var picture = scene.Wire<C_PicturesLivingRoom>(path);
             var sparkle = scene.Object(path + "/Sparkle");
             picture.mp_particle = ParticleLooks.PictureSparkles(world, sparkle, scene.Value(path, "radius", 0.25f));
             picture.mg_particle = sparkle;
@@ -63,9 +45,9 @@ public static class LivingRoomBuilder
         room.c_touch = [.. touches];
 
         // The diaper the birds carried the baby in is the baby's seat here.
-        var start = context.Levels.Find("0_Start")?.GetComponent<C_MG_Start>();
+        var start = context.Levels.Find(LevelTable.Row(LevelIndex.Start).Folder)?.GetComponent<C_MG_Start>();
         room.c_diaper = start?.c_diaper;
-        room.mt_diaperHome = room.c_diaper?.mt_trans?.Parent;
+        room.DiaperHome = room.c_diaper?.mt_trans?.Parent;
         var seat = room.c_diaper?.mt_trans?.SceneObject.Find("Seat")?.Transform;
 
         ref var place = ref context.Players.s_struct[(int)E_Level.livingRoom];

@@ -65,7 +65,7 @@ public class C_ItemsKitchen : C_Touch
     private IEnumerator IEActiv()
     {
         C_Saund.mc_this?.f_SaundOther(4);
-        yield return C_Variable.IEGrow(World, Root, 3);
+        yield return C_Variable.Grow(World, Root, 3);
         yield return null;
         Root.LocalScale = Vector3.One;
         f_OffOnCollider(true);

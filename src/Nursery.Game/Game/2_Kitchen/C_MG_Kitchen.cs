@@ -13,9 +13,6 @@ public sealed class C_MG_Kitchen : C_Level
     /// <summary>The kitchen's placement record for the character (<see cref="E_Level.kitchen"/>).</summary>
     public const int PlayerRoom = (int)E_Level.kitchen;
 
-    /// <summary>The back button to the living room.</summary>
-    public const int BackButton = 12;
-
     public C_Tray? c_tray;
 
     public override void f_StartGame()
@@ -34,7 +31,7 @@ public sealed class C_MG_Kitchen : C_Level
             var tray = c_tray.StartRoutine("IEActiv", c_tray.IEActiv());
             if (tray is { IsRunning: true }) yield return tray;
         }
-        C_UI.mc_this?.f_ActivButton(BackButton, true);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, true);
         yield return new WaitSeconds(0.1f);
         if (C_UI.mc_this is { } ui) ui.m_clik = true;
         World.Trace.Write("kitchen", ("phase", "ready"));
@@ -43,7 +40,7 @@ public sealed class C_MG_Kitchen : C_Level
     public override IEnumerator IEDiactiv()
     {
         World.Trace.Write("kitchen", ("phase", "exit"));
-        C_UI.mc_this?.f_ActivButton(BackButton, false);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, false);
         yield return new WaitSeconds(1f);
     }
 

@@ -44,24 +44,24 @@ public sealed class C_Napkins : C_Touch
     public void f_Activ(bool _activ)
     {
         StopRoutine("IEActiv");
-        StartRoutine("IEActiv", _activ ? IEActivBox() : IEActivNapkin());
+        StartRoutine("IEActiv", _activ ? PopInBox() : PopInNapkin());
     }
 
-    private IEnumerator IEActivBox()
+    private IEnumerator PopInBox()
     {
         ShowCloth(false);
-        yield return C_Variable.IEGrow(World, mt_transBox, 2);
+        yield return C_Variable.Grow(World, mt_transBox, 2);
         yield return null;
         if (mt_transBox is not null) mt_transBox.LocalScale = Vector3.One;
         f_OffOnCollider(true);
     }
 
-    private IEnumerator IEActivNapkin()
+    private IEnumerator PopInNapkin()
     {
         World.Trace.Write("kitchen", ("napkin", "offered"));
         C_Saund.mc_this?.f_SaundOther(4);
         ShowCloth(true);
-        yield return C_Variable.IEGrow(World, Root, 2);
+        yield return C_Variable.Grow(World, Root, 2);
         yield return null;
         Root.LocalScale = Vector3.One;
         var p = Root.Position;

@@ -69,7 +69,7 @@ public sealed class C_Tray : Component
     {
         if (C_PlayerController.mc_this?.c_usedPlayer is { } player) player.m_waitEat = true;
         C_Saund.mc_this?.f_SaundOther(4);
-        yield return C_Variable.IEGrow(World, Root, 2);
+        yield return C_Variable.Grow(World, Root, 2);
         yield return null;
         Root.LocalScale = Vector3.One;
 
@@ -130,7 +130,7 @@ public sealed class C_Tray : Component
         if (C_PlayerController.mc_this?.c_usedPlayer is { } player) player.m_waitEat = false;
         C_Saund.mc_this?.f_SaundOther(4);
         World.Trace.Write("kitchen", ("phase", "tray-away"));
-        yield return C_Variable.IEShrink(World, Root, 1, 2);
+        yield return C_Variable.Shrink(World, Root, 1, 2);
         if (c_napkins is not null) HelpNapkin();
         Root.LocalScale = new Vector3(0, 0, 1);
     }
@@ -160,7 +160,7 @@ public sealed class C_Tray : Component
     {
         if (m_countWork != 0 || m_count != 0) return;
         World.Trace.Write("kitchen", ("phase", "done"));
-        C_GameMananger.mc_this?.f_ChangeLevel(1, true);
+        C_GameMananger.mc_this?.f_ChangeLevel(LevelIndex.LivingRoom, true);
     }
 
     private void AskForNapkin()

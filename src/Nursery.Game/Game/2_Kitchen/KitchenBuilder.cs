@@ -12,9 +12,6 @@ namespace Nursery.Game;
 /// </summary>
 public static class KitchenBuilder
 {
-    public const string Folder = "2_Kitchen";
-    public const string ScenePath = "kitchen/scene";
-
     /// <summary>The tray's items in index order; the spoon is index <see cref="C_ItemsKitchen.SpoonId"/>.</summary>
     public static readonly string[] Items = ["Apple", "Milk", "Cookie", "Strawberry", "Banana", "Teddy", "Rattle", "Spoon"];
 
@@ -24,34 +21,24 @@ public static class KitchenBuilder
 
     public static C_Level Build(LevelContext context)
     {
-        var world = context.World;
-        var root = context.Levels.CreateChild(Folder);
-        var kitchen = root.AddComponent<C_MG_Kitchen>();
-        var scene = SceneFile.Build(world, root, ScenePath);
-
-        var trayObject = scene.Object("Tray");
-        var tray = trayObject.AddComponent<C_Tray>();
-        tray.mt_trans = trayObject.Transform;
+        var (kitchen, scene) = context.Open<C_MG_Kitchen>();
+        var tray = scene.Wire<C_Tray>("Tray");
         kitchen.c_tray = tray;
 
         var items = new C_ItemsKitchen[Items.Length];
         for (int i = 0; i < Items.Length; i++)
         {
             var path = "Tray/" + Items[i];
-            var o = scene.Object(path);
             C_ItemsKitchen item = Items[i] switch
             {
-                "Spoon" => Spoon(scene, o.AddComponent<C_Spoon>(), path),
-                "Apple" => Apple(scene, o.AddComponent<C_Apple>(), path),
-                "Milk" => o.AddComponent<C_Milck>(),
-                "Teddy" or "Rattle" => o.AddComponent<C_Emty>(),
-                _ => o.AddComponent<C_CookieMuve>(),
+                "Spoon" => Spoon(scene, scene.Wire<C_Spoon>(path), path),
+                "Apple" => scene.Wire<C_Apple>(path),
+                "Milk" => scene.Wire<C_Milck>(path),
+                "Teddy" or "Rattle" => scene.Wire<C_Emty>(path),
+                _ => scene.Wire<C_CookieMuve>(path),
             };
             item.c_tray = tray;
-            item.m_id = i;
-            item.mt_trans = o.Transform;
-            item.m_startPos = o.Transform.LocalPosition;
-            item.mc_collider = scene.Collider(path);
+            item.m_id = i; // the item's place on the tray, whatever the file's ids
             if (scene.Has(path + "/Shadow")) item.mg_shadow = scene.Object(path + "/Shadow");
             items[i] = item;
         }
@@ -93,28 +80,17 @@ public static class KitchenBuilder
         return spoon;
     }
 
-    private static C_Apple Apple(BuiltScene scene, C_Apple apple, string path)
-    {
-        apple.ms_spriteRender = scene.Renderer(path);
-        apple.ms_sprite = [.. scene.Sprites(path)];
-        return apple;
-    }
-
     private static C_Napkins Napkin(BuiltScene scene, C_Tray tray)
     {
-        var o = scene.Object("Napkin");
-        var napkin = o.AddComponent<C_Napkins>();
+        var napkin = scene.Wire<C_Napkins>("Napkin");
         napkin.c_tray = tray;
-        napkin.mc_collider = scene.Collider("Napkin");
         napkin.ms_spriteRenderer = scene.Renderer("Napkin/Cloth");
-        napkin.mt_trans = o.Transform;
         napkin.mt_transBox = scene.Object("NapkinBox").Transform;
-        napkin.m_startPos = o.Transform.LocalPosition;
         var points = scene.Points("napkinWipe");
         var rays = new Transform[points.Count];
         for (int i = 0; i < points.Count; i++)
         {
-            var point = o.CreateChild($"Wipe{i}");
+            var point = napkin.SceneObject.CreateChild($"Wipe{i}");
             point.Transform.LocalPosition = points[i];
             rays[i] = point.Transform;
         }

@@ -13,15 +13,10 @@ namespace Nursery.Game;
 /// </summary>
 public static class BathroomBuilder
 {
-    public const string Folder = "3_Bathroom";
-    public const string ScenePath = "bathroom/scene";
-
     public static C_MG_Bathroom Build(LevelContext context)
     {
         var (world, players) = (context.World, context.Players);
-        var root = context.Levels.CreateChild(Folder);
-        var scene = SceneFile.Build(world, root, ScenePath);
-        var level = root.AddComponent<C_MG_Bathroom>();
+        var (level, scene) = context.Open<C_MG_Bathroom>();
 
         players.s_struct[(int)E_Level.bathroom].mt_parent = scene.Object("PlayerAnchor").Transform;
         players.s_struct[(int)E_Level.bathroom].m_startPos = Vector3.Zero;
@@ -34,11 +29,11 @@ public static class BathroomBuilder
         level.c_itemsBathroom = [pistol, ship, duck, sponge];
 
         pistol.c_blot = Blot(world, scene);
-        pistol.mg_toy = scene.Object("PistolToy");
-        pistol.m_holdIn = BabyRig.ArmLeftPath;
-        pistol.m_holdAt = new Vector3(scene.Value("PistolToy", "holdX", 0), scene.Value("PistolToy", "holdY", 0), -0.01f);
-        pistol.m_holdAngle = scene.Value("PistolToy", "holdAngle", 0);
-        ship.mg_toy = ShipAfloat(scene);
+        pistol.Toy = scene.Object("PistolToy");
+        pistol.HoldIn = BabyRig.ArmLeftPath;
+        pistol.HoldAt = new Vector3(scene.Value("PistolToy", "holdX", 0), scene.Value("PistolToy", "holdY", 0), -0.01f);
+        pistol.HoldAngle = scene.Value("PistolToy", "holdAngle", 0);
+        ship.Toy = ShipAfloat(scene);
         pistol.mc_colliderItems = Colliders(ship, duck, sponge);
         ship.mc_colliderItems = Colliders(pistol, duck, sponge);
 
@@ -51,13 +46,8 @@ public static class BathroomBuilder
 
     private static T Item<T>(BuiltScene scene, string path, C_MG_Bathroom level) where T : C_ItemsBathroom, new()
     {
-        var o = scene.Object(path);
-        var item = o.AddComponent<T>();
+        var item = scene.Wire<T>(path);
         item.c_MG_Bathroom = level;
-        item.mt_trans = o.Transform;
-        item.m_startPos = o.Transform.LocalPosition;
-        item.m_id = scene.Id(path);
-        item.mc_collider = o.GetComponent<Collider>();
         return item;
     }
 
@@ -99,11 +89,10 @@ public static class BathroomBuilder
         var blobs = new List<C_BubbleSponge>();
         foreach (var child in home.Children.ToArray())
         {
-            var blob = child.SceneObject.AddComponent<C_BubbleSponge>();
-            blob.mt_trans = child;
+            string path = "Foam/" + child.SceneObject.Name;
+            var blob = scene.Wire<C_BubbleSponge>(path);
             blob.mt_startParent = home;
-            blob.ms_sprite = child.SceneObject.GetComponent<SpriteRenderer>();
-            blob.mc_collider = child.SceneObject.GetComponent<Collider>();
+            blob.ms_sprite = scene.Renderer(path);
             blobs.Add(blob);
         }
         sponge.c_bubble = [.. blobs];
@@ -112,11 +101,9 @@ public static class BathroomBuilder
 
     private static C_Shower Shower(World world, BuiltScene scene, C_MG_Bathroom level, C_Sponge sponge)
     {
-        var tap = scene.Object("Tap");
-        var shower = tap.AddComponent<C_Shower>();
+        var shower = scene.Wire<C_Shower>("Tap");
         shower.c_mg_bathroom = level;
         shower.c_sponge = sponge;
-        shower.mc_collider = tap.GetComponent<Collider>();
         shower.mt_kran = scene.Object("Tap/Handle").Transform;
 
         var water = ParticleLooks.ShowerWater(world, scene.Object("Shower/Water"));
@@ -131,32 +118,22 @@ public static class BathroomBuilder
 
     private static C_BubleController Bubbles(World world, BuiltScene scene)
     {
-        var holder = scene.Object("Bubbles");
-        var controller = holder.AddComponent<C_BubleController>();
+        var controller = scene.Wire<C_BubleController>("Bubbles");
+        var holder = controller.SceneObject;
         var bubbles = new List<C_Buble>();
-        foreach (var child in holder.Transform.Children.ToArray())
-        {
-            var b = child.SceneObject.AddComponent<C_Buble>();
-            b.mt_trans = child;
-            b.ms_spriteRender = child.SceneObject.GetComponent<SpriteRenderer>();
-            b.mc_collider = child.SceneObject.GetComponent<Collider>();
-            b.ms_sprite = [.. scene.Sprites("Bubbles/" + child.SceneObject.Name)];
-            bubbles.Add(b);
-        }
+        foreach (var child in holder.Transform.Children.ToArray()) bubbles.Add(scene.Wire<C_Buble>("Bubbles/" + child.SceneObject.Name));
         controller.c_buble = [.. bubbles];
         return controller;
     }
 
     private static C_Blot Blot(World world, BuiltScene scene)
     {
-        var o = scene.Object("Blot");
-        var blot = o.AddComponent<C_Blot>();
+        var blot = scene.Wire<C_Blot>("Blot");
         var splash = scene.Object("Blot/Splash");
         blot.mg_blot = splash;
         blot.ms_spriteRender = splash.GetComponent<SpriteRenderer>();
         blot.ms_sprite = [.. scene.Sprites("Blot/Splash")];
-        var input = splash.AddComponent<C_BlotInput>();
-        input.mc_collider = splash.GetComponent<Collider>();
+        var input = scene.Wire<C_BlotInput>("Blot/Splash");
         var burst = scene.Object("Blot/SplashBurst");
         burst.AddComponent<BurstFade>();
         input.mg_particle = burst;

@@ -91,7 +91,7 @@ public sealed class C_Blot : Component
             }
 
             // The splash grows.
-            yield return C_Variable.IEGrow(World, splash, 2);
+            yield return C_Variable.Grow(World, splash, 2);
 
             // It runs down the wall as it fades.
             Trail(false);

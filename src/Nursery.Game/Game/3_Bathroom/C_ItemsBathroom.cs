@@ -40,7 +40,7 @@ public class C_ItemsBathroom : C_Touch
 
     private IEnumerator IEActiv()
     {
-        yield return C_Variable.IEGrow(World, Root, 2);
+        yield return C_Variable.Grow(World, Root, 2);
         Root.LocalScale = Vector3.One;
         f_OffOnCollider(true);
     }

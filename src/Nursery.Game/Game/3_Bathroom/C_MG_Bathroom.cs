@@ -38,7 +38,7 @@ public sealed class C_MG_Bathroom : C_Level, IPlayerItemsLevel
     /// <summary>The back button, then the items pop in one by one, then the gate opens.</summary>
     public override IEnumerator IEActiv()
     {
-        C_UI.mc_this?.f_ActivButton(12, true);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, true);
         foreach (var item in c_itemsBathroom)
         {
             yield return new WaitSeconds(0.1f);
@@ -50,7 +50,7 @@ public sealed class C_MG_Bathroom : C_Level, IPlayerItemsLevel
 
     public override IEnumerator IEDiactiv()
     {
-        C_UI.mc_this?.f_ActivButton(12, false);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, false);
         yield return null;
     }
 
@@ -74,7 +74,7 @@ public sealed class C_MG_Bathroom : C_Level, IPlayerItemsLevel
     }
 
     /// <summary>The character finished playing with its item.</summary>
-    public void f_UsedItemsDone() => f_UsedItems(null);
+    public void UsedItemsDone() => f_UsedItems(null);
 
     /// <summary>Foam colliders on or off (off while the pistol or ship is carried, so its ray finds the baby).</summary>
     public void f_OffBubbleCollider(bool _activ) => Sponge?.f_OffCollider(_activ);

@@ -18,15 +18,15 @@ public sealed class C_PistolAndShip : C_ItemsBathroom
     public Collider[] mc_colliderItems = [];
 
     /// <summary>The toy as the baby plays with it (the pistol in its hand, the ship afloat); empty for none.</summary>
-    public SceneObject? mg_toy;
+    public SceneObject? Toy;
 
     /// <summary>The baby's part that holds the toy ("Rig/body/arm-left"); empty: the toy stays where the room put it.</summary>
-    public string m_holdIn = "";
+    public string HoldIn = "";
 
     /// <summary>Where the toy sits in the holding part.</summary>
-    public Vector3 m_holdAt;
+    public Vector3 HoldAt;
 
-    public float m_holdAngle;
+    public float HoldAngle;
 
     private Transform? _toyHome;
 
@@ -40,15 +40,15 @@ public sealed class C_PistolAndShip : C_ItemsBathroom
     /// <summary>The baby has the toy while the shelf's one is gone.</summary>
     private void ShowToy(C_Player player)
     {
-        if (mg_toy is null) return;
-        _toyHome ??= mg_toy.Transform.Parent;
-        if (m_holdIn.Length > 0 && player.SceneObject.Find(m_holdIn) is { } part)
+        if (Toy is null) return;
+        _toyHome ??= Toy.Transform.Parent;
+        if (HoldIn.Length > 0 && player.SceneObject.Find(HoldIn) is { } part)
         {
-            mg_toy.Transform.SetParent(part.Transform, keepWorld: false);
-            mg_toy.Transform.LocalPosition = m_holdAt;
-            mg_toy.Transform.LocalAngleZ = m_holdAngle;
+            Toy.Transform.SetParent(part.Transform, keepWorld: false);
+            Toy.Transform.LocalPosition = HoldAt;
+            Toy.Transform.LocalAngleZ = HoldAngle;
         }
-        mg_toy.SetActive(true);
+        Toy.SetActive(true);
     }
 
     /// <summary>Leaving the room: the baby gives the toy back.</summary>
@@ -56,9 +56,9 @@ public sealed class C_PistolAndShip : C_ItemsBathroom
 
     private void PutToyAway()
     {
-        if (mg_toy is null) return;
-        if (_toyHome is not null && mg_toy.Transform.Parent != _toyHome) mg_toy.Transform.SetParent(_toyHome, keepWorld: false);
-        mg_toy.SetActive(false);
+        if (Toy is null) return;
+        if (_toyHome is not null && Toy.Transform.Parent != _toyHome) Toy.Transform.SetParent(_toyHome, keepWorld: false);
+        Toy.SetActive(false);
     }
 
     public override void f_Down(Vector2 _pos)

@@ -12,18 +12,13 @@ namespace Nursery.Game;
 /// </summary>
 public static class BedroomBuilder
 {
-    public const string Folder = "4_Bedroom";
-    public const string ScenePath = "bedroom/scene";
-
     /// <summary>The sky's colour in the morning (the night's is the sky picture's tint in the scene file).</summary>
     private static readonly Color MorningSky = Color.FromHex("#A8DEFF");
 
     public static C_MG_Bedroom Build(LevelContext context)
     {
         var (world, players) = (context.World, context.Players);
-        var root = context.Levels.CreateChild(Folder);
-        var scene = SceneFile.Build(world, root, ScenePath);
-        var level = root.AddComponent<C_MG_Bedroom>();
+        var (level, scene) = context.Open<C_MG_Bedroom>();
 
         ref var place = ref players.s_struct[(int)E_Level.bedroom];
         place.mt_parent = scene.Object("PlayerAnchor").Transform;
@@ -34,7 +29,7 @@ public static class BedroomBuilder
         level.c_blanket = Blanket(scene, level);
         level.c_lamp = Lamp(scene, level);
 
-        var clock = scene.Object("Clock").AddComponent<C_Clok>();
+        var clock = scene.Wire<C_Clok>("Clock");
         clock.mt_hour = scene.Object("Clock/Hour").Transform;
         clock.mt_minuta = scene.Object("Clock/Minute").Transform;
         return level;
@@ -42,33 +37,28 @@ public static class BedroomBuilder
 
     private static C_Blanket Blanket(BuiltScene scene, C_MG_Bedroom level)
     {
-        var o = scene.Object("Cover/Blanket");
-        var blanket = o.AddComponent<C_Blanket>();
+        var blanket = scene.Wire<C_Blanket>("Cover/Blanket");
         blanket.c_mg_bedroom = level;
-        blanket.mt_trans = o.Transform;
-        blanket.mc_collider = o.GetComponent<Collider>();
         if (scene.Points("blanket") is [var corner, var cover])
         {
-            blanket.m_cornerPos = corner;
-            blanket.m_coverPos = cover;
+            blanket.CornerPosition = corner;
+            blanket.CoverPosition = cover;
         }
-        blanket.m_coverScale = scene.Value("blanketScale", 1.35f);
+        blanket.CoverScale = scene.Value("blanketScale", 1.35f);
         return blanket;
     }
 
     private static C_Lamp Lamp(BuiltScene scene, C_MG_Bedroom level)
     {
-        var o = scene.Object("Lamp");
-        var lamp = o.AddComponent<C_Lamp>();
+        var lamp = scene.Wire<C_Lamp>("Lamp");
         lamp.c_mg_bedroom = level;
-        lamp.mc_collider = o.GetComponent<Collider>();
         lamp.mg_light = scene.Object("Lamp/Light");
         return lamp;
     }
 
     private static C_WindowAnimation Window(World world, BuiltScene scene)
     {
-        var window = scene.Object("Window").AddComponent<C_WindowAnimation>();
+        var window = scene.Wire<C_WindowAnimation>("Window");
         window.ms_dayOrNight = scene.Renderer("Night");
         window.mt_moonAndSan = scene.Object("Window/Wheel").Transform;
         window.ms_sky = scene.Renderer("Window/Sky");

@@ -14,13 +14,13 @@ public sealed class C_Blanket : C_Touch
     public AnimationCurve ac_muveY = AnimationCurve.Flat((0, 0), (1, 0));
 
     /// <summary>Folded in its corner.</summary>
-    public Vector3 m_cornerPos = new(0.9f, -0.4f, -1);
+    public Vector3 CornerPosition = new(0.9f, -0.4f, -1);
 
     /// <summary>Spread over the baby.</summary>
-    public Vector3 m_coverPos = new(0, -0.5f, 3.5f);
+    public Vector3 CoverPosition = new(0, -0.5f, 3.5f);
 
     /// <summary>How much bigger it is spread out.</summary>
-    public float m_coverScale = 1.35f;
+    public float CoverScale = 1.35f;
 
     private Transform Root => mt_trans ?? Transform;
 
@@ -29,13 +29,13 @@ public sealed class C_Blanket : C_Touch
         StopRoutine("IEActiv");
         StopRoutine("IEReturn");
         Root.LocalScale = new Vector3(0, 0, 1);
-        Root.LocalPosition = m_cornerPos;
+        Root.LocalPosition = CornerPosition;
         f_OffOnCollider(false);
     }
 
     public IEnumerator IEActiv()
     {
-        yield return C_Variable.IEGrow(World, Root, 2);
+        yield return C_Variable.Grow(World, Root, 2);
         f_OffOnCollider(true);
         var p = Root.Position;
         C_Help.mc_this?.f_HelpMuve(new Vector2(p.X, p.Y), Vector2.Zero);
@@ -64,10 +64,10 @@ public sealed class C_Blanket : C_Touch
     {
         f_OffOnCollider(false);
         var start = Root.LocalPosition;
-        var to = _used ? m_coverPos : m_cornerPos;
+        var to = _used ? CoverPosition : CornerPosition;
         ac_muveX = C_Curve.f_GetCurve(start.X, to.X);
         ac_muveY = C_Curve.f_GetCurve(start.Y, to.Y);
-        var scale = C_Curve.f_GetCurve(Root.LocalScale.X, m_coverScale);
+        var scale = C_Curve.f_GetCurve(Root.LocalScale.X, CoverScale);
         if (_used) Root.LocalPosition = start with { Z = to.Z };
         float t = 0;
         while (true)
@@ -85,7 +85,7 @@ public sealed class C_Blanket : C_Touch
         f_OffOnCollider(true);
         if (_used)
         {
-            Root.LocalPosition = m_coverPos;
+            Root.LocalPosition = CoverPosition;
             f_OffOnCollider(false);
             c_mg_bedroom?.f_UsedItems(false);
         }

@@ -37,7 +37,7 @@ public sealed class C_MG_Bedroom : C_Level
             var grow = c_blanket.StartRoutine("IEActiv", c_blanket.IEActiv());
             if (grow is { IsRunning: true }) yield return grow;
         }
-        C_UI.mc_this?.f_ActivButton(12, true);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, true);
         if (C_UI.mc_this is { } ui) ui.m_clik = true;
         World.Trace.Write("bedroom", ("phase", "ready"));
         yield return null;
@@ -45,7 +45,7 @@ public sealed class C_MG_Bedroom : C_Level
 
     public override IEnumerator IEDiactiv()
     {
-        C_UI.mc_this?.f_ActivButton(12, false);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, false);
         yield return null;
     }
 

@@ -25,7 +25,7 @@ public sealed class C_MG_GameRoom : C_Level, IPlayerItemsLevel
 
     public override IEnumerator IEActiv()
     {
-        C_UI.mc_this?.f_ActivButton(12, true);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, true);
         if (C_UI.mc_this is { } ui) ui.m_clik = true;
         World.Trace.Write("gameroom", ("phase", "ready"));
         yield return null;
@@ -33,7 +33,7 @@ public sealed class C_MG_GameRoom : C_Level, IPlayerItemsLevel
 
     public override IEnumerator IEDiactiv()
     {
-        C_UI.mc_this?.f_ActivButton(12, false);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, false);
         yield return null;
     }
 
@@ -45,5 +45,5 @@ public sealed class C_MG_GameRoom : C_Level, IPlayerItemsLevel
     }
 
     /// <summary>The baby finished its ball or beanbag play.</summary>
-    public void f_UsedItemsDone() => f_UsedItems(null);
+    public void UsedItemsDone() => f_UsedItems(null);
 }

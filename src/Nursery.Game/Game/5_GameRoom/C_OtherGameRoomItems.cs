@@ -50,7 +50,7 @@ public sealed class C_OtherGameRoomItems : C_GameRoomItems
             {
                 case Console:
                     player?.f_SetAnimation(E_Animation.joy);
-                    C_GameMananger.mc_this?.f_ChangeLevel(6, true);
+                    C_GameMananger.mc_this?.f_ChangeLevel(LevelIndex.Chooser, true);
                     break;
                 case Ball: player?.f_SetAnimation(E_Animation.playBall); break;
                 case Beanbag: player?.f_SetAnimation(E_Animation.playBeanbag); break;

@@ -12,8 +12,6 @@ namespace Nursery.Game;
 /// </summary>
 public static class GameRoomBuilder
 {
-    public const string ScenePath = "game-room/scene";
-
     /// <summary>The toys dragged to the baby, by scene path; the scene id is the item (0 ball, 1 beanbag, 2 console).</summary>
     public static readonly string[] Items = ["Room/Ball", "Room/Beanbag", "Room/Console"];
 
@@ -24,40 +22,24 @@ public static class GameRoomBuilder
 
     public static C_MG_GameRoom Build(LevelContext context)
     {
-        var world = context.World;
-        var root = context.Levels.CreateChild("5_GameRoom");
-        var room = root.AddComponent<C_MG_GameRoom>();
-        var scene = SceneFile.Build(world, root, ScenePath);
+        var (room, scene) = context.Open<C_MG_GameRoom>();
         var toys = new List<C_GameRoomItems>();
 
         foreach (var path in Items)
         {
-            var o = scene.Object(path);
-            var item = o.AddComponent<C_OtherGameRoomItems>();
-            Wire(item, scene, path);
+            var item = scene.Wire<C_OtherGameRoomItems>(path);
             item.c_mg_gameRoom = room;
             item.m_idItems = scene.Id(path);
             item.mg_shadow = scene.Object(path + "/Shadow");
             toys.Add(item);
         }
 
-        var robotObject = scene.Object(Robot);
-        var robot = robotObject.AddComponent<C_Robot>();
-        Wire(robot, scene, Robot);
-        var robotAnimator = robotObject.AddComponent<Animator>();
-        robotAnimator.Controller = RobotController();
-        robot.ma_anim = robotAnimator;
-        toys.Add(robot);
+        toys.Add(scene.Wire<C_Robot>(Robot, RobotController()));
 
         foreach (var path in Dinos)
         {
-            var o = scene.Object(path);
-            var dino = o.AddComponent<C_Dino>();
-            Wire(dino, scene, path);
+            var dino = scene.Wire<C_Dino>(path, DinoController(scene.Object(path).Name));
             dino.m_idSaund = scene.Id(path);
-            var animator = o.AddComponent<Animator>();
-            animator.Controller = DinoController(o.Name);
-            dino.ma_anim = animator;
             toys.Add(dino);
         }
         room.c_gameRoomItems = [.. toys];
@@ -68,14 +50,6 @@ public static class GameRoomBuilder
         place.m_startPos = seat.Count > 0 ? seat[0] : new Vector3(-0.55f, -0.92f, -6f);
         place.m_scale = scene.Value("babyScale", 0.85f);
         return room;
-    }
-
-    private static void Wire(C_GameRoomItems toy, BuiltScene scene, string path)
-    {
-        var o = scene.Object(path);
-        toy.mt_trans = o.Transform;
-        toy.mt_StartPos = o.Transform.LocalPosition;
-        toy.mc_collider = scene.Collider(path);
     }
 
     private static AnimationCurve K(params (float, float)[] keys) => AnimationCurve.Flat(keys);

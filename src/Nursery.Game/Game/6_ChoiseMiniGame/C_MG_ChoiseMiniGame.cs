@@ -6,9 +6,6 @@ namespace Nursery.Game;
 /// <summary>The mini-game chooser (level 6): one big button per game pops in, one after another.</summary>
 public sealed class C_MG_ChoiseMiniGame : C_Level
 {
-    /// <summary>Menu slot of the way back to the living room.</summary>
-    public const int BackSlot = 12;
-
     public C_Button?[] c_button = [];
 
     public override void f_Init()
@@ -26,7 +23,7 @@ public sealed class C_MG_ChoiseMiniGame : C_Level
             yield return new WaitSeconds(0.1f);
         }
         yield return new WaitSeconds(0.2f);
-        C_UI.mc_this?.f_ActivButton(BackSlot, true);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, true);
         if (C_UI.mc_this is { } ui) ui.m_clik = true;
         World.Trace.Write("chooser", ("phase", "ready"));
         yield return null;
@@ -34,7 +31,7 @@ public sealed class C_MG_ChoiseMiniGame : C_Level
 
     public override IEnumerator IEDiactiv()
     {
-        C_UI.mc_this?.f_ActivButton(BackSlot, false);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, false);
         foreach (var b in c_button) b?.f_Activ(false);
         yield return null;
     }

@@ -22,5 +22,5 @@ public sealed class C_ButtonPiano : C_TouchInstrument
         Key.LocalPosition = new Vector3(p.X, _at, p.Z);
     }
 
-    protected override void f_Pressed() => c_mg_musickInstrument?.f_WorkPiano(this);
+    protected override void OnPressed() => c_mg_musickInstrument?.f_WorkPiano(this);
 }

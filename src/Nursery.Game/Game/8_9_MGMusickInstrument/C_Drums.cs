@@ -37,7 +37,7 @@ public sealed class C_Drums : C_Touch
 
     public IEnumerator IEActiv()
     {
-        yield return C_Variable.IEGrow(World, Root, 2);
+        yield return C_Variable.Grow(World, Root, 2);
         Root.LocalScale = Vector3.One;
     }
 

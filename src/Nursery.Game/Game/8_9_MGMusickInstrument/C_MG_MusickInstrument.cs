@@ -58,7 +58,7 @@ public sealed class C_MG_MusickInstrument : C_Level
     {
         if (m_piano)
         {
-            yield return C_Variable.IEGrow(World, mt_piano, 2);
+            yield return C_Variable.Grow(World, mt_piano, 2);
             if (mt_piano is not null) mt_piano.LocalScale = Vector3.One;
             // The keys rise one after another, an ascending run of their notes.
             foreach (var key in c_buttonPiano)
@@ -86,7 +86,7 @@ public sealed class C_MG_MusickInstrument : C_Level
         yield return new WaitSeconds(0.1f);
         c_buttonMusick[3]?.f_Activ(true, false);
         yield return new WaitSeconds(0.1f);
-        C_UI.mc_this?.f_ActivButton(C_MG_TimedGame.BackToChooserSlot, true);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, true);
         yield return new WaitSeconds(0.1f);
         c_button?.f_Activ(true);
         if (C_UI.mc_this is { } ui) ui.m_clik = true;
@@ -109,7 +109,7 @@ public sealed class C_MG_MusickInstrument : C_Level
             c_buttonMusick[i]?.f_Activ(false, i == own);
             yield return new WaitSeconds(0.1f);
         }
-        C_UI.mc_this?.f_ActivButton(C_MG_TimedGame.BackToChooserSlot, false);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, false);
     }
 
     /// <summary>A piano key was pressed: the conductor beats and the notes fly.</summary>

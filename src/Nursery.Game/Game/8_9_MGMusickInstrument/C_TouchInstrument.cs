@@ -47,7 +47,7 @@ public abstract class C_TouchInstrument : Component
     protected abstract void f_Show(float _at);
 
     /// <summary>The key has been pressed: its level answers.</summary>
-    protected abstract void f_Pressed();
+    protected abstract void OnPressed();
 
     public void f_Init(int _idMusik)
     {
@@ -79,11 +79,11 @@ public abstract class C_TouchInstrument : Component
         if (m_idTouch != NoFinger) return false;
         C_Saund.mc_this?.f_StopLoop();
         m_idTouch = _idTouch;
-        f_PlayNote(_idTouch);
+        PlayNote(_idTouch);
         var p = Key.Position;
         C_Particle.f_ActivParticle(new Vector2(p.X, p.Y + 0.1f), false);
         f_Show(PressedAt);
-        f_Pressed();
+        OnPressed();
         return true;
     }
 
@@ -103,7 +103,7 @@ public abstract class C_TouchInstrument : Component
     }
 
     /// <summary>Free play (help on) sounds the key's own note; melody mode its fragment of the visit's melody.</summary>
-    private void f_PlayNote(int finger)
+    private void PlayNote(int finger)
     {
         var saund = C_Saund.mc_this;
         bool free = c_button is null || c_button.m_help;

@@ -56,7 +56,7 @@ public sealed class C_Counter : Component
     }
 
     /// <summary>The root's scale along a curve, at 4 per second.</summary>
-    private IEnumerator Scale(AnimationCurve curve) => C_Curve.IEScale(World, Root, curve, 4);
+    private IEnumerator Scale(AnimationCurve curve) => C_Curve.Scale(World, Root, curve, 4);
 
     private void SetText()
     {

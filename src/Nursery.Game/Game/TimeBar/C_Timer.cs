@@ -30,13 +30,13 @@ public sealed class C_Timer : Component
     /// Time ran out and the level was told so. A mole, a ball or a rod can still score while the game-over runs;
     /// their bonus seconds must neither restart the count nor tell the level a second time.
     /// </summary>
-    public bool m_timeUp;
+    public bool IsTimeUp { get; private set; }
 
     public void f_Init()
     {
         mc_this ??= this;
         m_work = false;
-        m_timeUp = false;
+        IsTimeUp = false;
         m_time = FullTime;
         if (mt_timer is not null) mt_timer.LocalScale = new Vector3(0, 0, 1);
         if (mt_text is not null) mt_text.Color = new Color(1, 1, 1, 0);
@@ -93,10 +93,10 @@ public sealed class C_Timer : Component
         {
             if (mt_text is not null) mt_text.Text = m_time.ToString("0", CultureInfo.InvariantCulture);
         }
-        else if (m_time < 0 && !m_timeUp)
+        else if (m_time < 0 && !IsTimeUp)
         {
             m_work = false;
-            m_timeUp = true;
+            IsTimeUp = true;
             World.Trace.Write("timer", ("phase", "time up"));
             C_GameMananger.mc_this?.c_usedLevel?.f_ReactToClik(10);
             f_Activ(false);
@@ -107,7 +107,7 @@ public sealed class C_Timer : Component
     public void f_AddTime(int _timeAdd)
     {
         // Once time is up (or the clock is put away) the game is over: late points bring no more time.
-        if (m_timeUp || !SceneObject.ActiveInHierarchy) return;
+        if (IsTimeUp || !SceneObject.ActiveInHierarchy) return;
         m_work = false;
         StartRoutine("IEAddTime", IEAddTime(_timeAdd));
     }
@@ -128,7 +128,7 @@ public sealed class C_Timer : Component
         }
         C_Particle.f_ActivParticle(Vector2.Zero, true);
 
-        yield return C_Curve.IEScale(World, badge, grow, 2);
+        yield return C_Curve.Scale(World, badge, grow, 2);
         float step = 0;
         while (true)
         {

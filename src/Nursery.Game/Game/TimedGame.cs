@@ -8,41 +8,35 @@ namespace Nursery.Game;
 /// pop in when play begins, and when the clock runs out (code 10) the game ends and goes back to the
 /// chooser. A game fills in its own reset and play through the hooks.
 /// </summary>
-public abstract class C_MG_TimedGame : C_Level
+public abstract class TimedGame : C_Level
 {
-    /// <summary>Menu slot of the way back to the chooser.</summary>
-    public const int BackToChooserSlot = 16;
-
-    /// <summary>The chooser's level index.</summary>
-    public const int ChooserLevel = 6;
-
     /// <summary>How long the finished game stays on screen before the chooser comes back.</summary>
-    public float m_winWait = 3f;
+    protected virtual float WinWaitSeconds => 3f;
 
     public override void f_StartGame()
     {
         C_Timer.mc_this?.f_Init();
         C_Counter.mc_this?.f_Init();
-        f_ResetGame();
+        ResetGame();
         base.f_StartGame();
     }
 
     /// <summary>Puts the game's own objects back to their start (while the screen is covered).</summary>
-    protected virtual void f_ResetGame() { }
+    protected virtual void ResetGame() { }
 
     public override IEnumerator IEActiv()
     {
         yield return new WaitSeconds(0.2f);
         C_Timer.mc_this?.f_Activ(true);
         C_Counter.mc_this?.f_Activ(true);
-        C_UI.mc_this?.f_ActivButton(BackToChooserSlot, true);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, true);
         if (C_UI.mc_this is { } ui) ui.m_clik = true;
         World.Trace.Write("minigame", ("phase", "play"), ("level", GetType().Name));
-        yield return f_Play();
+        yield return Play();
     }
 
     /// <summary>The game's own start of play, run after the widgets are shown.</summary>
-    protected virtual IEnumerator f_Play()
+    protected virtual IEnumerator Play()
     {
         yield break;
     }
@@ -59,16 +53,16 @@ public abstract class C_MG_TimedGame : C_Level
         C_Timer.mc_this?.f_Activ(false);
         C_Counter.mc_this?.f_Activ(false);
         if (C_UI.mc_this is { } ui) ui.m_clik = false;
-        C_UI.mc_this?.f_ActivButton(BackToChooserSlot, false);
-        yield return new WaitSeconds(m_winWait);
-        C_GameMananger.mc_this?.f_ChangeLevel(ChooserLevel, true);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, false);
+        yield return new WaitSeconds(WinWaitSeconds);
+        C_GameMananger.mc_this?.f_ChangeLevel(LevelIndex.Chooser, true);
     }
 
     public override IEnumerator IEDiactiv()
     {
         C_Timer.mc_this?.f_Activ(false);
         C_Counter.mc_this?.f_Activ(false);
-        C_UI.mc_this?.f_ActivButton(BackToChooserSlot, false);
+        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, false);
         yield return new WaitSeconds(0.2f);
     }
 }

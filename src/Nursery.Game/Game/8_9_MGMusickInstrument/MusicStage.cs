@@ -9,7 +9,7 @@ namespace Nursery.Game;
 /// Wiring the four music levels share: the edge groups, the four instrument buttons, the help toggle, the
 /// conductor with its beat, the flying notes, and the little animations of drums and animals.
 /// </summary>
-public static class MusickStage
+public static class MusicStage
 {
     public static readonly (string Name, E_Button Value)[] Instruments =
         [("Piano", E_Button.piano), ("Drums", E_Button.baraban), ("Xylophone", E_Button.xylophone), ("Animals", E_Button.animal)];
@@ -24,11 +24,8 @@ public static class MusickStage
         for (int i = 0; i < keys.Length; i++)
         {
             string path = prefix + i;
-            var key = scene.Object(path).AddComponent<T>();
+            var key = scene.Wire<T>(path);
             key.c_button = help;
-            key.mc_collider = scene.Collider(path);
-            key.mt_trans = key.Transform;
-            key.m_id = scene.Id(path);
             key.m_idMusick = [.. Enumerable.Range(0, melodies).Select(m => (int)scene.Value(path, $"melody{m}", -1))];
             keys[i] = key;
         }
@@ -47,13 +44,8 @@ public static class MusickStage
         var buttons = new C_ButtonMusick?[Instruments.Length];
         for (int i = 0; i < Instruments.Length; i++)
         {
-            string path = "RightEdge/" + Instruments[i].Name;
-            var b = scene.Object(path).AddComponent<C_ButtonMusick>();
+            var b = scene.Wire<C_ButtonMusick>("RightEdge/" + Instruments[i].Name);
             b.e_enum = Instruments[i].Value;
-            b.mc_collider = scene.Collider(path);
-            b.ms_spriteRender = scene.Renderer(path);
-            var sprites = scene.Sprites(path);
-            b.ms_sprite = [sprites.Count > 0 ? sprites[0] : null, sprites.Count > 1 ? sprites[1] : null];
             buttons[i] = b;
         }
         return buttons;
@@ -61,13 +53,7 @@ public static class MusickStage
 
     public static C_ButtonHelp Help(BuiltScene scene)
     {
-        const string path = "LeftEdge/Help";
-        var help = scene.Object(path).AddComponent<C_ButtonHelp>();
-        help.mc_collider = scene.Collider(path);
-        help.ms_spriteRender = scene.Renderer(path);
-        var sprites = scene.Sprites(path);
-        help.ms_sprite = [sprites.Count > 0 ? sprites[0] : null, sprites.Count > 1 ? sprites[1] : null];
-        return help;
+        return scene.Wire<C_ButtonHelp>("LeftEdge/Help");
     }
 
     /// <summary>How far the conductor holds his baton up at rest (degrees), so it shows over the instrument.</summary>
@@ -76,10 +62,6 @@ public static class MusickStage
     /// <summary>The bear conductor: sways gently, and beats with his baton on each note.</summary>
     public static C_Conductor Conductor(BuiltScene scene)
     {
-        var o = scene.Object("Conductor");
-        var conductor = o.AddComponent<C_Conductor>();
-        conductor.mt_trans = o.Transform;
-        var animator = o.AddComponent<Animator>();
         var idle = new AnimationClip("Idle", 2.4f, loop: true)
             .Curve("Body", AnimatedProperty.AngleZ, AnimationCurve.Flat((0, 0), (0.6f, 2.5f), (1.8f, -2.5f), (2.4f, 0)))
             .Curve("Arm", AnimatedProperty.AngleZ, AnimationCurve.Flat((0, BatonUp), (1.2f, BatonUp + 8f), (2.4f, BatonUp)));
@@ -87,19 +69,17 @@ public static class MusickStage
             .Curve("Arm", AnimatedProperty.AngleZ, AnimationCurve.Flat((0, BatonUp), (0.12f, BatonUp + 38f), (0.3f, BatonUp - 28f), (0.45f, BatonUp)))
             .Curve("Body", AnimatedProperty.PositionY, AnimationCurve.Flat((0, 0), (0.15f, 0.025f), (0.45f, 0)))
             .Curve("Body", AnimatedProperty.ScaleY, AnimationCurve.Flat((0, 1), (0.15f, 1.04f), (0.45f, 1)));
-        animator.Controller = new AnimatorController("conductor")
+        return scene.Wire<C_Conductor>("Conductor", new AnimatorController("conductor")
             .State("Idle", idle, entry: true)
             .State("Work", beat)
             .OnTrigger("Work", "Work", 0.05f)
-            .AfterExit("Work", "Idle", 1f, 0.1f);
-        conductor.ma_anim = animator;
-        return conductor;
+            .AfterExit("Work", "Idle", 1f, 0.1f));
     }
 
     /// <summary>Notes that rise and fade on both sides of the instrument.</summary>
     public static C_ParticleNotes Notes(World world, BuiltScene scene)
     {
-        var notes = scene.Object("Notes").AddComponent<C_ParticleNotes>();
+        var notes = scene.Wire<C_ParticleNotes>("Notes");
         notes.mp_particle =
         [
             ParticleLooks.Notes(world, scene.Object("Notes/Left"), Color.FromHex("#FF6FB5"), Color.FromHex("#FFD23F")),
