@@ -49,7 +49,7 @@ public class SoundBankBenchmarks
     {
         var library = new SoundLibrary(new ClipCache(_cacheDir));
         int frames = 0;
-        foreach (var path in Nursery.Game.SaundTables.All)
+        foreach (var path in Nursery.Game.SoundTables.All)
         {
             var clip = library.Clip(path);
             if (path is "Saund/BG/Start" or "Saund/Birds/Birds") frames += clip!.Samples.Length;

@@ -27,7 +27,7 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
 
     public void Register(World world)
     {
-        NurseryContent.Register(world, SaundTables.All, SaundTables.StartFirst);
+        NurseryContent.Register(world, SoundTables.All, SoundTables.StartFirst);
 
         var path = options.SdkSettingsFile
             ?? (File.Exists(OxliSettings.DefaultPath) ? OxliSettings.DefaultPath : Path.Combine(AppContext.BaseDirectory, ShippedSettingsFile));

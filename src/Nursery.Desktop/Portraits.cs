@@ -51,7 +51,7 @@ public static class Portraits
     {
         using var host = new TestHost(new WorldOptions { ScreenWidth = 480, ScreenHeight = 540 });
         var world = host.World;
-        NurseryContent.Register(world, Nursery.Game.SaundTables.All);
+        NurseryContent.Register(world, Nursery.Game.SoundTables.All);
         var camera = world.CreateObject("Camera").AddComponent<Camera>();
         camera.Transform.LocalPosition = new Vector3(0, -0.05f, -10);
         camera.OrthographicSize = 0.6f;

@@ -103,7 +103,7 @@ public sealed class SoundTests
                 Assert.False(Saund.ma_players!.IsPlaying);
                 continue;
             }
-            var expected = SaundTables.Voices[boy ? voice : voice + 25];
+            var expected = SoundTables.Voices[boy ? voice : voice + 25];
             Assert.Equal(expected, Saund.ma_players!.Clip!.Name);
             Assert.Contains(boy ? "/Boy/" : "/Girl/", expected);
         }
@@ -128,18 +128,30 @@ public sealed class SoundTests
     [Fact]
     public void The_game_table_is_the_one_list_of_clips_and_the_bank_makes_exactly_it_in_table_order()
     {
-        Assert.Equal((18, 2, 51, 142), (SaundTables.Background.Length, SaundTables.Clicks.Length, SaundTables.Voices.Length, SaundTables.Effects.Length));
+        // The places the code and the scene files count on: music by level, two clicks, the voices twice over,
+        // and the effects where the game has always had them (a new clip goes at the end of its table).
+        Assert.Equal((LevelIndex.Count, 2, 51), (SoundTables.Background.Length, SoundTables.Clicks.Length, SoundTables.Voices.Length));
+        (int Index, string Path)[] effects =
+        [
+            (0, "Saund/Birds/Birds"), (8, "Saund/Other/TakeItems"), (25, "Saund/Gameroom/Beanbag"), (33, "Saund/Piano/Do_0"),
+            (41, "Saund/Baraban/BigBaraban"), (54, "Saund/Animals/Cow"), (63, "Saund/Puzzle/ScaleItems"), (77, "Saund/Other/Help"),
+            (80, "Saund/Xylophone/Tutorial_0/1_Tutorial"), (119, "Saund/Piano/Tutorial_1/8_Tutorial"), (120, "Saund/Baraban/Tutorial_0/Big"),
+            (129, "Saund/Other/Win"), (141, "Saund/Fishing/Rod"),
+        ];
+        Assert.All(effects, e => Assert.Equal(e.Path, SoundTables.Effects[e.Index]));
+        Assert.True(SoundTables.Effects.Length >= 142);
+        Assert.Equal((Music.Kitchen, Music.Rocket, Effect.TakeItem, Voice.Sleep, Voice.GirlOffset), (LevelIndex.Kitchen, LevelIndex.Rocket, 8, 25, 25));
         // Order: music by level, the clicks, the voices, the effects, the shared track once at its first index.
-        string[] inOrder = [.. SaundTables.Background.Take(12), .. SaundTables.Background.Skip(13), .. SaundTables.Clicks, .. SaundTables.Voices, .. SaundTables.Effects];
-        Assert.Equal(SaundTables.Background[6], SaundTables.Background[12]);
-        Assert.Equal(inOrder, SaundTables.All);
+        string[] inOrder = [.. SoundTables.Background.Take(12), .. SoundTables.Background.Skip(13), .. SoundTables.Clicks, .. SoundTables.Voices, .. SoundTables.Effects];
+        Assert.Equal(SoundTables.Background[6], SoundTables.Background[12]);
+        Assert.Equal(inOrder, SoundTables.All);
         // Membership, both ways: every path has a recipe, and no recipe is for a clip the game never plays.
-        var (withoutRecipe, unused) = Nursery.Content.Sound.SoundBank.Check(SaundTables.All);
+        var (withoutRecipe, unused) = Nursery.Content.Sound.SoundBank.Check(SoundTables.All);
         Assert.Empty(withoutRecipe);
         Assert.Empty(unused);
         // What a world is given is exactly the table, so the game finds each clip at its index.
         using var host = new Nursery.Engine.Hosting.TestHost();
-        Nursery.Content.NurseryContent.Register(host.World, SaundTables.All, sounds: new Nursery.Content.Sound.SoundLibrary(new Nursery.Engine.Audio.ClipCache(Path.Combine(Path.GetTempPath(), "nursery-table-" + Guid.NewGuid().ToString("N")))));
-        Assert.Equal(SaundTables.All.Order(StringComparer.Ordinal), host.World.Resources.PathsOf<Nursery.Engine.Audio.AudioClip>());
+        Nursery.Content.NurseryContent.Register(host.World, SoundTables.All, sounds: new Nursery.Content.Sound.SoundLibrary(new Nursery.Engine.Audio.ClipCache(Path.Combine(Path.GetTempPath(), "nursery-table-" + Guid.NewGuid().ToString("N")))));
+        Assert.Equal(SoundTables.All.Order(StringComparer.Ordinal), host.World.Resources.PathsOf<Nursery.Engine.Audio.AudioClip>());
     }
 }

@@ -77,7 +77,7 @@ public sealed class C_ButtonHelp : C_Touch
 
     private IEnumerator IEClik()
     {
-        C_Saund.mc_this?.f_Clik(0);
+        C_Saund.mc_this?.f_Clik(Click.Press);
         StopRoutine("IEActiv");
         if (C_UI.mc_this is { } ui) ui.m_clik = false;
         yield return Bounce();

@@ -26,10 +26,11 @@ public sealed class C_Saund : Component, IOxliAudioController
     public AudioSource? ma_other;
     public AudioSource? ma_otherLoop;
 
-    public AudioClip?[] ma_bgClip = new AudioClip?[LevelIndex.Count];
-    public AudioClip?[] ma_clikClip = new AudioClip?[2];
-    public AudioClip?[] ma_playersClip = new AudioClip?[51];
-    public AudioClip?[] ma_otherClip = new AudioClip?[142];
+    // Sized by the sound table: a clip added to it has its place here.
+    public AudioClip?[] ma_bgClip = new AudioClip?[Music.Count];
+    public AudioClip?[] ma_clikClip = new AudioClip?[Click.Count];
+    public AudioClip?[] ma_playersClip = new AudioClip?[Voice.Count];
+    public AudioClip?[] ma_otherClip = new AudioClip?[Effect.Count];
 
     public E_Level e_level;
     public AnimationCurve ac_volume = AnimationCurve.Flat((0, 1), (1, 0));
@@ -48,10 +49,10 @@ public sealed class C_Saund : Component, IOxliAudioController
 
     private void f_AddClip()
     {
-        Load(SaundTables.Background, ma_bgClip);
-        Load(SaundTables.Clicks, ma_clikClip);
-        Load(SaundTables.Voices, ma_playersClip);
-        Load(SaundTables.Effects, ma_otherClip);
+        Load(SoundTables.Background, ma_bgClip);
+        Load(SoundTables.Clicks, ma_clikClip);
+        Load(SoundTables.Voices, ma_playersClip);
+        Load(SoundTables.Effects, ma_otherClip);
     }
 
     private void Load(string[] paths, AudioClip?[] table)
@@ -146,7 +147,7 @@ public sealed class C_Saund : Component, IOxliAudioController
     public void f_Dirty()
     {
         if (!m_isSound || ma_other is null || ma_other.IsPlaying) return;
-        PlayOn(ma_other, Clip(ma_otherClip, 7));
+        PlayOn(ma_other, Clip(ma_otherClip, Effect.WipeNapkin));
     }
 
     public void f_StopLoop() => StopAndClear(ma_otherLoop);
@@ -168,7 +169,7 @@ public sealed class C_Saund : Component, IOxliAudioController
     {
         var clip = source?.Clip;
         if (clip is null) return;
-        if (ReferenceEquals(clip, Clip(ma_otherClip, 79)) || ReferenceEquals(clip, Clip(ma_otherClip, 25))) StopAndClear(source);
+        if (ReferenceEquals(clip, Clip(ma_otherClip, Effect.PlayBall)) || ReferenceEquals(clip, Clip(ma_otherClip, Effect.Beanbag))) StopAndClear(source);
     }
 
     /// <summary>Stops effects, voices and the loop; the music plays on.</summary>
@@ -194,10 +195,11 @@ public sealed class C_Saund : Component, IOxliAudioController
     }
 
     /// <summary>
-    /// Plays boy voice <paramref name="_id"/> (1 to 25) in the character's own voice: the girl's clip is 25 further
-    /// on. (Played with <see cref="f_Players(int)"/> alone, the girl would speak with the boy's voice.)
+    /// Plays boy voice <paramref name="_id"/> (1 to 25) in the character's own voice: the girl's clip is
+    /// <see cref="Voice.GirlOffset"/> further on. (Played with <see cref="f_Players(int)"/> alone, the girl would
+    /// speak with the boy's voice.)
     /// </summary>
-    public void f_Players(int _id, bool _boy) => f_Players(_boy || _id <= 0 ? _id : _id + 25);
+    public void f_Players(int _id, bool _boy) => f_Players(_boy || _id <= 0 ? _id : _id + Voice.GirlOffset);
 
     public void f_StopPlayer() => StopAndClear(ma_players);
 
@@ -206,7 +208,7 @@ public sealed class C_Saund : Component, IOxliAudioController
         if (!m_isSound || ma_players is null) return;
         m_boy = boy;
         int n = f_IdSaundPlayer(anim, variant);
-        int index = boy ? n : n + 25;
+        int index = boy ? n : n + Voice.GirlOffset;
         if (index > 99) return;
         ma_players.Loop = loop;
         PlayOn(ma_players, Clip(ma_playersClip, index));
@@ -222,56 +224,59 @@ public sealed class C_Saund : Component, IOxliAudioController
             case E_Level.livingRoom:
                 return _enum switch
                 {
-                    E_Animation.joy => Pick([6, 6, 7, 7], _idAnim),
-                    E_Animation.wait => Pick([9, 8, 10, 8], _idAnim),
-                    E_Animation.head => 1,
+                    E_Animation.joy => Pick([Voice.ToLaugh, Voice.ToLaugh, Voice.ToLaughHand, Voice.ToLaughHand], _idAnim),
+                    E_Animation.wait => Pick([Voice.Thinks, Voice.ToLaughFoot, Voice.Yawn, Voice.ToLaughFoot], _idAnim),
+                    E_Animation.head => Voice.Joy0,
                     _ => NoVoice,
                 };
             case E_Level.kitchen:
                 return _enum switch
                 {
-                    E_Animation.react => Pick([13, 15, 14], _idAnim),
-                    E_Animation.notEat => 18,
-                    E_Animation.waitEat => 17,
-                    E_Animation.drink => 16,
+                    E_Animation.react => Pick([Voice.ReactAfterEat0, Voice.ReactAfterEat2, Voice.ReactAfterEat1], _idAnim),
+                    E_Animation.notEat => Voice.NotEat,
+                    E_Animation.waitEat => Voice.WantToEat,
+                    E_Animation.drink => Voice.Drink,
                     E_Animation.eat => _idAnim,
                     _ => NoVoice,
                 };
             case E_Level.bathroom:
                 return _enum switch
                 {
-                    E_Animation.joy => Pick([1, 2, 20, 21], _idAnim),
-                    E_Animation.wait => 9,
-                    E_Animation.playShip => 19,
-                    E_Animation.wipeFace => 22,
-                    E_Animation.fireGun => 21,
+                    E_Animation.joy => Pick([Voice.Joy0, Voice.Joy1, Voice.Joy5, Voice.ToLaughBathroom], _idAnim),
+                    E_Animation.wait => Voice.Thinks,
+                    E_Animation.playShip => Voice.PlayWithShip,
+                    E_Animation.wipeFace => Voice.WipeFace,
+                    E_Animation.fireGun => Voice.ToLaughBathroom,
                     _ => NoVoice,
                 };
             case E_Level.bedroom:
                 switch (_enum)
                 {
                     case E_Animation.idle: Restart(E_Animation.react); return _idAnim;
-                    case E_Animation.joy: Restart(E_Animation.playShip); return Random.Range(1, 6);
-                    case E_Animation.wait: Restart(E_Animation.wait); return 25;
-                    case E_Animation.react: return 24;
-                    case E_Animation.trampling: return 23;
-                    case E_Animation.sleep: Restart(E_Animation.sleep); return 25;
-                    case E_Animation.wake_up: Restart(E_Animation.wake_up); return 10;
+                    case E_Animation.joy: Restart(E_Animation.playShip); return AnyJoy();
+                    case E_Animation.wait: Restart(E_Animation.wait); return Voice.Sleep;
+                    case E_Animation.react: return Voice.FallAsleep;
+                    case E_Animation.trampling: return Voice.Trample;
+                    case E_Animation.sleep: Restart(E_Animation.sleep); return Voice.Sleep;
+                    case E_Animation.wake_up: Restart(E_Animation.wake_up); return Voice.Yawn;
                     default: return NoVoice;
                 }
             case E_Level.gameroom:
                 return _enum switch
                 {
-                    E_Animation.joy => Pick([6, 6, 7, 7], _idAnim),
-                    E_Animation.wait => _idAnim is 2 or 3 ? 8 : NoVoice,
-                    E_Animation.playBall or E_Animation.playBeanbag => Random.Range(1, 6),
-                    E_Animation.head => 1,
+                    E_Animation.joy => Pick([Voice.ToLaugh, Voice.ToLaugh, Voice.ToLaughHand, Voice.ToLaughHand], _idAnim),
+                    E_Animation.wait => _idAnim is 2 or 3 ? Voice.ToLaughFoot : NoVoice,
+                    E_Animation.playBall or E_Animation.playBeanbag => AnyJoy(),
+                    E_Animation.head => Voice.Joy0,
                     _ => NoVoice,
                 };
             default:
                 return NoVoice;
         }
     }
+
+    /// <summary>One of the five cheers (Joy0 to Joy4), at random.</summary>
+    private int AnyJoy() => Random.Range(Voice.Joy0, Voice.Joy4 + 1);
 
     private void Restart(E_Animation e) => StartRoutine("IERestsrtAnim", IERestsrtAnim(e));
 

@@ -120,7 +120,7 @@ public sealed class C_Help : Component
         yield return Tilt(0, 1);
         mg_particle?.SetActive(true);
         SetSprite(1);
-        C_Saund.mc_this?.f_SaundOther(77);
+        C_Saund.mc_this?.f_SaundOther(Effect.Help);
         yield return new WaitSeconds(0.5f);
         SetSprite(0);
         yield return Tilt(1, 0);
@@ -134,7 +134,7 @@ public sealed class C_Help : Component
         ac_muveY.MoveKey(0, new Keyframe(0, Hand.Position.Y));
         yield return Tilt(0, 1);
         mg_particle?.SetActive(true);
-        C_Saund.mc_this?.f_SaundOther(77);
+        C_Saund.mc_this?.f_SaundOther(Effect.Help);
         SetSprite(1);
         yield return new WaitSeconds(0.5f);
 

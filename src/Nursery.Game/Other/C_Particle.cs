@@ -19,7 +19,7 @@ public sealed class C_Particle : Component
     /// <summary>A burst at a world point, with the sparkle sound if asked; nothing shows when every pool object is busy.</summary>
     public static void f_ActivParticle(Vector2 _pos, bool _saund)
     {
-        if (_saund) C_Saund.mc_this?.f_SaundOther(78);
+        if (_saund) C_Saund.mc_this?.f_SaundOther(Effect.Particle);
         var pool = mc_this;
         if (pool is null) return;
         for (int i = 0; i < pool.mt_trans.Length; i++)

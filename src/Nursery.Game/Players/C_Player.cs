@@ -128,7 +128,7 @@ public sealed class C_Player : C_PlayerAnimation
         yield return new WaitSeconds(3.2f);
         if (_activWater)
         {
-            Voice(E_Animation.fireGun, 0);
+            Speak(E_Animation.fireGun, 0);
             StartRoutine("IEWaitBathroomItems", IEWaitBathroomItems(false));
         }
         else

@@ -56,16 +56,16 @@ public class C_PlayerAnimation : C_Touch
             case E_Animation.idle:
                 if (room == E_Level.bedroom)
                 {
-                    Voice(E_Animation.react, 24);
+                    Speak(E_Animation.react, Voice.FallAsleep);
                     StopRoutine("IEWaitSleep");
                 }
-                else Voice(E_Animation.idle, Random.Range(1, 6));
+                else Speak(E_Animation.idle, Random.Range(Voice.Joy0, Voice.Joy4 + 1));
                 Trigger("Idle");
                 break;
             case E_Animation.joy:
                 {
                     int k = Random.Range(0, 4);
-                    Voice(E_Animation.joy, k);
+                    Speak(E_Animation.joy, k);
                     Trigger("Joy_" + k);
                     break;
                 }
@@ -77,7 +77,7 @@ public class C_PlayerAnimation : C_Touch
                         E_Level.gameroom => Random.Range(2, 4),
                         _ => Random.Range(0, 4),
                     };
-                    Voice(E_Animation.wait, k);
+                    Speak(E_Animation.wait, k);
                     if (!(IsState("Idle") || IsState("Sleeping"))) break;
                     switch (k)
                     {
@@ -94,45 +94,45 @@ public class C_PlayerAnimation : C_Touch
             case E_Animation.react:
                 {
                     int k = Random.Range(0, 3);
-                    Voice(E_Animation.react, k);
+                    Speak(E_Animation.react, k);
                     Trigger(k switch { 0 => "React_0", 1 => "React_2", _ => "React_1" });
                     break;
                 }
             case E_Animation.openMouth: Trigger("OpenMouth"); break;
-            case E_Animation.notEat: Voice(E_Animation.notEat, 0); Trigger("NotEat"); break;
-            case E_Animation.waitEat: Voice(E_Animation.waitEat, 0); Trigger("WaitEat"); break;
+            case E_Animation.notEat: Speak(E_Animation.notEat, 0); Trigger("NotEat"); break;
+            case E_Animation.waitEat: Speak(E_Animation.waitEat, 0); Trigger("WaitEat"); break;
             case E_Animation.eat:
-                Voice(E_Animation.eat, Random.Range(11, 13));
+                Speak(E_Animation.eat, Random.Range(Voice.Eat0, Voice.Eat1 + 1));
                 Trigger("Eat");
                 StartRoutine("IEWaitEat", IEWaitEat());
                 break;
             case E_Animation.drink:
-                Voice(E_Animation.drink, 0);
+                Speak(E_Animation.drink, 0);
                 Trigger("Drink");
                 StartRoutine("IEWaitEat", IEWaitEat());
                 break;
-            case E_Animation.playShip: Voice(E_Animation.playShip, 0); Trigger("PlayShip"); break;
-            case E_Animation.wipeFace: Voice(E_Animation.wipeFace, 0); Trigger("WipeFace"); break;
-            case E_Animation.fireGun: Voice(E_Animation.fireGun, 0); Trigger("FireGun"); break;
+            case E_Animation.playShip: Speak(E_Animation.playShip, 0); Trigger("PlayShip"); break;
+            case E_Animation.wipeFace: Speak(E_Animation.wipeFace, 0); Trigger("WipeFace"); break;
+            case E_Animation.fireGun: Speak(E_Animation.fireGun, 0); Trigger("FireGun"); break;
             case E_Animation.trampling:
                 Trigger("Trampling");
                 StartRoutine("IEWaitSleep", IEWaitSleep());
                 break;
-            case E_Animation.sleep: Voice(E_Animation.sleep, 0); Trigger("Sleep"); break;
+            case E_Animation.sleep: Speak(E_Animation.sleep, 0); Trigger("Sleep"); break;
             case E_Animation.wake_up:
-                Voice(E_Animation.wake_up, 0);
+                Speak(E_Animation.wake_up, 0);
                 Trigger("Wakes_up");
                 c_dream?.f_Init();
                 break;
             case E_Animation.playBall:
                 StopRoutine("IEWaitGameRoom");
-                Voice(E_Animation.playBall, 0);
+                Speak(E_Animation.playBall, 0);
                 Trigger("PlayBall");
                 StartRoutine("IEWaitGameRoom", IEWaitGameRoom(true));
                 break;
             case E_Animation.playBeanbag:
                 StopRoutine("IEWaitGameRoom");
-                Voice(E_Animation.playBeanbag, 0);
+                Speak(E_Animation.playBeanbag, 0);
                 Trigger("PlayBeanbag");
                 StartRoutine("IEWaitGameRoom", IEWaitGameRoom(false));
                 break;
@@ -162,7 +162,7 @@ public class C_PlayerAnimation : C_Touch
             _ => ("Head", E_Animation.head, 0),
         };
         Trigger(trigger);
-        Voice(anim, variant);
+        Speak(anim, variant);
     }
 
     /// <summary>True while the character idles: one of the idle states and no transition running.</summary>
@@ -189,7 +189,7 @@ public class C_PlayerAnimation : C_Touch
         bool steady = !ma_animUsed.IsInTransition;
         if (steady && IsState("Joy_1 0") && !m_bedroom)
         {
-            C_Saund.mc_this?.f_Players(Random.Range(1, 6), m_boy);
+            C_Saund.mc_this?.f_Players(Random.Range(Voice.Joy0, Voice.Joy4 + 1), m_boy);
             m_bedroom = true;
         }
         if (steady && IsState("Trembling") && !m_bedroom)
@@ -212,7 +212,7 @@ public class C_PlayerAnimation : C_Touch
     private IEnumerator IEWaitSleep()
     {
         yield return new WaitSeconds(7f);
-        Voice(E_Animation.react, 24);
+        Speak(E_Animation.react, Voice.FallAsleep);
     }
 
     private IEnumerator IEWaitGameRoom(bool _ball)
@@ -228,7 +228,7 @@ public class C_PlayerAnimation : C_Touch
                 step += 0.9f * DeltaTime;
                 if (step > 1)
                 {
-                    if (played < 2) C_Saund.mc_this?.f_SaundOther(79);
+                    if (played < 2) C_Saund.mc_this?.f_SaundOther(Effect.PlayBall);
                     played++;
                     step = 0;
                 }
@@ -237,13 +237,13 @@ public class C_PlayerAnimation : C_Touch
         }
         else
         {
-            C_Saund.mc_this?.f_SaundOther(25);
+            C_Saund.mc_this?.f_SaundOther(Effect.Beanbag);
             while (IsState("Play_with_beanbag") && ma_animUsed is { IsInTransition: false })
             {
                 step += DeltaTime;
                 if (step > 1)
                 {
-                    C_Saund.mc_this?.f_SaundOther(25);
+                    C_Saund.mc_this?.f_SaundOther(Effect.Beanbag);
                     step = 0;
                 }
                 yield return null;
@@ -260,5 +260,5 @@ public class C_PlayerAnimation : C_Touch
 
     protected void Trigger(string name) => ma_animUsed?.SetTrigger(name);
 
-    protected void Voice(E_Animation anim, int variant) => C_Saund.mc_this?.f_Players(anim, variant, m_boy);
+    protected void Speak(E_Animation anim, int variant) => C_Saund.mc_this?.f_Players(anim, variant, m_boy);
 }

@@ -29,7 +29,7 @@ public class C_Button : C_Touch
     {
         var ui = C_UI.mc_this;
         if (ui is null || !ui.m_clik) return;
-        C_Saund.mc_this?.f_Clik(0);
+        C_Saund.mc_this?.f_Clik(Click.Press);
         StartRoutine("IEClik", IEClik());
     }
 

@@ -39,7 +39,7 @@ public sealed class C_ButtonMusick : C_Button
 
     protected override IEnumerator IEClik()
     {
-        C_Saund.mc_this?.f_Clik(0);
+        C_Saund.mc_this?.f_Clik(Click.Press);
         StopRoutine("IEActiv");
         if (C_UI.mc_this is { } ui) ui.m_clik = false;
         yield return Bounce();

@@ -38,7 +38,7 @@ public abstract class C_Touch : Component
     /// </summary>
     protected IEnumerator Pop(bool _activ)
     {
-        C_Saund.mc_this?.f_Clik(1);
+        C_Saund.mc_this?.f_Clik(Click.Pop);
         if (_activ)
         {
             yield return C_Variable.Grow(World, Transform, 2);

@@ -66,7 +66,7 @@ public sealed class InstrumentTests(BankFixture bank)
         Assert.Equal(3, TutorialMelodies.Xylophone.Count);
         Assert.Equal(2, TutorialMelodies.Piano.Count);
         var paths = TutorialMelodies.Xylophone.Concat(TutorialMelodies.Piano).SelectMany(m => m.Fragments).Select(f => f.Path);
-        Assert.Equal(SaundTables.Effects[80..120], paths);
+        Assert.Equal(SoundTables.Effects[80..120], paths);
         foreach (var melody in TutorialMelodies.All)
         {
             Assert.Equal(Enumerable.Range(0, 8), melody.Fragments.Select(f => f.Key));

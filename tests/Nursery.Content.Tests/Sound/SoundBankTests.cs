@@ -6,13 +6,13 @@ namespace Nursery.Content.Tests.Sound;
 [Collection("bank")]
 public sealed class SoundBankTests(BankFixture bank)
 {
-    private static IEnumerable<string> Every() => SaundTables.Background.Concat(SaundTables.Clicks).Concat(SaundTables.Voices).Concat(SaundTables.Effects).Distinct();
+    private static IEnumerable<string> Every() => SoundTables.Background.Concat(SoundTables.Clicks).Concat(SoundTables.Voices).Concat(SoundTables.Effects).Distinct();
 
     public static TheoryData<string> AllPaths() => new(Every());
 
-    public static TheoryData<string> ShortPaths() => new(SaundTables.Clicks.Concat(SaundTables.Effects));
+    public static TheoryData<string> ShortPaths() => new(SoundTables.Clicks.Concat(SoundTables.Effects));
 
-    public static TheoryData<string> MusicPaths() => new(SaundTables.Background.Distinct());
+    public static TheoryData<string> MusicPaths() => new(SoundTables.Background.Distinct());
 
     public static TheoryData<string> LoopPaths() => new(Every().Where(SoundBank.IsLoop));
 
@@ -21,8 +21,8 @@ public sealed class SoundBankTests(BankFixture bank)
     [Fact]
     public void The_bank_makes_every_clip_of_the_games_table()
     {
-        Assert.All(SaundTables.All, p => Assert.True(SoundBank.Contains(p), p));
-        Assert.Equal(SaundTables.All.Length, bank.Clips.Count);
+        Assert.All(SoundTables.All, p => Assert.True(SoundBank.Contains(p), p));
+        Assert.Equal(SoundTables.All.Length, bank.Clips.Count);
     }
 
     [Theory]
@@ -113,9 +113,9 @@ public sealed class SoundBankTests(BankFixture bank)
             return s[s.Length / 2];
         }
         double Loud(string p) => 20 * Math.Log10(Signal.Rms(Signal.Of(bank.Clips[p])));
-        double music = Median(SaundTables.Background.Distinct().Select(Loud));
-        double voices = Median(SaundTables.Voices.Select(Loud));
-        double effects = Median(SaundTables.Effects.Select(Loud));
+        double music = Median(SoundTables.Background.Distinct().Select(Loud));
+        double voices = Median(SoundTables.Voices.Select(Loud));
+        double effects = Median(SoundTables.Effects.Select(Loud));
         Assert.True(music < voices - 6, $"music {music:0.0} dB, voices {voices:0.0} dB");
         Assert.True(music < effects - 3, $"music {music:0.0} dB, effects {effects:0.0} dB");
     }

@@ -4,7 +4,7 @@ namespace Nursery.Content.Tests.Sound;
 [Collection("bank")]
 public sealed class VoiceTests(BankFixture bank)
 {
-    public static TheoryData<string> Names() => new(SaundTables.VoiceNames);
+    public static TheoryData<string> Names() => new(SoundTables.VoiceNames);
 
     [Theory]
     [MemberData(nameof(Names))]

@@ -79,7 +79,7 @@ public sealed class C_ButtonPlayer : C_Touch
         bool boy = C_PlayerController.mc_this is { } players && m_idPlayer >= 0 && m_idPlayer < players.c_player.Length
             ? players.c_player[m_idPlayer].m_boy
             : m_idPlayer == 0;
-        C_Saund.mc_this?.f_Players(Random.Range(1, 6), boy);
+        C_Saund.mc_this?.f_Players(Random.Range(Voice.Joy0, Voice.Joy4 + 1), boy);
         ma_anim?.SetTrigger("Joy_" + Random.Range(0, 4));
     }
 

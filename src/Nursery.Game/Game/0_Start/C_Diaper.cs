@@ -32,7 +32,7 @@ public sealed class C_Diaper : Component
         }
         mg_diaper?.SetActive(false);
         Root.LocalPosition = new Vector3(0, -0.2f, -8);
-        C_Saund.mc_this?.f_SaundLoop(0);
+        C_Saund.mc_this?.f_SaundLoop(Effect.Birds);
     }
 
     /// <summary>The birds take their places and the diaper rises into view.</summary>
@@ -40,9 +40,9 @@ public sealed class C_Diaper : Component
     {
         foreach (var bird in c_birdStart) bird.f_MuveChild();
         mg_diaper?.SetActive(true);
-        C_Saund.mc_this?.f_SaundLoop(0);
+        C_Saund.mc_this?.f_SaundLoop(Effect.Birds);
         yield return SlideY(-0.2f, 1.85f, 1f, keepX: false);
-        C_Saund.mc_this?.f_SaundOther(1);
+        C_Saund.mc_this?.f_SaundOther(Effect.Diaper);
     }
 
     /// <summary>The diaper sinks out of the picture while the scene slides back.</summary>
@@ -87,7 +87,7 @@ public sealed class C_Diaper : Component
         yield return SlideY(2f, -0.85f, 0.5f, keepX: true);
         ma_anim?.SetTrigger("Work");
         for (int i = 0; i < c_birdStart.Length && i < FlightOff.Length; i++) c_birdStart[i].f_DoneLivingRoom(FlightOff[i]);
-        C_Saund.mc_this?.f_SaundOther(1);
+        C_Saund.mc_this?.f_SaundOther(Effect.Diaper);
         yield return new WaitSeconds(1f);
     }
 }

@@ -89,7 +89,7 @@ public sealed class C_MG_Start : C_Level
         World.Trace.Write("start", ("phase", "characters"));
         yield return new WaitSeconds(1f);
 
-        C_Saund.mc_this?.f_Players(0);
+        C_Saund.mc_this?.f_Players(Voice.AllPlayers);
         ui?.f_ActivButton(MenuSlot.Home, true);
         if (ui is not null) ui.m_clik = true;
         if (c_buttonPlayer.Length > 0)

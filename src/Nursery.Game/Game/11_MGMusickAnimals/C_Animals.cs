@@ -26,7 +26,7 @@ public sealed class C_Animals : C_Touch
 
     private IEnumerator IEActiv()
     {
-        C_Saund.mc_this?.f_Clik(1);
+        C_Saund.mc_this?.f_Clik(Click.Pop);
         yield return C_Variable.Grow(World, Root, 3);
         Root.LocalScale = Vector3.One;
         f_OffOnCollider(true);

@@ -64,7 +64,7 @@ public class C_ItemsKitchen : C_Touch
 
     private IEnumerator IEActiv()
     {
-        C_Saund.mc_this?.f_SaundOther(4);
+        C_Saund.mc_this?.f_SaundOther(Effect.Tray);
         yield return C_Variable.Grow(World, Root, 3);
         yield return null;
         Root.LocalScale = Vector3.One;
@@ -147,7 +147,7 @@ public class C_ItemsKitchen : C_Touch
         c_tray?.f_ReturnItems();
     }
 
-    private int TakeSound => m_id == SpoonId ? 5 : 8;
+    private int TakeSound => m_id == SpoonId ? Effect.Spoon : Effect.TakeItem;
 
     /// <summary>The baby eats (or drinks) one portion of the item.</summary>
     public virtual void f_Eat() { }

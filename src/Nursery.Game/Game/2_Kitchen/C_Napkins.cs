@@ -59,7 +59,7 @@ public sealed class C_Napkins : C_Touch
     private IEnumerator PopInNapkin()
     {
         World.Trace.Write("kitchen", ("napkin", "offered"));
-        C_Saund.mc_this?.f_SaundOther(4);
+        C_Saund.mc_this?.f_SaundOther(Effect.Tray);
         ShowCloth(true);
         yield return C_Variable.Grow(World, Root, 2);
         yield return null;
@@ -74,7 +74,7 @@ public sealed class C_Napkins : C_Touch
     {
         if (!GateOpen) return;
         ShowCloth(true);
-        C_Saund.mc_this?.f_SaundOther(6);
+        C_Saund.mc_this?.f_SaundOther(Effect.TakeNapkin);
         C_Saund.mc_this?.f_StopPlayer();
         var player = C_PlayerController.mc_this?.c_usedPlayer;
         if (player is not null)
@@ -117,7 +117,7 @@ public sealed class C_Napkins : C_Touch
         yield return C_Curve.IEMuve(Root, ac_muveX, ac_muveY, from.Z, 2);
         yield return null;
         ShowCloth(false);
-        C_Saund.mc_this?.f_SaundOther(6);
+        C_Saund.mc_this?.f_SaundOther(Effect.TakeNapkin);
         Root.LocalPosition = m_startPos;
         f_OffOnCollider(true);
         World.Trace.Write("kitchen", ("napkin", "home"));

@@ -68,7 +68,7 @@ public sealed class C_Tray : Component
     public IEnumerator IEActiv()
     {
         if (C_PlayerController.mc_this?.c_usedPlayer is { } player) player.m_waitEat = true;
-        C_Saund.mc_this?.f_SaundOther(4);
+        C_Saund.mc_this?.f_SaundOther(Effect.Tray);
         yield return C_Variable.Grow(World, Root, 2);
         yield return null;
         Root.LocalScale = Vector3.One;
@@ -128,7 +128,7 @@ public sealed class C_Tray : Component
     public IEnumerator IEDiactiv()
     {
         if (C_PlayerController.mc_this?.c_usedPlayer is { } player) player.m_waitEat = false;
-        C_Saund.mc_this?.f_SaundOther(4);
+        C_Saund.mc_this?.f_SaundOther(Effect.Tray);
         World.Trace.Write("kitchen", ("phase", "tray-away"));
         yield return C_Variable.Shrink(World, Root, 1, 2);
         if (c_napkins is not null) HelpNapkin();

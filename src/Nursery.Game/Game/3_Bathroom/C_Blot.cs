@@ -52,7 +52,7 @@ public sealed class C_Blot : Component
     {
         while (true)
         {
-            C_Saund.mc_this?.f_SaundOther(17);
+            C_Saund.mc_this?.f_SaundOther(Effect.WaterPistol);
             var splash = mg_blot?.Transform;
             var at = new Vector3(Random.Range(-0.7f, 0.7f), Random.Range(-0.2f, 0.4f), 0);
             if (splash is not null)

@@ -18,7 +18,7 @@ public sealed class C_BlotInput : C_Touch
             mg_particle.SetActive(true);
         }
         SceneObject.SetActive(false);
-        C_Saund.mc_this?.f_SaundOther(17);
+        C_Saund.mc_this?.f_SaundOther(Effect.WaterPistol);
         World.Trace.Write("bathroom", ("phase", "splash burst"));
     }
 }

@@ -79,7 +79,7 @@ public sealed class C_Buble : C_Touch
     public override void f_Down(Vector2 _pos)
     {
         f_OffOnCollider(false);
-        C_Saund.mc_this?.f_SaundOther(Random.Range(10, 13));
+        C_Saund.mc_this?.f_SaundOther(Random.Range(Effect.Bubble0, Effect.Bubble2 + 1));
         Pop();
     }
 

@@ -70,7 +70,7 @@ public sealed class C_Duck : C_ItemsBathroom
     private IEnumerator IEWork()
     {
         f_OffOnCollider(false);
-        C_Saund.mc_this?.f_SaundOther(9);
+        C_Saund.mc_this?.f_SaundOther(Effect.BathDuck);
         C_PlayerController.mc_this?.f_ReactPlayer();
         World.Trace.Write("bathroom", ("phase", "duck jump"));
         float t = 0;

@@ -80,7 +80,7 @@ public class C_ItemsBathroom : C_Touch
         ac_muveX = C_Curve.f_GetCurve(from.X, m_startPos.X);
         ac_muveY = C_Curve.f_GetCurve(from.Y, m_startPos.Y);
         yield return C_Curve.IEMuve(Root, ac_muveX, ac_muveY, m_startPos.Z, 2);
-        C_Saund.mc_this?.f_SaundOther(8);
+        C_Saund.mc_this?.f_SaundOther(Effect.TakeItem);
         Root.LocalPosition = m_startPos;
         f_OffOnCollider(true);
         World.Trace.Write("bathroom", ("phase", "item home"), ("item", SceneObject.Name));

@@ -65,7 +65,7 @@ public sealed class C_PistolAndShip : C_ItemsBathroom
     {
         if (!GateOpen) return;
         SetOthers(false);
-        C_Saund.mc_this?.f_SaundOther(8);
+        C_Saund.mc_this?.f_SaundOther(Effect.TakeItem);
         c_MG_Bathroom?.f_OffBubbleCollider(false);
     }
 

@@ -41,7 +41,7 @@ public sealed class C_Shower : C_Touch
     {
         if (!GateOpen) return;
         c_mg_bathroom?.f_UsedItems(null);
-        C_Saund.mc_this?.f_SaundOther(m_work ? 14 : 13);
+        C_Saund.mc_this?.f_SaundOther(m_work ? Effect.TapOff : Effect.TapOn);
         if (m_work)
         {
             StopRoutine("IEWork");
@@ -67,7 +67,7 @@ public sealed class C_Shower : C_Touch
         }
         C_PlayerController.mc_this?.c_usedPlayer?.f_SetAnimation(E_Animation.wipeFace);
         Emit(true);
-        C_Saund.mc_this?.f_SaundLoop(15);
+        C_Saund.mc_this?.f_SaundLoop(Effect.Water);
         f_OffOnCollider(true);
         var rinse = new WaitSeconds(0.2f);
         while (m_work)

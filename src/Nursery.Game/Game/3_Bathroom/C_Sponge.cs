@@ -35,7 +35,7 @@ public sealed class C_Sponge : C_ItemsBathroom
     public override void f_Down(Vector2 _pos)
     {
         if (!GateOpen) return;
-        C_Saund.mc_this?.f_SaundOther(8);
+        C_Saund.mc_this?.f_SaundOther(Effect.TakeItem);
         c_MG_Bathroom?.f_UsedItems(null);
         C_PlayerController.mc_this?.c_usedPlayer?.f_UsedBathroomItems(4);
     }
@@ -58,7 +58,7 @@ public sealed class C_Sponge : C_ItemsBathroom
             m_work = true;
             World.Trace.Write("bathroom", ("phase", "scrub"));
         }
-        C_Saund.mc_this?.f_SaundOther(16);
+        C_Saund.mc_this?.f_SaundOther(Effect.Sponge);
         var picture = ms_sprite.Length > 0 ? ms_sprite[Random.Range(0, ms_sprite.Length)] : null;
         var p = Root.Position;
         c_bubble[m_bubble].f_Activ(picture, mt_parentBuble, new Vector2(p.X, p.Y));

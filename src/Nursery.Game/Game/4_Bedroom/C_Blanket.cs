@@ -44,7 +44,7 @@ public sealed class C_Blanket : C_Touch
     public override void f_Down(Vector2 _pos)
     {
         if (!GateOpen) return;
-        C_Saund.mc_this?.f_SaundOther(18);
+        C_Saund.mc_this?.f_SaundOther(Effect.Blanket);
     }
 
     public override void f_Drag(Vector2 _pos)
@@ -93,6 +93,6 @@ public sealed class C_Blanket : C_Touch
         {
             World.Trace.Write("bedroom", ("phase", "blanket back"));
         }
-        C_Saund.mc_this?.f_SaundOther(18);
+        C_Saund.mc_this?.f_SaundOther(Effect.Blanket);
     }
 }

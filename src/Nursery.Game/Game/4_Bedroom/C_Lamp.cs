@@ -20,7 +20,7 @@ public sealed class C_Lamp : C_Touch
     public override void f_Down(Vector2 _pos)
     {
         if (!GateOpen) return;
-        C_Saund.mc_this?.f_SaundOther(19);
+        C_Saund.mc_this?.f_SaundOther(Effect.Lamp);
         f_Activ();
     }
 

@@ -34,7 +34,7 @@ public sealed class C_OtherGameRoomItems : C_GameRoomItems
         // While a toy is carried the baby takes it with the whole body, so the drop test can find it.
         C_PlayerController.mc_this?.c_usedPlayer?.f_ChangeActivCollider(true);
         mg_shadow?.SetActive(false);
-        C_Saund.mc_this?.f_SaundOther(m_idItems == Console ? 23 : 8);
+        C_Saund.mc_this?.f_SaundOther(m_idItems == Console ? Effect.Console : Effect.TakeItem);
         World.Trace.Write("gameroom", ("took", SceneObject.Name));
     }
 

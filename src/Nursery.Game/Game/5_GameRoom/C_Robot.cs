@@ -38,7 +38,7 @@ public sealed class C_Robot : C_GameRoomItems
         f_OffOnCollider(false);
         ma_anim?.SetTrigger("Work");
         C_PlayerController.mc_this?.f_ReactPlayer();
-        C_Saund.mc_this?.f_SaundOther(21);
+        C_Saund.mc_this?.f_SaundOther(Effect.Robot);
         World.Trace.Write("gameroom", ("robot", "walks"));
         yield return Walk(TurnX);
         C_PlayerController.mc_this?.f_ReactPlayer();
