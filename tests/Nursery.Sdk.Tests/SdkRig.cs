@@ -102,7 +102,7 @@ public sealed class SdkRig : IDisposable
             .ToList();
 
     /// <summary>Gives the device record its plugin values, as the plugin's answer would.</summary>
-    public void Identify(string clientId = "client-1") => DevInfo.thisW!.OnCreate(DesktopClientSDK.DesktopClientType, clientId, "Linux 6.1.0", "10203");
+    public void Identify(string clientId = "client-1") => DevInfo.Writer!.OnCreate(DesktopClientSDK.DesktopClientType, clientId, "Linux 6.1.0", "10203");
 
     /// <summary>
     /// Runs frames until the condition holds. While a reply or a plugin answer is on its way and nothing waits in

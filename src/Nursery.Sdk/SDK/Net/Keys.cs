@@ -37,5 +37,5 @@ public static class Keys
     public const string _ERROR = "Error";
 
     /// <summary>The install request's referrer field.</summary>
-    public const string _UTM_RAW = "UtmRaw";
+    public const string UtmRaw = "UtmRaw";
 }

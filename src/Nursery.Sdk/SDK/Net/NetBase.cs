@@ -47,7 +47,7 @@ public abstract partial class NetBase
     public const float LongestRetryAfterSeconds = 3600f;
 
     /// <summary>The wait before the queue head is tried again: 8.9 s, or longer when the server asked for it.</summary>
-    protected float m_retryDelaySeconds = RetryDelaySeconds;
+    private float _retryDelaySeconds = RetryDelaySeconds;
     private static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(60);
 
     private static string _AUTH_TOKEN = "";

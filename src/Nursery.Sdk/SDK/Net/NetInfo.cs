@@ -39,6 +39,6 @@ public sealed class NetInfo
     {
         me_netCommand = Commands.E._DOZUVAR_RESERVE;
         var store = DevInfo.@this?.STORE_TYPE ?? "0";
-        m_urlRequest = BuildConfig._URL_DOZUVAR_RESERVE + store + "/" + Uri.EscapeDataString(OxliAds.@this?.oxliAdsAccountId ?? "");
+        m_urlRequest = BuildConfig.UrlDozuvarReserve + store + "/" + Uri.EscapeDataString(OxliAds.@this?.oxliAdsAccountId ?? "");
     }
 }

@@ -87,9 +87,9 @@ public static class OxliAssets
         full.mh_collider_3D = blocker3D;
         views.mc_viewsFullScreens = full;
         // The full-screen views in the screens' order: interstitial, reward, rate, quit, languages, legal, gate, settings.
-        full.mc_views.Add(RewardBuilder.Build(screens));
-        full.mc_views.Add(AppQuitTryBuilder.Build(screens));
-        full.mc_views.Add(ParentControlBuilder.Build(screens));
+        full.Views.Add(RewardBuilder.Build(screens));
+        full.Views.Add(AppQuitTryBuilder.Build(screens));
+        full.Views.Add(ParentControlBuilder.Build(screens));
         views.mc_ViewGameTop = GameTopBuilder.Build(world, root, screens);
 
         var faderObject = Child(root, "Fader");

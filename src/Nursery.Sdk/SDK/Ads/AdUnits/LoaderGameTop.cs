@@ -31,7 +31,7 @@ public sealed class LoaderGameTop : LoaderAdUnit
             TraceNoView("gametop");
             return;
         }
-        view.Show(this, mi_adUnit, UrlClick);
+        view.Show(this, AdUnit, UrlClick);
         CountFirstShow();
     }
 

@@ -11,9 +11,9 @@ public sealed class LoaderInterstitial : LoaderAdUnit
     protected override void StartLoad(RuleCrossData data) =>
         LoadIconThenScreen(data, () => Loaded(isFirstShowCounted: false));
 
-    public override void Show(int time) => ShowFullScreen(OwnAdViews.interstitial, "interstitial", time);
+    public override void Show(int time) => ShowFullScreen(OwnAdViews.Interstitial, "interstitial", time);
 
     public override void Hide() { }
 
-    public override void Destroy() => DestroyFullScreen(OwnAdViews.interstitial);
+    public override void Destroy() => DestroyFullScreen(OwnAdViews.Interstitial);
 }

@@ -24,7 +24,7 @@ public abstract class ExampleFullScreenAdUnit : ExampleAdUnit
         if (me_adUnitStatus == EAdUnitStatus._NULL && IsLock())
         {
             TraceRefused("locked");
-            OnFailedToLoad(LOAD_REFUSED, "locked");
+            OnFailedToLoad(LoadRefused, "locked");
             return;
         }
         LoadClient(ruleId, data);
@@ -34,18 +34,18 @@ public abstract class ExampleFullScreenAdUnit : ExampleAdUnit
     {
         me_adUnitStatus = EAdUnitStatus._FAILED;
         TraceFailed(errorCode, errorMessage);
-        if (errorCode != LOAD_REFUSED)
+        if (errorCode != LoadRefused)
         {
             if (!IsOwnNetwork) SetLock();
             else if (errorCode != EAdUnitLoadFailed._ERROR_CODE_NETWORK_ERROR) SendLoadFailed(errorCode);
         }
-        mc_scenario.OnShowing(true);
-        mc_scenario.RunLoadNextAdUnit();
+        Placement.OnShowing(true);
+        Placement.RunLoadNextAdUnit();
     }
 
     public override void OnShowing()
     {
-        mc_scenario.OnShowing(false);
+        Placement.OnShowing(false);
         SendShowing();
     }
 

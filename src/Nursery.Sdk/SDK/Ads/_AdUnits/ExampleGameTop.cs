@@ -12,7 +12,7 @@ public sealed class ExampleGameTop : ExampleAdUnit
         mi_clientAdUnit = new LoaderGameTop(this);
     }
 
-    private ScenarioGameTop GameTop => (ScenarioGameTop)mc_scenario;
+    private ScenarioGameTop GameTop => (ScenarioGameTop)Placement;
 
     public override void Load(int price, int ruleId, RuleCrossData? data)
     {
@@ -46,7 +46,7 @@ public sealed class ExampleGameTop : ExampleAdUnit
         me_adUnitStatus = EAdUnitStatus._FAILED;
         TraceFailed(errorCode, errorMessage);
         if (errorCode == EAdUnitLoadFailed._ERROR_CODE_NETWORK_ERROR) SetLock();
-        else if (errorCode != LOAD_REFUSED) SendLoadFailed(errorCode);
+        else if (errorCode != LoadRefused) SendLoadFailed(errorCode);
         Destroy();
     }
 

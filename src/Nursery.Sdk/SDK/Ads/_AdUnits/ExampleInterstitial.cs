@@ -29,7 +29,7 @@ public sealed class ExampleInterstitial : ExampleFullScreenAdUnit
 
     public override void OnDestroy()
     {
-        ((ScenarioInterstitial)mc_scenario).OnShowStatus(EAdUnitStatus._SHOWED);
-        mc_scenario.RunLoadNextAdUnit();
+        ((ScenarioInterstitial)Placement).OnShowStatus(EAdUnitStatus._SHOWED);
+        Placement.RunLoadNextAdUnit();
     }
 }

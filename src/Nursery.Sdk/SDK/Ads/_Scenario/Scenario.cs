@@ -32,7 +32,7 @@ public abstract class Scenario
     public readonly AdUnitLoader mc_adUnitLoader = new();
 
     /// <summary>Set while this placement has asked for rules and none have arrived yet.</summary>
-    private bool m_isWaitingRules;
+    private bool _isWaitingRules;
 
     protected Scenario(EAdUnitType.E type)
     {
@@ -54,7 +54,7 @@ public abstract class Scenario
         ml_listRules ??= [];
         ml_listRules.Clear();
         mc_adUnitLoader.Clear();
-        m_isWaitingRules = false;
+        _isWaitingRules = false;
         var data = Platform.GetAdUnitsData();
         foreach (var rule in rules)
         {
@@ -150,7 +150,7 @@ public abstract class Scenario
             return;
         }
         var dozuvar = Dozuvar.@this;
-        m_isWaitingRules = true;
+        _isWaitingRules = true;
         if (isLocal)
         {
             m_timeNextLoadScenarioLocal = now + BuildConfig._TIMER_NEXT_LOAD_SCENARIO_LOCAL;
@@ -200,8 +200,8 @@ public abstract class Scenario
     /// </summary>
     internal void OnRulesAnswered()
     {
-        if (!m_isWaitingRules) return;
-        m_isWaitingRules = false;
+        if (!_isWaitingRules) return;
+        _isWaitingRules = false;
         AdsTrace.Write("no-rules", ("type", AdsTrace.Type(me_adUnitType)));
         GetNewScenario();
     }

@@ -36,12 +36,12 @@ public sealed class DesktopNotificationStore
 
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web) { WriteIndented = true };
 
-    private readonly Log m_log;
+    private readonly Log _log;
 
     public DesktopNotificationStore(string path, Log log)
     {
         Path = path;
-        m_log = log;
+        _log = log;
     }
 
     public static string DefaultPath => System.IO.Path.Combine(OxliSettings.ConfigFolder, "notifications.json");
@@ -60,7 +60,7 @@ public sealed class DesktopNotificationStore
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            m_log.Warning($"The reminders file '{Path}' was unreadable ({ex.Message}); it is replaced.");
+            _log.Warning($"The reminders file '{Path}' was unreadable ({ex.Message}); it is replaced.");
             return new Contents();
         }
     }
@@ -114,7 +114,7 @@ public sealed class DesktopNotificationStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            m_log.Error($"The reminders file '{Path}' could not be written: {ex.Message}");
+            _log.Error($"The reminders file '{Path}' could not be written: {ex.Message}");
             return false;
         }
     }

@@ -11,10 +11,10 @@ public static class OwnAdViews
 {
     static OwnAdViews() => StaticReset.Register(Reset);
 
-    public static IViewInterstitial? interstitial { get; set; }
+    public static IViewInterstitial? Interstitial { get; set; }
 
     private static void Reset()
     {
-        interstitial = null;
+        Interstitial = null;
     }
 }

@@ -31,7 +31,7 @@ public sealed class GameTopListItem : Component
     public WebImage? m_texture2DIcon;
 
     /// <summary>The icon was asked for in this opening of the list (and failed when no texture came): not asked again until the next opening.</summary>
-    public bool m_isIconAsked;
+    public bool IsIconAsked;
 
     private bool _portrait = true;
 

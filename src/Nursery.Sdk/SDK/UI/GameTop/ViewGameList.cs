@@ -45,7 +45,7 @@ public sealed class ViewGameList : AView, IViewGameList
 
     private bool _closing;
 
-    public IReadOnlyList<GameTopListItem> items => ml_items;
+    public IReadOnlyList<GameTopListItem> Items => ml_items;
 
     public override void Init()
     {
@@ -91,7 +91,7 @@ public sealed class ViewGameList : AView, IViewGameList
         }
         foreach (var item in ml_items)
         {
-            if (item.m_texture2DIcon is null && !ReferenceEquals(item, _loading)) item.m_isIconAsked = false;
+            if (item.m_texture2DIcon is null && !ReferenceEquals(item, _loading)) item.IsIconAsked = false;
         }
         if (OxliViews.isScreenPortrait) SetPortrait();
         else SetLandscape();
@@ -102,12 +102,12 @@ public sealed class ViewGameList : AView, IViewGameList
     public void LoaderTextures()
     {
         if (_loading is not null) return;
-        var item = ml_items.Find(i => i.m_texture2DIcon is null && !i.m_isIconAsked);
+        var item = ml_items.Find(i => i.m_texture2DIcon is null && !i.IsIconAsked);
         if (item is null) return;
-        item.m_isIconAsked = true;
+        item.IsIconAsked = true;
         _loading = item;
         var url = LoaderAdUnit.Join(LoaderAdUnit.m_domenUrlImage, item.data?.m_urlIcon ?? "");
-        if (NetRequest.thisLoadSprite is { } net) net.LoadTexture(url, item.OnLoadTexture);
+        if (NetRequest.SpriteLoader is { } net) net.LoadTexture(url, item.OnLoadTexture);
         else item.OnLoadTexture(null);
     }
 

@@ -50,7 +50,7 @@ public sealed class ViewGameTop : ViewAdUnits, IViewGameTop
     bool IViewGameTop.isShowing => m_isShowing;
 
     /// <summary>How far the tile is unrolled: 0 hidden, 1 whole.</summary>
-    public float reveal => mh_mask?.LocalScale.Y ?? 0;
+    public float Reveal => mh_mask?.LocalScale.Y ?? 0;
 
     public override void Init()
     {
