@@ -7,7 +7,7 @@ namespace Oxli.SDK;
 /// The daily reminder: each start replaces the pending reminder with one 23 hours 59 minutes later, so a child
 /// who plays every day is reminded only after a day away. Nothing is scheduled without the permission.
 /// </summary>
-public sealed class OxliNotification : Component, IOxliNotification
+internal sealed class OxliNotification : Component, IOxliNotification
 {
     public const string CHANNEL_ID = "oxliads_channel";
     public const string CHANNEL_NAME = "Oxliads Notification Center";

@@ -12,7 +12,7 @@ namespace Oxli.SDK;
 /// fetch, forwards orientation, sharing and the camera question, sends the plugin's crash reports, and quits.
 /// Answers that may arrive on another thread are handed to the main thread before anything acts on them.
 /// </summary>
-public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
+internal sealed class OxliSDK : IOxliSDK, IOnOxliSDK
 {
     private static OxliSDK? mi_this;
 

@@ -4,6 +4,7 @@ using Nursery.Engine;
 using Nursery.Engine.Hosting;
 using Nursery.Engine.Physics;
 using Nursery.Engine.Rendering;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 using Oxli.SDK.UI;
 

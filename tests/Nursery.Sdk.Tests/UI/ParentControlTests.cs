@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Hosting;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 using Oxli.SDK.UI;
 

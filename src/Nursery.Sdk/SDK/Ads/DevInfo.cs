@@ -8,7 +8,7 @@ namespace Oxli.SDK.Ads;
 /// What the servers are told about this device and build. Screen, system language and device names are read
 /// live from the engine; the client id, client type, system version and bundle code arrive from the plugin.
 /// </summary>
-public sealed class DevInfo : DevInfoBase, IDevInfo, IDevInfoW
+internal sealed class DevInfo : DevInfoBase, IDevInfo, IDevInfoW
 {
     private static DevInfo? mi_this;
 

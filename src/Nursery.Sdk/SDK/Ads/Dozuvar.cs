@@ -11,7 +11,7 @@ namespace Oxli.SDK.Ads;
 /// initialised (each network is asked once per run), and only then hands the rules to the placements. The
 /// first completed configuration also releases the SDK start-up, through the hub's one-time callback.
 /// </summary>
-public sealed class Dozuvar
+internal sealed class Dozuvar
 {
     /// <summary>Where one network's initialisation stands.</summary>
     public enum EAdNetworkInitStatus

@@ -7,7 +7,7 @@ namespace Oxli.SDK.Ads;
 /// The SDK's persisted state: a typed layer over the engine's preferences store. The keys and values are the
 /// stored format that earlier installs already have on disk, so they are exactly these and never change.
 /// </summary>
-public sealed class dbLocal : IdbLocal
+internal sealed class dbLocal : IdbLocal
 {
     public const string MarkerKey = "oxli_dbLocal_6.1.1";
     public const string FirstStartKey = "mk_isFirstStart";

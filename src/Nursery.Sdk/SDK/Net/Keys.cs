@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Net;
 
 /// <summary>The form-field names of the server API.</summary>
-public static class Keys
+internal static class Keys
 {
     public const string _PACKAGE_NAME = "Bundle";
     public const string _BUNDLE_CODE = "BundleVer";

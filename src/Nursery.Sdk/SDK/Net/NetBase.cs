@@ -5,6 +5,7 @@ using Nursery.Engine;
 using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Rendering;
 using Nursery.Engine.Web;
+using Nursery.Sdk.Setup;
 using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.Net;
@@ -16,7 +17,7 @@ namespace Oxli.SDK.Net;
 /// Everything runs as routines on the hub, on the main thread; replies arrive there through the engine.
 /// Every request and reply is traced by command, path and fields; the account query never is.
 /// </summary>
-public abstract partial class NetBase
+internal abstract partial class NetBase
 {
     /// <summary>The SDK version the servers are told.</summary>
     public const string M_SDK_VERSION_FULL = "6.1.5.2";

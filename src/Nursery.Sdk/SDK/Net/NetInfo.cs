@@ -3,7 +3,7 @@ using Oxli.SDK.Ads;
 namespace Oxli.SDK.Net;
 
 /// <summary>One request: where it goes, its form fields in order, its command and its reply handler.</summary>
-public sealed class NetInfo
+internal sealed class NetInfo
 {
     public DL_OnReceive? mDL_onReceive;
     public object? m_objectExtra;

@@ -7,7 +7,7 @@ namespace Oxli.SDK.Net;
 /// The SDK's server API: each operation builds its form fields in their fixed order, picks its server and
 /// command, and hands the request to the transport.
 /// </summary>
-public sealed class NetRequest : NetBase, INetRequest, INetRequestLoadSprite
+internal sealed class NetRequest : NetBase, INetRequest, INetRequestLoadSprite
 {
     private static NetRequest? mi_this;
 

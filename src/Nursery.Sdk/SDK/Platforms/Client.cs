@@ -1,4 +1,5 @@
 using Nursery.Engine;
+using Nursery.Sdk.Setup;
 
 namespace Oxli.SDK.Platforms;
 
@@ -7,7 +8,7 @@ namespace Oxli.SDK.Platforms;
 /// SDK's calls through, turns the plugin's pixel heights into shares of the screen height, and hands every
 /// answer unchanged to platform services.
 /// </summary>
-public sealed class Client : IOnClient
+internal sealed class Client : IOnClient
 {
     private readonly IOnOxliSDK _receiver;
     private readonly World _world;

@@ -7,7 +7,7 @@ namespace Oxli.SDK.Platforms;
 /// ("ExampleBanner" + "_ADMOB", …) and relays its callbacks to the owning ad unit. When the plugin has no
 /// such class, a load fails (on the main thread, like every plugin answer) instead of waiting forever.
 /// </summary>
-public sealed class ClientAdUnitType : IOnClientAdUnit
+internal sealed class ClientAdUnitType : IOnClientAdUnit
 {
     public const string BannerClass = "ExampleBanner";
     public const string InterstitialClass = "ExampleInterstitial";

@@ -1,4 +1,5 @@
 using Nursery.Engine;
+using Nursery.Sdk.Setup;
 
 namespace Oxli.SDK.Platforms;
 
@@ -7,7 +8,7 @@ namespace Oxli.SDK.Platforms;
 /// the permission is the parent's setting, and the scheduled reminder is kept in the back end's own file
 /// (<see cref="Desktop.DesktopNotificationStore"/>).
 /// </summary>
-public sealed class Notification : Component, INotification
+internal sealed class Notification : Component, INotification
 {
     /// <summary>The preference under which the scheduled reminder's id is kept.</summary>
     public const string NotificationKey = "oxliads_notification";

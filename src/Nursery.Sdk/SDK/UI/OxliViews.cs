@@ -7,7 +7,7 @@ using Nursery.Engine.Threading;
 
 namespace Oxli.SDK.UI;
 
-public interface IOxliViews
+internal interface IOxliViews
 {
     Camera? camera { get; }
     float xLeft { get; }
@@ -27,7 +27,7 @@ public interface IOxliViews
 /// as long as the hub. It owns the SDK camera (2 units high), the SDK fader and the full-screen views, and
 /// lays every view out again when the screen turns between portrait and landscape.
 /// </summary>
-public sealed class OxliViews : Component, IOxliViews
+internal sealed class OxliViews : Component, IOxliViews
 {
     public const string AssetPath = "Oxli/oxliViews";
 

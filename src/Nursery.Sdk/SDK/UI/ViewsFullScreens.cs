@@ -5,7 +5,7 @@ using Nursery.Engine.Rendering;
 
 namespace Oxli.SDK.UI;
 
-public interface IViewsFullScreens
+internal interface IViewsFullScreens
 {
     void Activated(bool isBackgroungActive);
     void Activated(bool isBackgroungActive, float alpha);
@@ -27,7 +27,7 @@ public interface IViewsFullScreens
 /// game top, and only the last lowering resumes them. A lowering with nothing raised changes nothing.
 /// </para>
 /// </summary>
-public sealed class ViewsFullScreens : Component, IViewsFullScreens
+internal sealed class ViewsFullScreens : Component, IViewsFullScreens
 {
     public static IViewsFullScreens? mi_this;
 

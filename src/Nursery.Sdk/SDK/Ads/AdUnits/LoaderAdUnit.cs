@@ -11,7 +11,7 @@ namespace Oxli.SDK.Ads;
 /// relative to it), tells its ad unit when the ad is loaded or why it failed, and hands the pictures to the
 /// own view that draws them. A new load makes every answer of an earlier, unfinished download stale.
 /// </summary>
-public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
+internal abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
 {
     private static string? s_domenUrlImage;
     private static string? s_domenUrlVideo;

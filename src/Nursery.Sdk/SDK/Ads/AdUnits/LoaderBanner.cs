@@ -9,7 +9,7 @@ namespace Oxli.SDK.Ads;
 /// The own banner's loader: icon and screenshot for the standard layout, or the screenshot alone for a
 /// single-picture banner.
 /// </summary>
-public sealed class LoaderBanner : LoaderAdUnit
+internal sealed class LoaderBanner : LoaderAdUnit
 {
     private WebImage? _screenOnly;
 

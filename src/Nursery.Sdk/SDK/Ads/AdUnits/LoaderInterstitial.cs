@@ -4,7 +4,7 @@ using Oxli.SDK.UI;
 namespace Oxli.SDK.Ads;
 
 /// <summary>The own interstitial's loader: icon, then screenshot; the view counts down the rule's show time.</summary>
-public sealed class LoaderInterstitial : LoaderAdUnit
+internal sealed class LoaderInterstitial : LoaderAdUnit
 {
     public LoaderInterstitial(IOnClientAdUnit adUnit) : base(adUnit) { }
 

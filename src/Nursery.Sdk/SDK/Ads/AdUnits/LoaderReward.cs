@@ -8,7 +8,7 @@ namespace Oxli.SDK.Ads;
 /// loaded only once the video has arrived; an item without a video, or a video that does not download,
 /// fails with 103.
 /// </summary>
-public sealed class LoaderReward : LoaderAdUnit
+internal sealed class LoaderReward : LoaderAdUnit
 {
     private byte[]? _videoClip;
 

@@ -8,7 +8,7 @@ namespace Oxli.SDK.Ads;
 /// of the ad being served and the ad events it reports. The client object (the plugin's ad object or an
 /// own loader) does the loading and drawing and answers through <see cref="IOnClientAdUnit"/>.
 /// </summary>
-public abstract class ExampleAdUnit : IExampleAdUnit, IOnClientAdUnit
+internal abstract class ExampleAdUnit : IExampleAdUnit, IOnClientAdUnit
 {
     /// <summary>Code of a load the unit refused by itself (locked or busy): no event, no new lock.</summary>
     public const int LoadRefused = -9999;

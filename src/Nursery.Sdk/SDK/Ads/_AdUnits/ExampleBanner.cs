@@ -6,7 +6,7 @@ namespace Oxli.SDK.Ads;
 /// A banner unit. A failed load drops its rule and moves straight on to the next one; a click ends the
 /// banner's show time, so the next rule follows at the next tick.
 /// </summary>
-public sealed class ExampleBanner : ExampleAdUnit
+internal sealed class ExampleBanner : ExampleAdUnit
 {
     public ExampleBanner(ScenarioBanner scenario, EAdNetworkType.E network, string[]? adUnitsId)
         : base(scenario, network, adUnitsId)

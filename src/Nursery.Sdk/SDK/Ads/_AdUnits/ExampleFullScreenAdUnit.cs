@@ -4,7 +4,7 @@ namespace Oxli.SDK.Ads;
 /// What the interstitial and the rewarded unit share: they load only while free (nothing loaded, or the
 /// last load failed), and a failed load drops its rule and loads the next one without destroying anything.
 /// </summary>
-public abstract class ExampleFullScreenAdUnit : ExampleAdUnit
+internal abstract class ExampleFullScreenAdUnit : ExampleAdUnit
 {
     protected ExampleFullScreenAdUnit(Scenario scenario, EAdNetworkType.E network, string[]? adUnitsId)
         : base(scenario, network, adUnitsId)

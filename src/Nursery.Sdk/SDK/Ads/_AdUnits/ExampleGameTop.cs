@@ -4,7 +4,7 @@ namespace Oxli.SDK.Ads;
 /// The game-top unit: always served by the own game-top loader. Its events carry price 0, rule 0 and no
 /// ad id; a failure leaves the placement without an ad until its next rule list arrives.
 /// </summary>
-public sealed class ExampleGameTop : ExampleAdUnit
+internal sealed class ExampleGameTop : ExampleAdUnit
 {
     public ExampleGameTop(ScenarioGameTop scenario, EAdNetworkType.E network)
         : base(scenario, network, null)

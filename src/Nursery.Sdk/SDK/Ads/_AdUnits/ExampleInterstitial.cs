@@ -6,7 +6,7 @@ namespace Oxli.SDK.Ads;
 /// An interstitial unit. A loaded ad waits, ready, until it is shown and closed; then the game hears
 /// "shown" and the next rule is loaded.
 /// </summary>
-public sealed class ExampleInterstitial : ExampleFullScreenAdUnit
+internal sealed class ExampleInterstitial : ExampleFullScreenAdUnit
 {
     public ExampleInterstitial(ScenarioInterstitial scenario, EAdNetworkType.E network, string[]? adUnitsId)
         : base(scenario, network, adUnitsId)

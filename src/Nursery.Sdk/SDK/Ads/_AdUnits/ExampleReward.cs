@@ -7,7 +7,7 @@ namespace Oxli.SDK.Ads;
 /// A rewarded unit. The reward flag is raised when the network says the reward was earned; when the ad
 /// closes, the game's callback learns whether it was, with its key and value handed back unchanged.
 /// </summary>
-public sealed class ExampleReward : ExampleFullScreenAdUnit
+internal sealed class ExampleReward : ExampleFullScreenAdUnit
 {
     private bool _isRewarded;
 

@@ -6,7 +6,7 @@ namespace Oxli.SDK.Ads;
 /// An outside network's ad as an ad unit drives it: the plugin's ad object behind <see cref="ClientAdUnitType"/>.
 /// The plugin draws its own ads, so the show time is not passed on, and it has no own-network items to load.
 /// </summary>
-public sealed class PluginAdClient : IClientAdUnit
+internal sealed class PluginAdClient : IClientAdUnit
 {
     private readonly ClientAdUnitType _client;
     private readonly IOnClientAdUnit _owner;

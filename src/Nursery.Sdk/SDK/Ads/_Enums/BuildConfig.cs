@@ -1,10 +1,12 @@
+using Nursery.Sdk.Setup;
+
 namespace Oxli.SDK.Ads;
 
 /// <summary>
 /// Build constants. The periods are fixed; the server base addresses come from the SDK settings
 /// (<see cref="OxliSettings"/>), whose defaults point at a loopback port where nothing listens.
 /// </summary>
-public static class BuildConfig
+internal static class BuildConfig
 {
     /// <summary>Seconds an outside network's price level stays locked after a failed load.</summary>
     public const long _MIN_REQUEST_PERIOD_ADUTIN = 37;

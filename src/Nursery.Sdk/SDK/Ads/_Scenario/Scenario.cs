@@ -10,7 +10,7 @@ namespace Oxli.SDK.Ads;
 /// the re-fetch schedule: a refill from the stored rules at least 34 seconds after the last one, or a server
 /// fetch at least 55 seconds after the last one, whichever comes first.
 /// </summary>
-public abstract class Scenario
+internal abstract class Scenario
 {
     /// <summary>Unix seconds of the next allowed server fetch.</summary>
     public long m_timeNextLoadScenarioDozuvar;

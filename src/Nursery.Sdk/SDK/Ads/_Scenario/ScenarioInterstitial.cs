@@ -9,7 +9,7 @@ namespace Oxli.SDK.Ads;
 /// often than the facade's period allows and never in kids mode. The game always hears how a request ended,
 /// on the main thread.
 /// </summary>
-public sealed class ScenarioInterstitial : Scenario
+internal sealed class ScenarioInterstitial : Scenario
 {
     /// <summary>Unix seconds of the last display; −999 before any.</summary>
     public long m_timeShowingLast = -999;

@@ -8,7 +8,7 @@ namespace Oxli.SDK.Ads;
 /// skips it), kids mode is off and an ad is ready; otherwise it is answered "no reward" at once, so a caller
 /// is never left waiting. A shown ad answers when it closes, with whether the reward was earned.
 /// </summary>
-public sealed class ScenarioReward : Scenario
+internal sealed class ScenarioReward : Scenario
 {
     /// <summary>The current request skips the daily-limit check.</summary>
     public bool m_isShowIgnorem;

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Nursery.Engine;
 using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Threading;
+using Nursery.Sdk.Setup;
 using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.Platforms.Desktop;
@@ -13,7 +14,7 @@ namespace Oxli.SDK.Platforms.Desktop;
 /// callbacks come on the main thread at a later frame. Everything a phone would ask the system for is
 /// answered from the running system, the build and the settings.
 /// </summary>
-public sealed class DesktopClientSDK : IClientSDK
+internal sealed class DesktopClientSDK : IClientSDK
 {
     /// <summary>The client type the servers get for the desktop's random install id (not an advertising id).</summary>
     public const int DesktopClientType = 10;

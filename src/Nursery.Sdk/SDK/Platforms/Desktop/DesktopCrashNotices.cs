@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Nursery.Engine.Diagnostics;
+using Nursery.Sdk.Setup;
 
 namespace Oxli.SDK.Platforms.Desktop;
 
@@ -8,7 +9,7 @@ namespace Oxli.SDK.Platforms.Desktop;
 /// notice is written to the plugin's file and reported at the next start; an exception that does not end the
 /// process (an unobserved task failure) is reported at once. The file keeps the last few notices only.
 /// </summary>
-public sealed class DesktopCrashNotices
+internal sealed class DesktopCrashNotices
 {
     /// <summary>A crash loop cannot grow the file past this many notices.</summary>
     public const int MaxKept = 20;

@@ -1,4 +1,5 @@
 using Nursery.Engine.Threading;
+using Nursery.Sdk.Setup;
 using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.Platforms.Desktop;
@@ -8,7 +9,7 @@ namespace Oxli.SDK.Platforms.Desktop;
 /// a failure as its setting says, and plays a display through as the network would (showing; for a reward
 /// the reward; closed; destroyed), one callback per frame, always on the main thread.
 /// </summary>
-public sealed class DesktopNetworkAd : IPluginAdObject
+internal sealed class DesktopNetworkAd : IPluginAdObject
 {
     public enum Kind
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Nursery.Engine.Diagnostics;
+using Nursery.Sdk.Setup;
 
 namespace Oxli.SDK.Platforms.Desktop;
 
@@ -8,7 +9,7 @@ namespace Oxli.SDK.Platforms.Desktop;
 /// The desktop's scheduled reminders and channels, kept in one JSON file written atomically. A file that
 /// cannot be read is replaced (and said so in the log).
 /// </summary>
-public sealed class DesktopNotificationStore
+internal sealed class DesktopNotificationStore
 {
     public sealed class Channel
     {

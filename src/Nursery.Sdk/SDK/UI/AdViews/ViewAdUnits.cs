@@ -11,7 +11,7 @@ namespace Oxli.SDK.UI;
 /// announces. A view holds one ad at a time; the last <see cref="Show(IOnLoaderAdUnit, IOnClientAdUnit, string)"/>
 /// replaces the one before.
 /// </summary>
-public abstract class ViewAdUnits : AView, IViewAdUnits
+internal abstract class ViewAdUnits : AView, IViewAdUnits
 {
     /// <summary>Pixel sizes of one kind of downloaded picture; every size is 1 until the configuration sends its own.</summary>
     public sealed class AdUnitSize

@@ -6,7 +6,7 @@ using static Oxli.SDK.UI.ViewBuild;
 namespace Oxli.SDK.UI;
 
 /// <summary>The quit question's objects: a white rounded panel with a soft lilac rim, two left-aligned titles and two right-aligned text buttons.</summary>
-public static class AppQuitTryBuilder
+internal static class AppQuitTryBuilder
 {
     public const int Order = 400;
 

@@ -4,7 +4,7 @@ using Nursery.Engine.Rendering;
 
 namespace Oxli.SDK.UI;
 
-public interface IViewAppQuitTry
+internal interface IViewAppQuitTry
 {
     void Show(DL_OnButtonResponce? onButtonResponce);
 }
@@ -14,7 +14,7 @@ public interface IViewAppQuitTry
 /// and "later" in the panel's lower right, "quit" always left of "later" with a fixed gap whatever the
 /// language (both are measured). "Quit" answers yes, "later" (and the back key) answers later.
 /// </summary>
-public sealed class ViewAppQuitTry : AView, IViewAppQuitTry
+internal sealed class ViewAppQuitTry : AView, IViewAppQuitTry
 {
     public static IViewAppQuitTry? mi_this;
 

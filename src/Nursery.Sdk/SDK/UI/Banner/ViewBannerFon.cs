@@ -13,7 +13,7 @@ namespace Oxli.SDK.UI;
 /// its own collider covers it on the SDK layer, and two blockers cover the same place in the game's world
 /// for the game's own point and ray queries. In kids mode no banner is shown and the strip stays hidden.
 /// </summary>
-public sealed class ViewBannerFon : Component, IViewBannerFon
+internal sealed class ViewBannerFon : Component, IViewBannerFon
 {
     public static IViewBannerFon? mi_this;
 

@@ -12,7 +12,7 @@ namespace Oxli.SDK.UI;
 /// highlight frame) and for one of the maker's best games, and the install button. The install link leaves
 /// the app, so on the desktop it opens only after a right answer at the parental gate.
 /// </summary>
-public sealed class GameTopListItem : Component
+internal sealed class GameTopListItem : Component
 {
     public ButtonGameListItem? mc_buttonGameListItem;
     public Transform? mh_trans;

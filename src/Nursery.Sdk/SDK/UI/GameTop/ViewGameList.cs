@@ -8,7 +8,7 @@ using Oxli.SDK.Net;
 
 namespace Oxli.SDK.UI;
 
-public interface IViewGameList
+internal interface IViewGameList
 {
     /// <summary>Asks for the icon of the first card that has none yet (one download at a time, in list order).</summary>
     void LoaderTextures();
@@ -23,7 +23,7 @@ public interface IViewGameList
 /// downloaded stays without it until the list is opened again (then it is asked once more), so a failing
 /// address is never asked over and over.
 /// </summary>
-public sealed class ViewGameList : AView, IViewGameList
+internal sealed class ViewGameList : AView, IViewGameList
 {
     public static IViewGameList? mi_this;
 

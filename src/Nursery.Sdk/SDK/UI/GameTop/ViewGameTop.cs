@@ -16,7 +16,7 @@ namespace Oxli.SDK.UI;
 /// about 0.29 s) and rolls down when hidden; a modal SDK screen pauses it (hidden, still counted as showing).
 /// A tap opens the game list through the SDK fader, over the raised blocker.
 /// </summary>
-public sealed class ViewGameTop : ViewAdUnits, IViewGameTop
+internal sealed class ViewGameTop : ViewAdUnits, IViewGameTop
 {
     public const float RollSpeed = 3.4f;
 

@@ -10,7 +10,7 @@ namespace Oxli.SDK.UI;
 /// portrait scales it to 0.48) with two title lines, the sum "a + b = ?" and the yellow, pink and green answer
 /// buttons in a row, the close button in the panel's top-right corner.
 /// </summary>
-public static class ParentControlBuilder
+internal static class ParentControlBuilder
 {
     public const int Order = 300;
     public static readonly Vector2 FrameSize = new(2.1f, 1.42f);

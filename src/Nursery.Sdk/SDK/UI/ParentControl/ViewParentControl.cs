@@ -7,7 +7,7 @@ using Nursery.Engine.Rendering;
 
 namespace Oxli.SDK.UI;
 
-public interface IViewParentControl
+internal interface IViewParentControl
 {
     void Show(DL_OnButtonResponce? onFinish);
 
@@ -15,7 +15,7 @@ public interface IViewParentControl
 }
 
 /// <summary>An answer button of the parental gate: it shows its number.</summary>
-public sealed class ParentControlButton : AButton
+internal sealed class ParentControlButton : AButton
 {
     public int m_number;
 
@@ -46,7 +46,7 @@ public sealed class ParentControlButton : AButton
 /// miss in a row — 2 s, 4 s, 8 s … at most 60 s — so a toddler tapping at random cannot guess through; a right
 /// answer or closing the gate starts the count afresh.
 /// </summary>
-public sealed class ViewParentControl : AView, IViewParentControl
+internal sealed class ViewParentControl : AView, IViewParentControl
 {
     public const int Close = -99;
     public const float FirstLockSeconds = 2f;

@@ -6,7 +6,7 @@ using static Oxli.SDK.UI.ViewBuild;
 namespace Oxli.SDK.UI;
 
 /// <summary>The own rewarded ad's objects: a warm full-screen card, the ad's pictures and title, an install button and a close button.</summary>
-public static class RewardBuilder
+internal static class RewardBuilder
 {
     public const int Order = 300;
 

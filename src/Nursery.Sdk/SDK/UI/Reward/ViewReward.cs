@@ -14,7 +14,7 @@ namespace Oxli.SDK.UI;
 /// played; an ad that was not watched grants no reward, and closing it ends the ad for its unit (closed, then
 /// destroyed). The back key closes it too.
 /// </summary>
-public sealed class ViewReward : ViewAdUnits, IViewReward
+internal sealed class ViewReward : ViewAdUnits, IViewReward
 {
     public static IViewReward? mi_this;
 
