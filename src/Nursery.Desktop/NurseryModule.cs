@@ -5,6 +5,7 @@ using Nursery.Engine.Audio;
 using Nursery.Engine.Raylib;
 using Nursery.Engine.Rendering;
 using Nursery.Game;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 
 namespace Nursery.Desktop;

@@ -22,7 +22,7 @@ public sealed class BootOverFramesTests
         Assert.NotNull(OxliSDK.@this);
         Assert.NotNull(DevInfo.@this);
         Assert.NotNull(NetRequest.@this);
-        Assert.True(OxliViews.isWhole);
+        Assert.True(OxliViews.IsWhole);
         Assert.NotNull(ViewAppQuitTry.mi_this);
         // Up to the hand-over: the game scene that follows is built at once or over frames by its own rules.
         var steps = BootSteps(run);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Hosting;
 using Nursery.Engine.Rendering;
+using Nursery.Sdk.Setup;
 using Nursery.Sdk.Tests.Ads;
 using Oxli.SDK;
 

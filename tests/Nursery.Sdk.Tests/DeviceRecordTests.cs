@@ -17,9 +17,9 @@ public sealed class DeviceRecordTests
     public void A_plugin_id_is_stored_and_an_empty_one_keeps_the_stored_id()
     {
         using var rig = new SdkRig(createPlugin: false);
-        DevInfo.thisW!.OnCreate(10, "first-id", "Linux 6", "7");
+        DevInfo.Writer!.OnCreate(10, "first-id", "Linux 6", "7");
         Assert.Equal("first-id", rig.World.Prefs.GetString("mk_clientID"));
-        DevInfo.thisW!.OnCreate(10, "", "Linux 6", "7");
+        DevInfo.Writer!.OnCreate(10, "", "Linux 6", "7");
         Assert.Equal("first-id", rig.Dev.CLIENT_ID);
         rig.Settle();
         Assert.Empty(rig.Server.At("/report"));
@@ -29,7 +29,7 @@ public sealed class DeviceRecordTests
     public void An_empty_id_with_nothing_stored_sends_one_crash_report_and_leaves_the_id_empty()
     {
         using var rig = new SdkRig(createPlugin: false);
-        DevInfo.thisW!.OnCreate(10, "", null!, null!);
+        DevInfo.Writer!.OnCreate(10, "", null!, null!);
         rig.RunUntil(() => rig.Server.At("/report").Any(), "the crash report");
         rig.Settle();
         var report = Assert.Single(rig.Server.At("/report"));

@@ -1,4 +1,5 @@
 using Nursery.Engine;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Platforms;
@@ -69,16 +70,18 @@ public sealed class PlatformTests
         Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
     }
 
+    // The network numbers are the SDK's own, not public: each case names its network.
     [Theory]
-    [InlineData(EStoreType._GOOGLE_PLAY, EAdNetworkType.E._ADMOB, true, false)]
-    [InlineData(EStoreType._HUAWEI, EAdNetworkType.E._ADMOB, false, true)]
-    [InlineData(EStoreType._GOOGLE_PLAY, EAdNetworkType.E._HUADS, false, true)]
-    [InlineData(EStoreType._HUAWEI, EAdNetworkType.E._HUADS, true, false)]
-    [InlineData(EStoreType._GOOGLE_PLAY, EAdNetworkType.E._IRON_SOURCE, true, false)]
-    [InlineData(EStoreType._GOOGLE_PLAY, EAdNetworkType.E._CROSS_PROMOTION, true, true)]
-    [InlineData(EStoreType._GOOGLE_PLAY, EAdNetworkType.E._GAME_OFFERS, true, true)]
-    public void Networks_are_initialised_through_the_plugin_or_answered_at_once(EStoreType store, EAdNetworkType.E network, bool granted, bool atOnce)
+    [InlineData(EStoreType._GOOGLE_PLAY, nameof(EAdNetworkType.E._ADMOB), true, false)]
+    [InlineData(EStoreType._HUAWEI, nameof(EAdNetworkType.E._ADMOB), false, true)]
+    [InlineData(EStoreType._GOOGLE_PLAY, nameof(EAdNetworkType.E._HUADS), false, true)]
+    [InlineData(EStoreType._HUAWEI, nameof(EAdNetworkType.E._HUADS), true, false)]
+    [InlineData(EStoreType._GOOGLE_PLAY, nameof(EAdNetworkType.E._IRON_SOURCE), true, false)]
+    [InlineData(EStoreType._GOOGLE_PLAY, nameof(EAdNetworkType.E._CROSS_PROMOTION), true, true)]
+    [InlineData(EStoreType._GOOGLE_PLAY, nameof(EAdNetworkType.E._GAME_OFFERS), true, true)]
+    public void Networks_are_initialised_through_the_plugin_or_answered_at_once(EStoreType store, string networkName, bool granted, bool atOnce)
     {
+        var network = Enum.Parse<EAdNetworkType.E>(networkName);
         using var rig = new SdkRig(ads: a => a.me_storeType = store);
         Dozuvar.Create(null);
         rig.Sdk!.AddNetworkInit(network);

@@ -93,13 +93,15 @@ public sealed class RecordTests
         Assert.Equal("s.png", items[1].R[0].B[0].S);
     }
 
+    // The ad-unit types are the SDK's own, not public: each case names its type.
     [Theory]
-    [InlineData(EAdUnitType.E._SELECT, false, 3, true)]
-    [InlineData(EAdUnitType.E._BANNER, false, 3, true)]
-    [InlineData(EAdUnitType.E._SELECT, true, 3, false)]
-    [InlineData(EAdUnitType.E._GAME_TOP, false, 0, true)]
-    public void An_unreadable_scenario_gives_the_stored_fallback_rules(EAdUnitType.E type, bool isDefault, int items, bool reported)
+    [InlineData(nameof(EAdUnitType.E._SELECT), false, 3, true)]
+    [InlineData(nameof(EAdUnitType.E._BANNER), false, 3, true)]
+    [InlineData(nameof(EAdUnitType.E._SELECT), true, 3, false)]
+    [InlineData(nameof(EAdUnitType.E._GAME_TOP), false, 0, true)]
+    public void An_unreadable_scenario_gives_the_stored_fallback_rules(string typeName, bool isDefault, int items, bool reported)
     {
+        var type = Enum.Parse<EAdUnitType.E>(typeName);
         using var rig = new SdkRig(createPlugin: false);
         var result = TDozuvar_Scenario.ParseScenario(type, "<html>", isDefault);
         Assert.Equal(items, result.Count);

@@ -1,6 +1,7 @@
 using Nursery.Engine;
 using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Hosting;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Net;
@@ -10,7 +11,7 @@ using Oxli.SDK.Platforms.Desktop;
 namespace Nursery.Sdk.Tests;
 
 /// <summary>Every trace line with the thread it was written on.</summary>
-public sealed class ThreadedTrace : ITraceSink
+internal sealed class ThreadedTrace : ITraceSink
 {
     private readonly List<(TraceEvent Event, int Thread)> _lines = [];
 
@@ -33,7 +34,7 @@ public sealed class ThreadedTrace : ITraceSink
 /// hub and routine host, the advertising facade published on it — talking to <see cref="FakeServers"/> on
 /// loopback. Game time advances only while no reply or plugin answer is on its way, so timings are exact.
 /// </summary>
-public sealed class SdkRig : IDisposable
+internal sealed class SdkRig : IDisposable
 {
     public const string Account = "acc-7";
     public const string Token = "tok-SECRET-42";
@@ -102,7 +103,7 @@ public sealed class SdkRig : IDisposable
             .ToList();
 
     /// <summary>Gives the device record its plugin values, as the plugin's answer would.</summary>
-    public void Identify(string clientId = "client-1") => DevInfo.thisW!.OnCreate(DesktopClientSDK.DesktopClientType, clientId, "Linux 6.1.0", "10203");
+    public void Identify(string clientId = "client-1") => DevInfo.Writer!.OnCreate(DesktopClientSDK.DesktopClientType, clientId, "Linux 6.1.0", "10203");
 
     /// <summary>
     /// Runs frames until the condition holds. While a reply or a plugin answer is on its way and nothing waits in

@@ -1,4 +1,5 @@
 using Nursery.Engine.Hosting;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
 
@@ -17,9 +18,9 @@ public sealed class SettingsTests : IDisposable
     {
         using var host = new TestHost();
         Assert.Equal("http://127.0.0.1:9", BuildConfig._URL_DOZUVAR);
-        Assert.Equal("http://127.0.0.1:9/stat/init/", BuildConfig._URL_DOZUVAR_RESERVE);
+        Assert.Equal("http://127.0.0.1:9/stat/init/", BuildConfig.UrlDozuvarReserve);
         Assert.Equal("http://127.0.0.1:9/eventsNN", BuildConfig._URL_EVENTS);
-        Assert.All(new[] { BuildConfig._URL_SESSION, BuildConfig._URL_EVENT, BuildConfig._URL_CRASH_REPORT, BuildConfig._URL_IMAGE, BuildConfig._URL_VIDEO, BuildConfig._URL_CLICK },
+        Assert.All(new[] { BuildConfig._URL_SESSION, BuildConfig._URL_EVENT, BuildConfig._URL_CRASH_REPORT, BuildConfig.UrlImage, BuildConfig.UrlVideo, BuildConfig.UrlClick },
             u => Assert.StartsWith("http://127.0.0.1:9", u));
     }
 

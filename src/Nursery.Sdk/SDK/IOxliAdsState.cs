@@ -24,7 +24,7 @@ public interface IOxliAdsState
 }
 
 /// <summary>The advertising facade's read-only switches, in the facade's order.</summary>
-public interface IOxliAdsGet
+internal interface IOxliAdsGet
 {
     bool isTesting { get; }
     bool isCrossPromotion { get; }

@@ -1,7 +1,7 @@
 namespace Oxli.SDK;
 
 /// <summary>The daily reminder's scheduler.</summary>
-public interface IOxliNotification
+internal interface IOxliNotification
 {
     void Init(bool isAddDefault);
 

@@ -3,7 +3,7 @@ using Oxli.SDK.Ads;
 namespace Oxli.SDK;
 
 /// <summary>Platform services for the rest of the SDK, in their order.</summary>
-public interface IOxliSDK
+internal interface IOxliSDK
 {
     void ChangeOrientation(int screenOrientation);
 
@@ -30,7 +30,7 @@ public interface IOxliSDK
 }
 
 /// <summary>The plugin's answers as platform services takes them, in their order.</summary>
-public interface IOnOxliSDK
+internal interface IOnOxliSDK
 {
     void OnAddNetworkInit(int network, bool isPermissionReceived, string messageError);
 

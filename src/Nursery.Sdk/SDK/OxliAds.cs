@@ -60,7 +60,7 @@ public sealed class OxliAds : Component, IOxliAds, IOxliAdsGet
     public static IOxliAds? @this { get; private set; }
 
     /// <summary>The same component as seen by the SDK's services.</summary>
-    public static IOxliAdsGet? thisGet { get; private set; }
+    internal static IOxliAdsGet? thisGet { get; private set; }
 
     /// <summary>Makes this component the process's advertising facade (the hub does this during start-up).</summary>
     public void Publish()

@@ -8,13 +8,13 @@ namespace Oxli.SDK;
 public delegate void DL_OnDone();
 
 /// <summary>The receiver calls <paramref name="onDone"/> when it has finished its own work.</summary>
-public delegate void DL_OnDoneOnDone(DL_OnDone onDone);
+internal delegate void DL_OnDoneOnDone(DL_OnDone onDone);
 
 public delegate void DL_OnResult(EOxliResult _eOxliResult);
 
 public delegate void DL_OnButtonResponce(EButtonResponse _eButtonResponse);
 
-public delegate void DL_OnCheckPermissionCamera(EButtonResponse _eButtonResponse);
+internal delegate void DL_OnCheckPermissionCamera(EButtonResponse _eButtonResponse);
 
 public delegate void DL_OnRateAppResult(ERateAppResult _eRateAppResult);
 

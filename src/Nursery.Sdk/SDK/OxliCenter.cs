@@ -1,6 +1,7 @@
 using System.Collections;
 using Nursery.Engine;
 using Nursery.Engine.Threading;
+using Nursery.Sdk.Setup;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Net;
 using Oxli.SDK.UI;
@@ -216,7 +217,7 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
         gate.Show(response =>
         {
             bool passed = response == EButtonResponse._YES;
-            if (passed) m_parentPassedAt = World.Time.TimeSinceStart;
+            if (passed) _parentPassedAt = World.Time.TimeSinceStart;
             World.Trace.Write("sdk.parent", ("action", "settings"), ("done", passed));
             if (ViewGameTop.mi_this is { isShowing: true } shown) shown.SetPause(false);
             onBeforeShowing?.Invoke(false);
@@ -231,7 +232,7 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
         blocker?.Activated(false);
         void Answer(EButtonResponse response)
         {
-            if (response == EButtonResponse._YES) m_parentPassedAt = World.Time.TimeSinceStart;
+            if (response == EButtonResponse._YES) _parentPassedAt = World.Time.TimeSinceStart;
             onButtonResponce?.Invoke(response);
             blocker?.Deactivated();
         }
@@ -240,7 +241,7 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
     }
 
     /// <summary>Game time of the last right answer at the parental gate.</summary>
-    private double m_parentPassedAt = double.NegativeInfinity;
+    private double _parentPassedAt = double.NegativeInfinity;
 
     /// <summary>A parent's action that follows a right gate answer at once (the rate dialog's store link) asks no second time.</summary>
     public const double ParentPassHoldsSeconds = 1.0;
@@ -252,7 +253,7 @@ public sealed class OxliCenter : Component, IOxliCenter, IOxliCenterExtra
     private void AsParent(string what, Action action)
     {
         FinishStart();
-        if (World.Time.TimeSinceStart - m_parentPassedAt <= ParentPassHoldsSeconds)
+        if (World.Time.TimeSinceStart - _parentPassedAt <= ParentPassHoldsSeconds)
         {
             World.Trace.Write("sdk.parent", ("action", what), ("done", true));
             action();

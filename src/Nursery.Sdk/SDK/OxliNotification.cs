@@ -7,7 +7,7 @@ namespace Oxli.SDK;
 /// The daily reminder: each start replaces the pending reminder with one 23 hours 59 minutes later, so a child
 /// who plays every day is reminded only after a day away. Nothing is scheduled without the permission.
 /// </summary>
-public sealed class OxliNotification : Component, IOxliNotification
+internal sealed class OxliNotification : Component, IOxliNotification
 {
     public const string CHANNEL_ID = "oxliads_channel";
     public const string CHANNEL_NAME = "Oxliads Notification Center";
@@ -17,7 +17,7 @@ public sealed class OxliNotification : Component, IOxliNotification
 
     static OxliNotification() => StaticReset.Register(() => mi_this = null);
 
-    private INotification? mi_notification;
+    private INotification? _notification;
     private string m_notificationTitle = "";
     private string m_notificationDescription = "";
     private int m_timeInWait = 86340;
@@ -32,10 +32,10 @@ public sealed class OxliNotification : Component, IOxliNotification
 
     public void Init(bool isAddDefault)
     {
-        if (mi_notification is null)
+        if (_notification is null)
         {
             mi_this = this;
-            mi_notification = SceneObject.GetComponent<INotification>() ?? SceneObject.AddComponent<Notification>();
+            _notification = SceneObject.GetComponent<INotification>() ?? SceneObject.AddComponent<Notification>();
         }
         m_timeInWait = 86340;
         m_notificationTitle = "Hello!";
@@ -45,7 +45,7 @@ public sealed class OxliNotification : Component, IOxliNotification
 
     public void AddNotification()
     {
-        var backEnd = mi_notification;
+        var backEnd = _notification;
         if (backEnd is null)
         {
             Log.Error("A reminder was asked for before the reminder scheduler was initialised.");

@@ -12,21 +12,21 @@ namespace Oxli.SDK;
 /// fetch, forwards orientation, sharing and the camera question, sends the plugin's crash reports, and quits.
 /// Answers that may arrive on another thread are handed to the main thread before anything acts on them.
 /// </summary>
-public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
+internal sealed class OxliSDK : IOxliSDK, IOnOxliSDK
 {
     private static OxliSDK? mi_this;
 
     static OxliSDK() => StaticReset.Register(() => mi_this = null);
 
-    private readonly World m_world;
-    private readonly Client m_client;
+    private readonly World _world;
+    private readonly Client _client;
     private DL_OnButtonResponce? mDL_onButtonResponce_CheckPermissionCamera;
-    private bool m_isCameraQuestionPending;
+    private bool _isCameraQuestionPending;
 
     private OxliSDK(World world, Func<IOnClient, IClientSDK>? plugin)
     {
-        m_world = world;
-        m_client = new Client(this, OxliAds.thisGet?.isTesting ?? false, (int)(OxliAds.@this?.eContentRating ?? EContentRating._CHILDREN), world, plugin);
+        _world = world;
+        _client = new Client(this, OxliAds.thisGet?.isTesting ?? false, (int)(OxliAds.@this?.eContentRating ?? EContentRating._CHILDREN), world, plugin);
     }
 
     public static IOxliSDK? @this => mi_this;
@@ -38,10 +38,10 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
         return mi_this ??= new OxliSDK(world, plugin);
     }
 
-    public Client Client => m_client;
+    public Client Client => _client;
 
     /// <summary>Asks the plugin for the client id; its answer carries start-up on.</summary>
-    public void GetClientID() => m_client.GetClientID();
+    public void GetClientID() => _client.GetClientID();
 
     /// <summary>Sends the first configuration request for every placement in use.</summary>
     public void Starting()
@@ -49,7 +49,7 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
         var ads = OxliAds.thisGet;
         if (ads is null)
         {
-            m_world.Log.Error("The configuration request was not sent: the advertising facade does not exist.");
+            _world.Log.Error("The configuration request was not sent: the advertising facade does not exist.");
             return;
         }
         var types = new List<string>(4);
@@ -60,7 +60,7 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
         var api = NetRequest.@this;
         if (api is null)
         {
-            m_world.Log.Error("The configuration request was not sent: the server API does not exist.");
+            _world.Log.Error("The configuration request was not sent: the server API does not exist.");
             return;
         }
         api.DozuvarInit(OnConfiguration, EAdUnitType.E._SELECT, string.Join(",", types), true);
@@ -70,21 +70,21 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
     {
         var type = extra is EAdUnitType.E t ? t : EAdUnitType.E._SELECT;
         if (Dozuvar.@this is { } dozuvar) dozuvar.OnInit(json, type);
-        else m_world.Log.Warning($"A configuration reply ({json.Length} characters) arrived before the configuration fetcher exists.");
+        else _world.Log.Warning($"A configuration reply ({json.Length} characters) arrived before the configuration fetcher exists.");
     }
 
     /// <summary>Asks for the install referrer until the server has confirmed one install event.</summary>
     public void GetInstallRefferer()
     {
         if (dbLocal.@this?.firstStart != true) return;
-        m_client.GetInstallRefferer((int)(OxliAds.@this?.eStoreType ?? EStoreType._GOOGLE_PLAY));
+        _client.GetInstallRefferer((int)(OxliAds.@this?.eStoreType ?? EStoreType._GOOGLE_PLAY));
     }
 
-    public void ChangeOrientation(int screenOrientation) => m_client.ChangeOrientation(screenOrientation);
+    public void ChangeOrientation(int screenOrientation) => _client.ChangeOrientation(screenOrientation);
 
     public void SetContentRating(int contentRating)
     {
-        m_client.SetContentRating(contentRating);
+        _client.SetContentRating(contentRating);
         OxliAds.SetContentRating((EContentRating)contentRating);
     }
 
@@ -96,23 +96,23 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
         {
             case EAdNetworkType.E._ADMOB:
                 if (huawei) OnAddNetworkInit((int)network, false, "");
-                else m_client.AddNetworkInit((int)network, data?.GetAdmob().GetAppId() ?? "");
+                else _client.AddNetworkInit((int)network, data?.GetAdmob().GetAppId() ?? "");
                 break;
             case EAdNetworkType.E._FACEBOOK:
-                m_client.AddNetworkInit((int)network, data?.GetFacebook().GetAppId() ?? "");
+                _client.AddNetworkInit((int)network, data?.GetFacebook().GetAppId() ?? "");
                 break;
             case EAdNetworkType.E._ENGINE_ADS:
-                m_client.AddNetworkInit((int)network, data?.GetEngineAds().GetAppId() ?? "");
+                _client.AddNetworkInit((int)network, data?.GetEngineAds().GetAppId() ?? "");
                 break;
             case EAdNetworkType.E._HUADS:
                 if (!huawei) OnAddNetworkInit((int)network, false, "");
-                else m_client.AddNetworkInit((int)network, "");
+                else _client.AddNetworkInit((int)network, "");
                 break;
             case EAdNetworkType.E._APPLOVIN:
-                m_client.AddNetworkInit((int)network, "");
+                _client.AddNetworkInit((int)network, "");
                 break;
             case EAdNetworkType.E._IRON_SOURCE:
-                m_client.AddNetworkInit((int)network, data?.GetIronSource().GetAppId() ?? "");
+                _client.AddNetworkInit((int)network, data?.GetIronSource().GetAppId() ?? "");
                 break;
             case EAdNetworkType.E._CROSS_PROMOTION:
             case EAdNetworkType.E._EXCHANGE:
@@ -123,20 +123,20 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
         }
     }
 
-    public float BannerGetHeight() => m_client.BannerGetHeight();
+    public float BannerGetHeight() => _client.BannerGetHeight();
 
-    public float BannerGetHeightExtra(EGravity gravity) => m_client.BannerGetHeightExtra((int)gravity);
+    public float BannerGetHeightExtra(EGravity gravity) => _client.BannerGetHeightExtra((int)gravity);
 
-    public void SharedLink(string title, string link) => m_client.SharedLink(title, link);
+    public void SharedLink(string title, string link) => _client.SharedLink(title, link);
 
-    public void SharedImage(string titleOrUrl, string imageName, string imageType) => m_client.SharedImage(titleOrUrl, imageName, imageType);
+    public void SharedImage(string titleOrUrl, string imageName, string imageType) => _client.SharedImage(titleOrUrl, imageName, imageType);
 
     public void CheckPermissionCamera(DL_OnButtonResponce? onButtonResponce)
     {
-        if (m_isCameraQuestionPending) return;
-        m_isCameraQuestionPending = true;
+        if (_isCameraQuestionPending) return;
+        _isCameraQuestionPending = true;
         mDL_onButtonResponce_CheckPermissionCamera = onButtonResponce;
-        m_client.CheckPermissionCamera();
+        _client.CheckPermissionCamera();
     }
 
     /// <summary>Stops the timer and every SDK routine, sends the final session time, tells the plugin and quits.</summary>
@@ -145,9 +145,9 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
         var timer = ThreadTimer.@this;
         timer?.Stop();
         NetRequest.@this?.SendSessionTime(timer?.GetActiveTimeInSecond(0) ?? 0);
-        m_client.AppQuit();
-        m_world.App.Quit();
-        m_world.RequestQuit();
+        _client.AppQuit();
+        _world.App.Quit();
+        _world.RequestQuit();
     }
 
     // ---- the plugin's answers ----
@@ -161,7 +161,7 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
         }
         catch (InvalidOperationException ex)
         {
-            m_world.Log.Error($"The plugin's {what} answer was lost: {ex.Message}");
+            _world.Log.Error($"The plugin's {what} answer was lost: {ex.Message}");
         }
     }
 
@@ -171,7 +171,7 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
         if (!string.IsNullOrEmpty(messageError))
             NetRequest.@this?.CrashWarn(nameof(OxliSDK), nameof(OnAddNetworkInit), name + "= " + (isPermissionReceived ? "True" : "False"), messageError);
         if (Dozuvar.@this is { } dozuvar) dozuvar.OnAddNetworkInit(name, isPermissionReceived);
-        else m_world.Log.Warning($"The initialisation answer of {name} arrived before the configuration fetcher exists.");
+        else _world.Log.Warning($"The initialisation answer of {name} arrived before the configuration fetcher exists.");
     }
 
     public void OnChangeOrientation(int screenOrientation) => UI.OxliViews.@this?.ChangeOrientation(screenOrientation);
@@ -179,8 +179,8 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
     public void OnGetClientID(int clientType, string clientId, string operating_system_version, string bundle_code) =>
         OnMainThread("client id", () =>
         {
-            m_world.Trace.Write("boot", ("step", "client id answered"));
-            DevInfo.thisW?.OnCreate(clientType, clientId, operating_system_version, bundle_code);
+            _world.Trace.Write("boot", ("step", "client id answered"));
+            DevInfo.Writer?.OnCreate(clientType, clientId, operating_system_version, bundle_code);
             Starting();
             GetInstallRefferer();
         });
@@ -193,7 +193,7 @@ public sealed class OxliSDK : IOxliSDK, IOnOxliSDK
         {
             var callback = mDL_onButtonResponce_CheckPermissionCamera;
             mDL_onButtonResponce_CheckPermissionCamera = null;
-            m_isCameraQuestionPending = false;
+            _isCameraQuestionPending = false;
             callback?.Invoke((EButtonResponse)buttonResponse);
         });
 

@@ -3,7 +3,7 @@ using Oxli.SDK.Ads;
 namespace Oxli.SDK;
 
 /// <summary>The store and web addresses for rating, the makers' site and the more-games page, by store.</summary>
-public static class Platform
+internal static class Platform
 {
     /// <summary>AppGallery's share page for an app ("C" + the app id).</summary>
     public const string HuaweiShareUrl = "https://appgallery.huawei.com/marketshare/app/C";

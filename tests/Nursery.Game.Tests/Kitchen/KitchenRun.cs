@@ -10,7 +10,7 @@ namespace Nursery.Game.Tests.Kitchen;
 /// The real game switched straight into the kitchen with a chosen baby, and a child's hands: carry an item
 /// to the baby's mouth, rub a spot with the napkin, put the napkin back.
 /// </summary>
-public sealed class KitchenRun : IDisposable
+internal sealed class KitchenRun : IDisposable
 {
     public const string Root = "Game/Levels/2_Kitchen";
 

@@ -6,6 +6,7 @@ using Nursery.Engine.Audio;
 using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Hosting;
 using Nursery.Game;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 
 namespace Nursery.Game.Tests.Support;
@@ -16,7 +17,7 @@ namespace Nursery.Game.Tests.Support;
 /// waits for a network reply or a plugin answer the run waits for it in real time, so start-up behaves as
 /// it does for a player.
 /// </summary>
-public sealed class GameRun : IDisposable
+internal sealed class GameRun : IDisposable
 {
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Clips = new(LoadClips);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "nursery-game-tests", Guid.NewGuid().ToString("N"));

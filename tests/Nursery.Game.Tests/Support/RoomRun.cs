@@ -3,7 +3,7 @@ using Nursery.Engine;
 namespace Nursery.Game.Tests.Support;
 
 /// <summary>The game switched straight to one room with a chosen baby, waiting for the child (the click gate open).</summary>
-public static class RoomRun
+internal static class RoomRun
 {
     public static GameRun In(int level, int player = PlayersBuilder.GirlId, int seed = 1)
     {

@@ -11,7 +11,7 @@ namespace Nursery.Sdk.Tests.Ads;
 /// advertising half on top: the facade and its ad-unit data on the hub, the fetcher, a Unix clock that follows
 /// the host's game time, and a plugin whose outside networks answer when the test says so.
 /// </summary>
-public sealed class AdsWorld : IDisposable
+internal sealed class AdsWorld : IDisposable
 {
     public const long StartUnix = 1_700_000_000;
 

@@ -1,3 +1,4 @@
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
 using Oxli.SDK.UI;

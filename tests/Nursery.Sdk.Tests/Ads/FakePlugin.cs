@@ -8,7 +8,7 @@ namespace Nursery.Sdk.Tests.Ads;
 /// <see cref="Answer"/>, and each outside network's ad object records what it was asked and lets the test play
 /// its callbacks.
 /// </summary>
-public sealed class FakePlugin(IOnClient client) : IClientSDK
+internal sealed class FakePlugin(IOnClient client) : IClientSDK
 {
     public List<EAdNetworkType.E> AskedNetworks { get; } = [];
 
@@ -40,7 +40,7 @@ public sealed class FakePlugin(IOnClient client) : IClientSDK
 }
 
 /// <summary>One outside ad: notes the calls, and <see cref="Owner"/> plays the network's answers.</summary>
-public sealed class FakeAdObject(string className, IOnClientAdUnit owner) : IPluginAdObject
+internal sealed class FakeAdObject(string className, IOnClientAdUnit owner) : IPluginAdObject
 {
     public string ClassName { get; } = className;
     public IOnClientAdUnit Owner { get; } = owner;

@@ -5,7 +5,7 @@ using Oxli.SDK.UI;
 namespace Nursery.Sdk.Tests.Ads;
 
 /// <summary>A game-top tile that only notes what it was asked to draw.</summary>
-public sealed class RecordingGameTopView : IViewGameTop
+internal sealed class RecordingGameTopView : IViewGameTop
 {
     public List<string> Calls { get; } = [];
 

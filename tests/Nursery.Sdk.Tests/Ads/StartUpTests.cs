@@ -1,6 +1,7 @@
 using Nursery.Engine;
 using Nursery.Engine.Hosting;
 using Nursery.Engine.Threading;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Net;

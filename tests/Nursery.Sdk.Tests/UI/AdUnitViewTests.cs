@@ -2,6 +2,7 @@ using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Hosting;
 using Nursery.Engine.Web;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Platforms;
@@ -145,7 +146,7 @@ public sealed class AdUnitViewTests : IDisposable
     public void An_empty_click_address_from_the_configuration_leaves_the_one_in_force()
     {
         string builtIn = ViewAdUnits.domenUrlClick;
-        Assert.Equal(BuildConfig._URL_CLICK, builtIn);
+        Assert.Equal(BuildConfig.UrlClick, builtIn);
         ViewAdUnits.SetUrlDomins("");
         ViewAdUnits.SetUrlDomins(null);
         Assert.Equal(builtIn, ViewAdUnits.domenUrlClick);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Rendering;
 using Nursery.Engine.Web;
+using Nursery.Sdk.Setup;
 using Nursery.Sdk.Tests.Ads;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
@@ -99,7 +100,7 @@ public sealed class BannerViewTests : IDisposable
         Assert.Equal(side * (XLeft + 3.2f * H), at.X, 4);
         Assert.Equal(y, at.Y, 4);
         float stripHeight = 2 * (90f + 18f) / 720f;
-        Assert.Equal(stripHeight, _fon.height, 4);
+        Assert.Equal(stripHeight, _fon.Height, 4);
         Assert.Equal(top ? 1 - stripHeight : -1, XY(_fon.mh_trans!).Y, 4);
 
         // The banner is inside the screen and within its strip.
@@ -223,7 +224,7 @@ public sealed class BannerViewTests : IDisposable
     [Fact]
     public void In_kids_mode_the_strip_and_its_blockers_stay_hidden_whatever_is_asked()
     {
-        Assert.True(_fon.isShown);
+        Assert.True(_fon.IsShown);
         OxliAds.SetKidsMode(true);
         _fon.SetActive(true);
         Assert.False(_fon.SceneObject.ActiveSelf);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Web;
+using Nursery.Sdk.Setup;
 using Nursery.Sdk.Tests.Ads;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
@@ -112,10 +113,10 @@ public sealed class GameTopTests : IDisposable
         Assert.False(Tile.mh_textTitle!.SceneObject.ActiveSelf);
         Assert.False(Tile.mh_coll2DRedirect!.Enabled);
         _w.Host.Frames(12); // 0.2 s
-        Assert.InRange(Tile.reveal, 0.6f, 0.75f);
+        Assert.InRange(Tile.Reveal, 0.6f, 0.75f);
         Assert.False(Tile.mh_coll2DRedirect.Enabled);
         _w.Host.Frames(6); // 0.3 s
-        Assert.Equal(1f, Tile.reveal);
+        Assert.Equal(1f, Tile.Reveal);
         Assert.True(Tile.mh_textTitle.SceneObject.ActiveSelf);
         Assert.True(Tile.mh_coll2DRedirect.Enabled);
         Assert.NotNull(Tile.mh_spRenIcon!.Sprite);
@@ -126,7 +127,7 @@ public sealed class GameTopTests : IDisposable
         _w.Host.Frames(3);
         _w.Settle();
         Assert.Equal(2, Sent("ETShow").Count);
-        Assert.Equal(1f, Tile.reveal);
+        Assert.Equal(1f, Tile.Reveal);
     }
 
     [Fact]
@@ -136,17 +137,17 @@ public sealed class GameTopTests : IDisposable
         var finished = new List<string>();
         OxliAds.@this!.GameTopShow(null, () => finished.Add("finish"));
         _w.Host.Frames(7); // a third of the way up
-        Assert.InRange(Tile.reveal, 0.3f, 0.45f);
+        Assert.InRange(Tile.Reveal, 0.3f, 0.45f);
 
         OxliAds.@this.GameTopHide();
-        Assert.Equal(1f, Tile.reveal);
+        Assert.Equal(1f, Tile.Reveal);
         Assert.False(Tile.mh_coll2DRedirect!.Enabled);
         Assert.False(Tile.mh_textTitle!.SceneObject.ActiveSelf);
         _w.Host.Frames(9);
-        Assert.InRange(Tile.reveal, 0.4f, 0.6f);
+        Assert.InRange(Tile.Reveal, 0.4f, 0.6f);
         _w.Host.Frames(12);
         Assert.False(Tile.SceneObject.ActiveSelf);
-        Assert.Equal(0f, Tile.reveal);
+        Assert.Equal(0f, Tile.Reveal);
         Assert.False(ViewGameTop.mi_this!.isShowing);
         Assert.Equal(["finish"], finished);
     }
@@ -163,7 +164,7 @@ public sealed class GameTopTests : IDisposable
         Assert.True(ViewGameTop.mi_this!.isShowing); // paused, still asked for
         Blocker.Deactivated();
         Assert.True(Tile.SceneObject.ActiveSelf);
-        Assert.Equal(1f, Tile.reveal);
+        Assert.Equal(1f, Tile.Reveal);
         Assert.True(Tile.mh_coll2DRedirect!.Enabled);
         Assert.True(Tile.mh_textTitle!.SceneObject.ActiveSelf);
 
@@ -251,11 +252,11 @@ public sealed class GameTopTests : IDisposable
         Assert.True(List.isShowing);
         Assert.Equal(1, Blocker.RaiseCount);
         Assert.False(Tile.SceneObject.ActiveSelf);
-        Assert.Equal(["g1 game", "g2 game", "g3 game"], List.items.Select(i => i.mh_textTitle!.Text));
-        Assert.Equal([false, true, false], List.items.Select(i => i.mh_objIsPayed!.ActiveSelf));
-        Assert.Equal([false, true, false], List.items.Select(i => i.mh_spRenRect!.SceneObject.ActiveSelf));
-        Assert.Equal([false, false, true], List.items.Select(i => i.mh_objIsBest!.ActiveSelf));
-        Assert.All(List.items, i => Assert.False(i.mh_textDesc!.SceneObject.ActiveSelf));
+        Assert.Equal(["g1 game", "g2 game", "g3 game"], List.Items.Select(i => i.mh_textTitle!.Text));
+        Assert.Equal([false, true, false], List.Items.Select(i => i.mh_objIsPayed!.ActiveSelf));
+        Assert.Equal([false, true, false], List.Items.Select(i => i.mh_spRenRect!.SceneObject.ActiveSelf));
+        Assert.Equal([false, false, true], List.Items.Select(i => i.mh_objIsBest!.ActiveSelf));
+        Assert.All(List.Items, i => Assert.False(i.mh_textDesc!.SceneObject.ActiveSelf));
         Assert.Contains("9 3 ", Sent("ETClick"));
         Assert.Contains("9 4 ", Sent("ETShow"));
         Assert.Equal([true], before);
@@ -270,7 +271,7 @@ public sealed class GameTopTests : IDisposable
         Assert.Equal([true, false], before);
 
         OpenList(); // opened again: the same cards, not built anew
-        Assert.Equal(3, List.items.Count);
+        Assert.Equal(3, List.Items.Count);
         Assert.Single(_w.Host.EventsOf("sdk.gamelist"), e => e.Text("what") == "built");
     }
 
@@ -302,7 +303,7 @@ public sealed class GameTopTests : IDisposable
 
         OpenList();
         Assert.Equal(["icons/g1.png", "icons/missing.png", "icons/g3.png"], Icons().Skip(before));
-        Assert.Equal([true, false, true], List.items.Select(i => i.mh_spRenIcon!.Sprite is not null));
+        Assert.Equal([true, false, true], List.Items.Select(i => i.mh_spRenIcon!.Sprite is not null));
 
         Tap(List.mh_spRenButClosed!.SceneObject.GetComponent<AButton>()!);
         _w.RunSeconds(2);
@@ -324,12 +325,12 @@ public sealed class GameTopTests : IDisposable
         Start(width, height, Game("g1", "icons/g1.png"), Game("g2", "icons/g2.png"), Game("g3", "icons/g3.png"), Game("g4", "icons/g4.png"), Game("g5", "icons/g5.png"));
         OpenList();
 
-        var at = List.items.Select(i => (i.Transform.LocalPosition.X, i.Transform.LocalPosition.Y)).ToList();
+        var at = List.Items.Select(i => (i.Transform.LocalPosition.X, i.Transform.LocalPosition.Y)).ToList();
         if (window == "portrait")
         {
             Assert.All(at, p => Assert.Equal(0f, p.X));
             for (int i = 0; i < at.Count; i++) Assert.Equal(-0.355f * i - 0.144f, at[i].Y, 4);
-            Assert.All(List.items, i => Assert.Equal(ViewGameList.CardSizePortrait, i.mh_spRenBg!.Size));
+            Assert.All(List.Items, i => Assert.Equal(ViewGameList.CardSizePortrait, i.mh_spRenBg!.Size));
         }
         else
         {
@@ -358,7 +359,7 @@ public sealed class GameTopTests : IDisposable
 
         bool portrait = window == "portrait";
         var views = OxliViews.@this!;
-        var (longTitle, shortTitle) = (List.items[0].mh_textTitle!, List.items[1].mh_textTitle!);
+        var (longTitle, shortTitle) = (List.Items[0].mh_textTitle!, List.Items[1].mh_textTitle!);
         Assert.Equal(title, longTitle.Text);
         Assert.True(longTitle.FontSize < (portrait ? 30 : 36));
         Assert.True(views.GetWidthTextMesh(longTitle) <= (portrait ? 0.52f : 0.66f));
@@ -371,7 +372,7 @@ public sealed class GameTopTests : IDisposable
         Start(Game("g1", "icons/g1.png"), Game("g2", "icons/g2.png"));
         OpenList();
         var gate = (ViewParentControl)ViewParentControl.mi_this!;
-        var install = List.items[1].mc_buttonGameListItem!;
+        var install = List.Items[1].mc_buttonGameListItem!;
 
         Tap(install);
         Assert.Contains("9 4 g2", Sent("ETClick"));

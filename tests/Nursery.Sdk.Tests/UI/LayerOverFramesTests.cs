@@ -4,6 +4,7 @@ using Nursery.Engine;
 using Nursery.Engine.Hosting;
 using Nursery.Engine.Physics;
 using Nursery.Engine.Rendering;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 using Oxli.SDK.UI;
 
@@ -38,7 +39,7 @@ public sealed class LayerOverFramesTests : IDisposable
     private int RunUntilLaidOut()
     {
         int frames = 0;
-        while (!OxliViews.isWhole || OxliViews.eScreenOrientation == 5)
+        while (!OxliViews.IsWhole || OxliViews.eScreenOrientation == 5)
         {
             Assert.True(++frames < 100, "the layer was never finished");
             _host.Frame();
@@ -115,7 +116,7 @@ public sealed class LayerOverFramesTests : IDisposable
         Assert.False(root!.ActiveInHierarchy);
         _host.Frames(3); // the texts service, the views' own starts, the banner's texts
         Assert.NotNull(ViewAppQuitTry.mi_this);
-        Assert.False(OxliViews.isWhole);
+        Assert.False(OxliViews.IsWhole);
         Assert.False(root.ActiveInHierarchy);
         Assert.Equal(0, _done);
 
@@ -132,7 +133,7 @@ public sealed class LayerOverFramesTests : IDisposable
     {
         StartLayer(overFrames: true);
         _host.Frames(4); // the template, the texts, the views' starts, the banner's texts: the full-screen views are not labelled yet
-        Assert.False(OxliViews.isWhole);
+        Assert.False(OxliViews.IsWhole);
         var quit = (ViewAppQuitTry)ViewAppQuitTry.mi_this!;
         Assert.Equal("", quit.mh_textTitle1!.Text);
         bool answered = false;
@@ -141,19 +142,19 @@ public sealed class LayerOverFramesTests : IDisposable
         {
             case "the quit question shown":
                 quit.Show(null);
-                Assert.True(OxliViews.isWhole); // finished at once: the question is never shown half made
+                Assert.True(OxliViews.IsWhole); // finished at once: the question is never shown half made
                 Assert.True(quit.SceneObject.ActiveInHierarchy);
                 Assert.Equal(Locales.@this!.GetLocale(quit.category + "title1"), quit.mh_textTitle1.Text);
                 break;
             case "the blocker raised":
                 ViewsFullScreens.mi_this!.Activated(false);
-                Assert.True(OxliViews.isWhole);
+                Assert.True(OxliViews.IsWhole);
                 Assert.True(Layer.mc_viewsFullScreens!.mh_collider_2D!.Enabled);
                 Assert.True(Layer.mc_viewsFullScreens.SceneObject.ActiveInHierarchy); // it catches touches now
                 break;
             case "a fade":
                 Fader.@this!.StartingTo50(() => answered = true);
-                Assert.True(OxliViews.isWhole);
+                Assert.True(OxliViews.IsWhole);
                 break;
             case "a language set":
                 Assert.Equal(15, Locales.@this!.SetLanguageActive(15));

@@ -3,6 +3,7 @@ using Nursery.Engine;
 using Nursery.Engine.App;
 using Nursery.Engine.Hosting;
 using Nursery.Engine.Rendering;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 using Oxli.SDK.UI;
 

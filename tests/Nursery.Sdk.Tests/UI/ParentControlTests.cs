@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Hosting;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 using Oxli.SDK.UI;
 
@@ -168,7 +169,7 @@ public sealed class ParentControlTests : IDisposable
         Open();
         Tap(_gate.ml_butParentControl[WrongButton]);
         Assert.Equal(1, Answers);
-        Assert.True(_gate.isLocked);
+        Assert.True(_gate.IsLocked);
         Assert.True(_gate.ml_butParentControl.All(b => b.spRen!.Color.A < 1)); // greyed while locked
 
         _host.RunSeconds(1.2); // the shake and the new question are over; the lock is not
@@ -177,7 +178,7 @@ public sealed class ParentControlTests : IDisposable
         Assert.Equal(1f, _gate.ml_butParentControl[0].trans.LocalScale.X); // a locked button does not even pulse
 
         _host.RunSeconds(0.6);
-        Assert.False(_gate.isLocked);
+        Assert.False(_gate.IsLocked);
         Assert.True(_gate.ml_butParentControl.All(b => b.spRen!.Color.A == 1));
         Tap(_gate.ml_butParentControl[WrongButton]);
         Assert.Equal(2, Answers);

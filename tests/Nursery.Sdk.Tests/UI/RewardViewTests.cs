@@ -2,6 +2,7 @@ using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Hosting;
 using Nursery.Engine.Web;
+using Nursery.Sdk.Setup;
 using Nursery.Sdk.Tests.Ads;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
@@ -75,13 +76,13 @@ public sealed class RewardViewTests : IDisposable
         _view.Show(new Content(Picture(8, 8), Picture(16, 9)), new Recorder(_calls), "/c/rew1", 30);
 
         Assert.True(_view.isShowing);
-        Assert.True(_view.mh_butClosed!.SceneObject.ActiveInHierarchy);
+        Assert.True(_view.CloseButton!.SceneObject.ActiveInHierarchy);
         Assert.NotNull(_host.World.Resources.Load<Nursery.Engine.Rendering.ArtImage>(_view.mh_spRenScreen!.Sprite!.ImagePath)); // drawable
         Assert.Equal("Bubble Bath", _view.mh_textTitle!.Text);
         Assert.Equal(["showing"], _calls);
         Assert.True(Blocker.IsRaised);
 
-        Tap(_view.mh_butClosed);
+        Tap(_view.CloseButton);
         Assert.Equal(["showing", "closed", "destroy"], _calls); // not watched, so no reward
         Assert.False(_view.isShowing);
         Assert.False(Blocker.IsRaised);

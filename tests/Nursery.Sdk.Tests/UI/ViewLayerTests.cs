@@ -1,5 +1,6 @@
 using Nursery.Engine.Hosting;
 using Nursery.Engine.Rendering;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 using Oxli.SDK.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nursery.Engine;
 using Nursery.Engine.Hosting;
+using Nursery.Sdk.Setup;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Net;
@@ -62,7 +63,7 @@ public sealed class ViewLayoutTests : IDisposable
     public void Every_full_screen_view_keeps_its_buttons_inside_the_layer_and_apart(string window, int width, int height)
     {
         var views = LaidOut(width, height);
-        foreach (var view in views.mc_viewsFullScreens!.mc_views)
+        foreach (var view in views.mc_viewsFullScreens!.Views)
         {
             view.Show();
             AssertButtonsInsideAndApart(window, view, views);
@@ -111,7 +112,7 @@ public sealed class ViewLayoutTests : IDisposable
         var list = (ViewGameList)tile.mc_viewGameList!;
         list.InitLocal();
         list.Show();
-        Assert.Equal(4, list.items.Count);
+        Assert.Equal(4, list.Items.Count);
         AssertButtonsInsideAndApart(window, list, views);
         list.Hide();
     }
@@ -194,7 +195,7 @@ public sealed class ViewLayoutTests : IDisposable
         {
             Assert.Equal(language, locales.SetLanguageActive(language));
             views.SetLanguage();
-            foreach (var view in views.mc_viewsFullScreens!.mc_views)
+            foreach (var view in views.mc_viewsFullScreens!.Views)
             {
                 foreach (var text in view.SceneObject.GetComponentsInChildren<Nursery.Engine.Rendering.TextMesh>())
                     Assert.False(text.Text.StartsWith(view.category, StringComparison.Ordinal),

@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Ads;
 
 /// <summary>Which side serves a network's ads.</summary>
-public static class AdNetworkKinds
+internal static class AdNetworkKinds
 {
     /// <summary>The maker's own networks, served by the SDK's own loaders and views.</summary>
     public static bool IsOwn(EAdNetworkType.E network) =>

@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Ads;
 
 /// <summary>Picks an outside network's three unit ids for a placement type out of the ad-unit data.</summary>
-public static class AdUnitIds
+internal static class AdUnitIds
 {
     /// <summary>The record of an outside network, or null for the own networks and unknown values.</summary>
     public static AdUnitsDataShort? GetNetwork(this AdUnitsData data, EAdNetworkType.E network) => network switch

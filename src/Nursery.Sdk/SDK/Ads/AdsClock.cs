@@ -6,7 +6,7 @@ namespace Oxli.SDK.Ads;
 /// The Unix seconds the advertising rules count with (locks, re-fetch times, the interstitial period): the
 /// tick timer's clock, unless a host that drives time itself (the test host) supplies its own.
 /// </summary>
-public static class AdsClock
+internal static class AdsClock
 {
     private static Func<long>? s_clock;
 

@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Ads;
 
 /// <summary>The facade's switches read per network and per placement type.</summary>
-public static class AdsFlags
+internal static class AdsFlags
 {
     /// <summary>Whether rules of a network may enter a scenario.</summary>
     public static bool IsNetworkOn(this IOxliAdsGet flags, EAdNetworkType.E network) => network switch

@@ -8,17 +8,17 @@ namespace Oxli.SDK.Ads;
 /// What the servers are told about this device and build. Screen, system language and device names are read
 /// live from the engine; the client id, client type, system version and bundle code arrive from the plugin.
 /// </summary>
-public sealed class DevInfo : DevInfoBase, IDevInfo, IDevInfoW
+internal sealed class DevInfo : DevInfoBase, IDevInfo, IDevInfoW
 {
     private static DevInfo? mi_this;
 
     static DevInfo() => StaticReset.Register(() => mi_this = null);
 
-    private readonly World m_world;
+    private readonly World _world;
 
     private DevInfo(string packageName, EStoreType eStoreType, World world)
     {
-        m_world = world;
+        _world = world;
         m_packageName = packageName ?? "";
         m_storeType = ((int)eStoreType).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -27,7 +27,7 @@ public sealed class DevInfo : DevInfoBase, IDevInfo, IDevInfoW
     public static IDevInfo? @this => mi_this;
 
     /// <summary>The record's writer side (the plugin's answer completes it).</summary>
-    public static IDevInfoW? thisW => mi_this;
+    public static IDevInfoW? Writer => mi_this;
 
     /// <summary>Creates the record once; later calls return the same record.</summary>
     public static IDevInfo Create(string packageName, EStoreType eStoreType, World world)
@@ -43,13 +43,13 @@ public sealed class DevInfo : DevInfoBase, IDevInfo, IDevInfoW
     public int CLIENT_TYPE => m_clientType;
     public string CLIENT_ID => m_clientId;
     public string OPERATING_SYSTEM_VERSION => m_operating_system_version;
-    public string MAKE => m_world.App.DeviceMake;
-    public string MODEL => m_world.App.DeviceModel;
+    public string MAKE => _world.App.DeviceMake;
+    public string MODEL => _world.App.DeviceModel;
     public string BUNDLE_CODE => m_bundle_code;
-    public string DEVICE_LANGUAGE => LanguageCode(m_world.App.SystemLanguage);
-    public int SCREEN_ORIENTATION => (int)m_world.Screen.Orientation;
-    public int SCREEN_HEIGHT => m_world.Screen.Height;
-    public int SCREEN_WIDTH => m_world.Screen.Width;
+    public string DEVICE_LANGUAGE => LanguageCode(_world.App.SystemLanguage);
+    public int SCREEN_ORIENTATION => (int)_world.Screen.Orientation;
+    public int SCREEN_HEIGHT => _world.Screen.Height;
+    public int SCREEN_WIDTH => _world.Screen.Width;
 
     public void OnCreate(int clientType, string clientId, string operating_system_version, string bundle_code)
     {

@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Ads;
 
 /// <summary>The device record's fields, with the values it has before the plugin has answered.</summary>
-public class DevInfoBase
+internal class DevInfoBase
 {
     protected string m_packageName = "";
     protected string m_storeType = "0";

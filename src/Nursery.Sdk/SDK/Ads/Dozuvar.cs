@@ -11,7 +11,7 @@ namespace Oxli.SDK.Ads;
 /// initialised (each network is asked once per run), and only then hands the rules to the placements. The
 /// first completed configuration also releases the SDK start-up, through the hub's one-time callback.
 /// </summary>
-public sealed class Dozuvar
+internal sealed class Dozuvar
 {
     /// <summary>Where one network's initialisation stands.</summary>
     public enum EAdNetworkInitStatus
@@ -24,9 +24,9 @@ public sealed class Dozuvar
     /// <summary>One network's initialisation state; the question goes to platform services at most once.</summary>
     public sealed class AdNetworkInitStatus
     {
-        public EAdNetworkInitStatus me_adNetworkInitStatus = EAdNetworkInitStatus._WAITING_ANSWER;
+        public EAdNetworkInitStatus Status = EAdNetworkInitStatus._WAITING_ANSWER;
 
-        internal bool m_isAsked;
+        internal bool IsAsked;
     }
 
     private DL_OnDoneOnDone? mDL_onDone;
@@ -98,8 +98,8 @@ public sealed class Dozuvar
     public void OnAddNetworkInit(EAdNetworkType.E network, bool isPermissionReceived)
     {
         if (!md_adNetworkInitStatus.TryGetValue(network, out var status))
-            md_adNetworkInitStatus[network] = status = new AdNetworkInitStatus { m_isAsked = true };
-        status.me_adNetworkInitStatus = isPermissionReceived ? EAdNetworkInitStatus._INITED : EAdNetworkInitStatus._REJECTED;
+            md_adNetworkInitStatus[network] = status = new AdNetworkInitStatus { IsAsked = true };
+        status.Status = isPermissionReceived ? EAdNetworkInitStatus._INITED : EAdNetworkInitStatus._REJECTED;
         AdsTrace.Write("network-init", ("network", AdsTrace.Network(network)), ("granted", isPermissionReceived));
         if (IsAnyNetworkWaiting() || me_adUnitType == EAdUnitType.E._ERROR) return;
         var type = me_adUnitType;
@@ -110,7 +110,7 @@ public sealed class Dozuvar
     private bool IsAnyNetworkWaiting()
     {
         foreach (var (_, s) in md_adNetworkInitStatus)
-            if (s.me_adNetworkInitStatus == EAdNetworkInitStatus._WAITING_ANSWER) return true;
+            if (s.Status == EAdNetworkInitStatus._WAITING_ANSWER) return true;
         return false;
     }
 
@@ -154,7 +154,7 @@ public sealed class Dozuvar
     {
         var toAsk = new List<(EAdNetworkType.E Network, AdNetworkInitStatus Status)>();
         foreach (var (network, status) in md_adNetworkInitStatus)
-            if (status.me_adNetworkInitStatus == EAdNetworkInitStatus._WAITING_ANSWER && !status.m_isAsked) toAsk.Add((network, status));
+            if (status.Status == EAdNetworkInitStatus._WAITING_ANSWER && !status.IsAsked) toAsk.Add((network, status));
         bool anyWaiting = IsAnyNetworkWaiting();
         if (!anyWaiting) return false;
         var sdk = OxliSDK.@this;
@@ -162,12 +162,12 @@ public sealed class Dozuvar
         {
             // Nobody can initialise the networks: they count as refused, and their rules still reach the placements.
             AdsTrace.World?.Log.Error("Dozuvar: no platform services to initialise the ad networks with.");
-            foreach (var (_, status) in toAsk) status.me_adNetworkInitStatus = EAdNetworkInitStatus._REJECTED;
+            foreach (var (_, status) in toAsk) status.Status = EAdNetworkInitStatus._REJECTED;
             return IsAnyNetworkWaiting();
         }
         foreach (var (network, status) in toAsk)
         {
-            status.m_isAsked = true;
+            status.IsAsked = true;
             AdsTrace.Write("network-ask", ("network", AdsTrace.Network(network)));
             sdk.AddNetworkInit(network);
         }

@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Ads;
 
 /// <summary>The device and app facts every server request carries, in their order.</summary>
-public interface IDevInfo
+internal interface IDevInfo
 {
     string PACKAGE_NAME { get; }
     string STORE_TYPE { get; }
@@ -20,7 +20,7 @@ public interface IDevInfo
 }
 
 /// <summary>Completes the device record when the plugin answers.</summary>
-public interface IDevInfoW
+internal interface IDevInfoW
 {
     void OnCreate(int clientType, string clientId, string operating_system_version, string bundle_code);
 }

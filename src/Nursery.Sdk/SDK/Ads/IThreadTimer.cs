@@ -1,13 +1,13 @@
 namespace Oxli.SDK.Ads;
 
 /// <summary>The banner's ad-unit loader as the tick timer sees it: its remaining display time.</summary>
-public interface IAdUnitLoaderShowTime
+internal interface IAdUnitLoaderShowTime
 {
     int showTime { get; set; }
 }
 
 /// <summary>The tick timer's operations, in their order.</summary>
-public interface IThreadTimer
+internal interface IThreadTimer
 {
     void SetSessionPeriod(int period);
 

@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Ads;
 
 /// <summary>The SDK's persisted state, in the store's order of operations.</summary>
-public interface IdbLocal
+internal interface IdbLocal
 {
     /// <summary>True until the server has confirmed the install event; setting it (to any value) records that.</summary>
     bool firstStart { get; set; }

@@ -10,7 +10,7 @@ namespace Oxli.SDK.Ads;
 /// afterwards), reports the active time to the session server every period, and counts down the banner's
 /// display time.
 /// </summary>
-public sealed class ThreadTimer : IThreadTimer
+internal sealed class ThreadTimer : IThreadTimer
 {
     public const string RoutineName = "IERUN";
 

@@ -7,20 +7,20 @@ namespace Oxli.SDK.Ads;
 /// The SDK's persisted state: a typed layer over the engine's preferences store. The keys and values are the
 /// stored format that earlier installs already have on disk, so they are exactly these and never change.
 /// </summary>
-public sealed class dbLocal : IdbLocal
+internal sealed class dbLocal : IdbLocal
 {
-    public const string mk_marker = "oxli_dbLocal_6.1.1";
-    public const string mk_isFirstStart = "mk_isFirstStart";
-    public const string mk_clientID = "mk_clientID";
-    public const string mk_sessionPeriod = "mk_sessionPeriod";
-    public const string mk_videoVolume = "mk_videoVolume";
-    public const string mk_domenUrlClick = "mk_domenUrlClick";
-    public const string mk_domenUrlImage = "mk_domenUrlImage";
-    public const string mk_domenUrlVideo = "mk_domenUrlVideo";
-    public const string mk_scenarioRules = "mk_scenarioRules_";
-    public const string mk_rewardCountPerDayMax = "mk_rewardCountPerDayMax";
-    public const string mk_rewardCountShowing24 = "mk_rewardCountShowing24";
-    public const string mk_rewardNextShowAvailable = "mk_rewardNextShowAvailable";
+    public const string MarkerKey = "oxli_dbLocal_6.1.1";
+    public const string FirstStartKey = "mk_isFirstStart";
+    public const string ClientIdKey = "mk_clientID";
+    public const string SessionPeriodKey = "mk_sessionPeriod";
+    public const string VideoVolumeKey = "mk_videoVolume";
+    public const string DomenUrlClickKey = "mk_domenUrlClick";
+    public const string DomenUrlImageKey = "mk_domenUrlImage";
+    public const string DomenUrlVideoKey = "mk_domenUrlVideo";
+    public const string ScenarioRulesKeyPrefix = "mk_scenarioRules_";
+    public const string RewardCountPerDayMaxKey = "mk_rewardCountPerDayMax";
+    public const string RewardCountShowing24Key = "mk_rewardCountShowing24";
+    public const string RewardNextShowAvailableKey = "mk_rewardNextShowAvailable";
 
     /// <summary>The shortest session-time period the store keeps.</summary>
     public const int MinSessionPeriod = 10;
@@ -34,12 +34,12 @@ public sealed class dbLocal : IdbLocal
 
     static dbLocal() => StaticReset.Register(() => mi_this = null);
 
-    private readonly Preferences m_prefs;
+    private readonly Preferences _prefs;
 
     private dbLocal(Preferences prefs)
     {
-        m_prefs = prefs;
-        if (!prefs.HasKey(mk_marker)) FirstCreation();
+        _prefs = prefs;
+        if (!prefs.HasKey(MarkerKey)) FirstCreation();
     }
 
     /// <summary>The store, or null before the hub created it.</summary>
@@ -54,74 +54,74 @@ public sealed class dbLocal : IdbLocal
 
     private void FirstCreation()
     {
-        m_prefs.SetInt(mk_marker, 0);
-        m_prefs.SetInt(mk_sessionPeriod, 13);
-        m_prefs.SetInt(mk_videoVolume, 21);
-        m_prefs.SetString(mk_scenarioRules + EAdUnitType.GetString(EAdUnitType.E._BANNER), FallbackBannerRules);
-        m_prefs.SetString(mk_scenarioRules + EAdUnitType.GetString(EAdUnitType.E._INTERSTITIAL), FallbackInterstitialRules);
-        m_prefs.SetString(mk_scenarioRules + EAdUnitType.GetString(EAdUnitType.E._REWARD), FallbackRewardRules);
+        _prefs.SetInt(MarkerKey, 0);
+        _prefs.SetInt(SessionPeriodKey, 13);
+        _prefs.SetInt(VideoVolumeKey, 21);
+        _prefs.SetString(ScenarioRulesKeyPrefix + EAdUnitType.GetString(EAdUnitType.E._BANNER), FallbackBannerRules);
+        _prefs.SetString(ScenarioRulesKeyPrefix + EAdUnitType.GetString(EAdUnitType.E._INTERSTITIAL), FallbackInterstitialRules);
+        _prefs.SetString(ScenarioRulesKeyPrefix + EAdUnitType.GetString(EAdUnitType.E._REWARD), FallbackRewardRules);
         SetRewardData(-1, 55, 0);
     }
 
     public bool firstStart
     {
-        get => !m_prefs.HasKey(mk_isFirstStart);
-        set => m_prefs.SetInt(mk_isFirstStart, 0);
+        get => !_prefs.HasKey(FirstStartKey);
+        set => _prefs.SetInt(FirstStartKey, 0);
     }
 
     public string clientID
     {
-        get => m_prefs.GetString(mk_clientID, "");
-        set => m_prefs.SetString(mk_clientID, value ?? "");
+        get => _prefs.GetString(ClientIdKey, "");
+        set => _prefs.SetString(ClientIdKey, value ?? "");
     }
 
     public int sessionPeriod
     {
-        get => m_prefs.GetInt(mk_sessionPeriod, MinSessionPeriod);
-        set => SetAndFlush(mk_sessionPeriod, Math.Max(value, MinSessionPeriod));
+        get => _prefs.GetInt(SessionPeriodKey, MinSessionPeriod);
+        set => SetAndFlush(SessionPeriodKey, Math.Max(value, MinSessionPeriod));
     }
 
     public int videoVolume
     {
-        get => m_prefs.GetInt(mk_videoVolume, 21);
-        set => SetAndFlush(mk_videoVolume, value);
+        get => _prefs.GetInt(VideoVolumeKey, 21);
+        set => SetAndFlush(VideoVolumeKey, value);
     }
 
     public string domenUrlClick
     {
-        get => m_prefs.GetString(mk_domenUrlClick, "");
-        set => SetAndFlush(mk_domenUrlClick, value);
+        get => _prefs.GetString(DomenUrlClickKey, "");
+        set => SetAndFlush(DomenUrlClickKey, value);
     }
 
     public string domenUrlImage
     {
-        get => m_prefs.GetString(mk_domenUrlImage, "");
-        set => SetAndFlush(mk_domenUrlImage, value);
+        get => _prefs.GetString(DomenUrlImageKey, "");
+        set => SetAndFlush(DomenUrlImageKey, value);
     }
 
     public string domenUrlVideo
     {
-        get => m_prefs.GetString(mk_domenUrlVideo, "");
-        set => SetAndFlush(mk_domenUrlVideo, value);
+        get => _prefs.GetString(DomenUrlVideoKey, "");
+        set => SetAndFlush(DomenUrlVideoKey, value);
     }
 
-    public string GetScenarioRules(EAdUnitType.E type) => m_prefs.GetString(mk_scenarioRules + EAdUnitType.GetString(type), "");
+    public string GetScenarioRules(EAdUnitType.E type) => _prefs.GetString(ScenarioRulesKeyPrefix + EAdUnitType.GetString(type), "");
 
     public void SetRewardData(int countPerDayMax, int rewardCountShowing24, int rewardNextShowAvailable)
     {
-        m_prefs.SetInt(mk_rewardCountPerDayMax, countPerDayMax);
-        m_prefs.SetInt(mk_rewardCountShowing24, rewardCountShowing24);
-        m_prefs.SetInt(mk_rewardNextShowAvailable, rewardNextShowAvailable);
-        m_prefs.Save();
+        _prefs.SetInt(RewardCountPerDayMaxKey, countPerDayMax);
+        _prefs.SetInt(RewardCountShowing24Key, rewardCountShowing24);
+        _prefs.SetInt(RewardNextShowAvailableKey, rewardNextShowAvailable);
+        _prefs.Save();
     }
 
     public bool isRewardAvailable
     {
         get
         {
-            int max = m_prefs.GetInt(mk_rewardCountPerDayMax, -1);
+            int max = _prefs.GetInt(RewardCountPerDayMaxKey, -1);
             if (max < 0) return true;
-            return m_prefs.GetInt(mk_rewardCountShowing24, 0) < max && isRewardTimeOk <= 0;
+            return _prefs.GetInt(RewardCountShowing24Key, 0) < max && isRewardTimeOk <= 0;
         }
     }
 
@@ -129,20 +129,20 @@ public sealed class dbLocal : IdbLocal
     {
         get
         {
-            long left = (long)m_prefs.GetInt(mk_rewardNextShowAvailable, 0) - ThreadTimer.GetUnixTimeStampSeconds();
+            long left = (long)_prefs.GetInt(RewardNextShowAvailableKey, 0) - ThreadTimer.GetUnixTimeStampSeconds();
             return (int)Math.Clamp(left, int.MinValue, int.MaxValue);
         }
     }
 
     private void SetAndFlush(string key, int value)
     {
-        m_prefs.SetInt(key, value);
-        m_prefs.Save();
+        _prefs.SetInt(key, value);
+        _prefs.Save();
     }
 
     private void SetAndFlush(string key, string value)
     {
-        m_prefs.SetString(key, value ?? "");
-        m_prefs.Save();
+        _prefs.SetString(key, value ?? "");
+        _prefs.Save();
     }
 }

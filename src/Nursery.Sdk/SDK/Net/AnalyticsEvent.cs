@@ -8,7 +8,7 @@ namespace Oxli.SDK.Net;
 /// U3 (strings) and T (a number, Unix milliseconds). The texts are escaped as JSON requires, so a quote or a
 /// line break in a name can never break the batch; ordinary names come out exactly as written.
 /// </summary>
-public static class AnalyticsEvent
+internal static class AnalyticsEvent
 {
     public static string Build(string name, string subName, string extra, float value, long unixMilliseconds)
     {

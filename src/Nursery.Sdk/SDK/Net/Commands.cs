@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Net;
 
 /// <summary>The server API's commands: each number names one request kind and its path.</summary>
-public static class Commands
+internal static class Commands
 {
     public enum E
     {

@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Net;
 
 /// <summary>The texts of a crash report, as the crash server files them.</summary>
-public static class CrashTexts
+internal static class CrashTexts
 {
     public const string ErrorStatus = "???";
     public const string WarningStatus = "!!!";

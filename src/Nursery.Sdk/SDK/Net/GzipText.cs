@@ -7,7 +7,7 @@ namespace Oxli.SDK.Net;
 /// Turns a reply body into text: gzip-compressed bodies are inflated (never past a cap, so a small reply
 /// cannot unpack into gigabytes), plain bodies are taken as they are, both decoded as UTF-8.
 /// </summary>
-public static class GzipText
+internal static class GzipText
 {
     /// <summary>True for a body that starts with the gzip signature.</summary>
     public static bool IsGzip(byte[] body) => body.Length >= 2 && body[0] == 0x1F && body[1] == 0x8B;

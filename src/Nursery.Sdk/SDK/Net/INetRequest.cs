@@ -4,7 +4,7 @@ using Oxli.SDK.Ads;
 namespace Oxli.SDK.Net;
 
 /// <summary>The server API, one operation per request kind, in their order.</summary>
-public interface INetRequest
+internal interface INetRequest
 {
     void OnInstallRefferer(string installRefferer);
 
@@ -40,7 +40,7 @@ public interface INetRequest
 }
 
 /// <summary>The download operations, in their order.</summary>
-public interface INetRequestLoadSprite
+internal interface INetRequestLoadSprite
 {
     void LoadTexture(string url, Dl_OnLoadTexture? cb);
 

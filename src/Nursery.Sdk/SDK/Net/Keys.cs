@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Net;
 
 /// <summary>The form-field names of the server API.</summary>
-public static class Keys
+internal static class Keys
 {
     public const string _PACKAGE_NAME = "Bundle";
     public const string _BUNDLE_CODE = "BundleVer";
@@ -37,5 +37,5 @@ public static class Keys
     public const string _ERROR = "Error";
 
     /// <summary>The install request's referrer field.</summary>
-    public const string _UTM_RAW = "UtmRaw";
+    public const string UtmRaw = "UtmRaw";
 }

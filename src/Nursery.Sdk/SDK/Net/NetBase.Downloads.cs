@@ -9,7 +9,7 @@ using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.Net;
 
-public abstract partial class NetBase
+internal abstract partial class NetBase
 {
     // ---- downloads ----
 

@@ -9,7 +9,7 @@ using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.Net;
 
-public abstract partial class NetBase
+internal abstract partial class NetBase
 {
     // ---- sending ----
 
@@ -67,7 +67,7 @@ public abstract partial class NetBase
 
     private IEnumerator IESend(NetInfo netInfo, bool isDelay)
     {
-        if (isDelay) yield return new WaitSeconds(m_retryDelaySeconds);
+        if (isDelay) yield return new WaitSeconds(_retryDelaySeconds);
         bool gzip = Commands.IsCompressed(netInfo.me_netCommand);
         TraceRequest(netInfo, "POST");
         var request = Web.PostForm(netInfo.m_urlRequest, netInfo.ml_postParams, new WebRequestOptions
@@ -78,7 +78,7 @@ public abstract partial class NetBase
         });
         yield return request;
         bool success = ReadReply(netInfo, request, gzip, out var text);
-        if (!success && Commands.IsQueued(netInfo.me_netCommand)) m_retryDelaySeconds = RetryDelayAfter(netInfo, request);
+        if (!success && Commands.IsQueued(netInfo.me_netCommand)) _retryDelaySeconds = RetryDelayAfter(netInfo, request);
         SendFinish(netInfo, success, text);
     }
 
@@ -149,7 +149,7 @@ public abstract partial class NetBase
                 {
                     if (ml_netOthers.Count > 0 && ReferenceEquals(ml_netOthers[0], netInfo)) ml_netOthers.RemoveAt(0);
                     else ml_netOthers.Remove(netInfo);
-                    m_retryDelaySeconds = RetryDelaySeconds;
+                    _retryDelaySeconds = RetryDelaySeconds;
                     StartQueueHead(false);
                 }
                 break;

@@ -5,6 +5,7 @@ using Nursery.Engine;
 using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Rendering;
 using Nursery.Engine.Web;
+using Nursery.Sdk.Setup;
 using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.Net;
@@ -16,7 +17,7 @@ namespace Oxli.SDK.Net;
 /// Everything runs as routines on the hub, on the main thread; replies arrive there through the engine.
 /// Every request and reply is traced by command, path and fields; the account query never is.
 /// </summary>
-public abstract partial class NetBase
+internal abstract partial class NetBase
 {
     /// <summary>The SDK version the servers are told.</summary>
     public const string M_SDK_VERSION_FULL = "6.1.5.2";
@@ -47,7 +48,7 @@ public abstract partial class NetBase
     public const float LongestRetryAfterSeconds = 3600f;
 
     /// <summary>The wait before the queue head is tried again: 8.9 s, or longer when the server asked for it.</summary>
-    protected float m_retryDelaySeconds = RetryDelaySeconds;
+    private float _retryDelaySeconds = RetryDelaySeconds;
     private static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(60);
 
     private static string _AUTH_TOKEN = "";

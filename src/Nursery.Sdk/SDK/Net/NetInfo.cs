@@ -3,7 +3,7 @@ using Oxli.SDK.Ads;
 namespace Oxli.SDK.Net;
 
 /// <summary>One request: where it goes, its form fields in order, its command and its reply handler.</summary>
-public sealed class NetInfo
+internal sealed class NetInfo
 {
     public DL_OnReceive? mDL_onReceive;
     public object? m_objectExtra;
@@ -39,6 +39,6 @@ public sealed class NetInfo
     {
         me_netCommand = Commands.E._DOZUVAR_RESERVE;
         var store = DevInfo.@this?.STORE_TYPE ?? "0";
-        m_urlRequest = BuildConfig._URL_DOZUVAR_RESERVE + store + "/" + Uri.EscapeDataString(OxliAds.@this?.oxliAdsAccountId ?? "");
+        m_urlRequest = BuildConfig.UrlDozuvarReserve + store + "/" + Uri.EscapeDataString(OxliAds.@this?.oxliAdsAccountId ?? "");
     }
 }

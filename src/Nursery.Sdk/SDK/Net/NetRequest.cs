@@ -7,7 +7,7 @@ namespace Oxli.SDK.Net;
 /// The SDK's server API: each operation builds its form fields in their fixed order, picks its server and
 /// command, and hands the request to the transport.
 /// </summary>
-public sealed class NetRequest : NetBase, INetRequest, INetRequestLoadSprite
+internal sealed class NetRequest : NetBase, INetRequest, INetRequestLoadSprite
 {
     private static NetRequest? mi_this;
 
@@ -18,7 +18,7 @@ public sealed class NetRequest : NetBase, INetRequest, INetRequestLoadSprite
     public static INetRequest? @this => mi_this;
 
     /// <summary>The download side of the same instance.</summary>
-    public static INetRequestLoadSprite? thisLoadSprite => mi_this;
+    public static INetRequestLoadSprite? SpriteLoader => mi_this;
 
     /// <summary>Creates the API once on the hub's routine host with the account query (see <see cref="NetBase.BuildAuthToken"/>).</summary>
     public static NetRequest Create(Component routineHost, string authToken)
@@ -33,7 +33,7 @@ public sealed class NetRequest : NetBase, INetRequest, INetRequestLoadSprite
     {
         var form = GetDefaultParams();
         AddPostParams(form, Keys._SDK_VERSION_CODE, M_SDK_VERSION_FULL);
-        AddPostParams(form, Keys._UTM_RAW, installRefferer ?? "");
+        AddPostParams(form, Keys.UtmRaw, installRefferer ?? "");
         Send(new NetInfo(null, null, form, Commands.E._EVENT_INSTALL, BuildConfig._URL_EVENT, true));
     }
 

@@ -7,59 +7,59 @@ namespace Oxli.SDK.Platforms;
 /// ("ExampleBanner" + "_ADMOB", …) and relays its callbacks to the owning ad unit. When the plugin has no
 /// such class, a load fails (on the main thread, like every plugin answer) instead of waiting forever.
 /// </summary>
-public sealed class ClientAdUnitType : IOnClientAdUnit
+internal sealed class ClientAdUnitType : IOnClientAdUnit
 {
     public const string BannerClass = "ExampleBanner";
     public const string InterstitialClass = "ExampleInterstitial";
     public const string RewardClass = "ExampleReward";
 
-    private readonly IOnClientAdUnit m_owner;
-    private readonly IPluginAdObject? m_adObject;
+    private readonly IOnClientAdUnit _owner;
+    private readonly IPluginAdObject? _adObject;
 
     /// <param name="kindClass"><see cref="BannerClass"/>, <see cref="InterstitialClass"/> or <see cref="RewardClass"/>.</param>
     public ClientAdUnitType(IOnClientAdUnit owner, string kindClass, EAdNetworkType.E network, int bannerGravity = (int)EGravity.BOTTOM)
     {
-        m_owner = owner ?? throw new ArgumentNullException(nameof(owner));
+        _owner = owner ?? throw new ArgumentNullException(nameof(owner));
         ClassName = kindClass + network;
-        m_adObject = OxliSDK.@this?.Client.CreateAdObject(ClassName, this, bannerGravity);
+        _adObject = OxliSDK.@this?.Client.CreateAdObject(ClassName, this, bannerGravity);
     }
 
     /// <summary>The plugin class this ad was made from.</summary>
     public string ClassName { get; }
 
-    public bool HasAdObject => m_adObject is not null;
+    public bool HasAdObject => _adObject is not null;
 
-    public void SetGravity(int gravity) => m_adObject?.SetGravity(gravity);
+    public void SetGravity(int gravity) => _adObject?.SetGravity(gravity);
 
     public void Load(string adUnitId, int adUnitPrice)
     {
-        if (m_adObject is not null)
+        if (_adObject is not null)
         {
-            m_adObject.Load(adUnitId ?? "", adUnitPrice);
+            _adObject.Load(adUnitId ?? "", adUnitPrice);
             return;
         }
         var message = $"the plugin has no ad class {ClassName}";
         if (Nursery.Engine.Threading.MainThreadDispatcher.Exists)
-            Nursery.Engine.Threading.MainThreadDispatcher.Current.Enqueue(() => m_owner.OnFailedToLoad(EAdUnitLoadFailed._ERROR_NOT_INITIALIZED, message));
+            Nursery.Engine.Threading.MainThreadDispatcher.Current.Enqueue(() => _owner.OnFailedToLoad(EAdUnitLoadFailed._ERROR_NOT_INITIALIZED, message));
     }
 
-    public void Show() => m_adObject?.Show();
+    public void Show() => _adObject?.Show();
 
-    public void Hide() => m_adObject?.Hide();
+    public void Hide() => _adObject?.Hide();
 
-    public void Destroy() => m_adObject?.Destroy();
+    public void Destroy() => _adObject?.Destroy();
 
-    public void OnLoaded() => m_owner.OnLoaded();
+    public void OnLoaded() => _owner.OnLoaded();
 
-    public void OnFailedToLoad(int errorCode, string errorMessage) => m_owner.OnFailedToLoad(errorCode, errorMessage);
+    public void OnFailedToLoad(int errorCode, string errorMessage) => _owner.OnFailedToLoad(errorCode, errorMessage);
 
-    public void OnShowing() => m_owner.OnShowing();
+    public void OnShowing() => _owner.OnShowing();
 
-    public void OnClicked() => m_owner.OnClicked();
+    public void OnClicked() => _owner.OnClicked();
 
-    public void OnClosed() => m_owner.OnClosed();
+    public void OnClosed() => _owner.OnClosed();
 
-    public void OnDestroy() => m_owner.OnDestroy();
+    public void OnDestroy() => _owner.OnDestroy();
 
-    public void OnRewarded() => m_owner.OnRewarded();
+    public void OnRewarded() => _owner.OnRewarded();
 }

@@ -5,7 +5,7 @@ namespace Oxli.SDK.Platforms;
 /// banner heights in pixels, sharing, the camera question and the quit notice. On a phone this is the maker's
 /// plugin; on the desktop it is <see cref="Desktop.DesktopClientSDK"/>.
 /// </summary>
-public interface IClientSDK
+internal interface IClientSDK
 {
     void GetClientID();
 
@@ -37,7 +37,7 @@ public interface IClientSDK
 }
 
 /// <summary>One of the plugin's ad objects.</summary>
-public interface IPluginAdObject
+internal interface IPluginAdObject
 {
     void SetGravity(int gravity);
 

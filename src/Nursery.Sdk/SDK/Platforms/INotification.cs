@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Platforms;
 
 /// <summary>The notifications back end, in its order.</summary>
-public interface INotification
+internal interface INotification
 {
     bool IsAuthorization();
 

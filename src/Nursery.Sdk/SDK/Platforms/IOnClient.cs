@@ -4,7 +4,7 @@ namespace Oxli.SDK.Platforms;
 /// The native plugin's answers. Client id, install referrer, camera, crash and orientation answers may come on
 /// any thread; network-initialisation answers come on the engine's main thread.
 /// </summary>
-public interface IOnClient
+internal interface IOnClient
 {
     void OnGetClientID(int clientType, string clientId, string operating_system_version, string bundle_code);
 

@@ -5,7 +5,7 @@ namespace Oxli.SDK.Platforms;
 /// (the ad unit starts routines where they arrive). Each load ends in <see cref="OnLoaded"/> or
 /// <see cref="OnFailedToLoad"/>; a reward calls <see cref="OnRewarded"/> before <see cref="OnClosed"/>.
 /// </summary>
-public interface IOnClientAdUnit
+internal interface IOnClientAdUnit
 {
     void OnLoaded();
 

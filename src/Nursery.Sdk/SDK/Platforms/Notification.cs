@@ -1,4 +1,5 @@
 using Nursery.Engine;
+using Nursery.Sdk.Setup;
 
 namespace Oxli.SDK.Platforms;
 
@@ -7,34 +8,34 @@ namespace Oxli.SDK.Platforms;
 /// the permission is the parent's setting, and the scheduled reminder is kept in the back end's own file
 /// (<see cref="Desktop.DesktopNotificationStore"/>).
 /// </summary>
-public sealed class Notification : Component, INotification
+internal sealed class Notification : Component, INotification
 {
     /// <summary>The preference under which the scheduled reminder's id is kept.</summary>
-    public const string mk_notification = "oxliads_notification";
+    public const string NotificationKey = "oxliads_notification";
 
     /// <summary>Android's default importance.</summary>
     public const int DefaultImportance = 3;
 
-    private NotificationSettings m_settings = new();
-    private Desktop.DesktopNotificationStore? m_store;
+    private NotificationSettings _settings = new();
+    private Desktop.DesktopNotificationStore? _store;
 
     protected override void Awake()
     {
-        m_settings = OxliSettings.Active.Notifications ?? new NotificationSettings();
-        var path = string.IsNullOrEmpty(m_settings.StorePath) ? Desktop.DesktopNotificationStore.DefaultPath : m_settings.StorePath;
-        m_store = new Desktop.DesktopNotificationStore(path, World.Log);
+        _settings = OxliSettings.Active.Notifications ?? new NotificationSettings();
+        var path = string.IsNullOrEmpty(_settings.StorePath) ? Desktop.DesktopNotificationStore.DefaultPath : _settings.StorePath;
+        _store = new Desktop.DesktopNotificationStore(path, World.Log);
     }
 
-    private Desktop.DesktopNotificationStore Store => m_store ?? throw new InvalidOperationException("the notifications back end is not attached");
+    private Desktop.DesktopNotificationStore Store => _store ?? throw new InvalidOperationException("the notifications back end is not attached");
 
     /// <summary>The file the reminder is kept in.</summary>
     public string StorePath => Store.Path;
 
-    public bool IsAuthorization() => m_settings.Allowed;
+    public bool IsAuthorization() => _settings.Allowed;
 
     public void RequestAuthorization(DL_OnDone? onDone)
     {
-        if (!m_settings.Allowed) Log.Info("Reminders are off in the settings; none is scheduled.");
+        if (!_settings.Allowed) Log.Info("Reminders are off in the settings; none is scheduled.");
         onDone?.Invoke();
     }
 
@@ -46,15 +47,15 @@ public sealed class Notification : Component, INotification
         var at = DateTimeOffset.Now.AddSeconds(timeInWait);
         int id = Store.Schedule(OxliNotification.CHANNEL_ID, at, title, desc);
         if (id <= 0) return id;
-        World.Prefs.SetInt(mk_notification, id);
+        World.Prefs.SetInt(NotificationKey, id);
         World.Prefs.Save();
         return id;
     }
 
     public void RemoveScheduledNotification()
     {
-        if (!World.Prefs.HasKey(mk_notification)) return;
-        Store.Cancel(World.Prefs.GetInt(mk_notification));
-        World.Prefs.DeleteKey(mk_notification);
+        if (!World.Prefs.HasKey(NotificationKey)) return;
+        Store.Cancel(World.Prefs.GetInt(NotificationKey));
+        World.Prefs.DeleteKey(NotificationKey);
     }
 }

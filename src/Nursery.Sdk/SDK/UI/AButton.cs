@@ -11,7 +11,7 @@ namespace Oxli.SDK.UI;
 /// Base of every SDK button: a touch plays a short press pulse (about 0.225 s) and only then reports the
 /// button to its view; further touches are ignored while the pulse runs.
 /// </summary>
-public abstract class AButton : Component, IAButton
+internal abstract class AButton : Component, IAButton
 {
     public EButton me_button;
     public float m_clickScaleHeight = 0.12f;

@@ -3,7 +3,7 @@ using Nursery.Engine;
 
 namespace Oxli.SDK.UI;
 
-public interface IAView
+internal interface IAView
 {
     void OnClick(AButton button);
     void SetLanguage();
@@ -18,7 +18,7 @@ public interface IAView
 /// That the game does not get the same touch is decided in one place, the game's touch router: a touch on any
 /// collider of a layer above the game is not the game's (<see cref="Nursery.Engine.Physics.PhysicsWorld.IsCoveredAbove"/>).
 /// </summary>
-public abstract class AView : Component, IAView
+internal abstract class AView : Component, IAView
 {
     /// <summary>The prefix of every text key the view shows.</summary>
     public string m_keyCategory = "";

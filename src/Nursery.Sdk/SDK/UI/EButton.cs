@@ -1,7 +1,7 @@
 namespace Oxli.SDK.UI;
 
 /// <summary>The identifier every SDK button carries; views dispatch on it.</summary>
-public enum EButton
+internal enum EButton
 {
     _NONE = 0,
     _QUIT = 1,
@@ -33,9 +33,9 @@ public enum EButton
 }
 
 /// <summary>Told which button was pressed, when its press has finished.</summary>
-public delegate void OnClick(AButton button);
+internal delegate void OnClick(AButton button);
 
-public interface IAButton
+internal interface IAButton
 {
     void Click(OnClick? onClick);
 }

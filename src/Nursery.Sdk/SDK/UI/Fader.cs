@@ -6,7 +6,7 @@ using Nursery.Engine.Rendering;
 namespace Oxli.SDK.UI;
 
 /// <summary>A fader step run once per frame; true when it has finished.</summary>
-public delegate bool FaderActionType();
+internal delegate bool FaderActionType();
 
 /// <summary>What a fade calls when it has finished.</summary>
 public delegate void OnFader();
@@ -44,7 +44,7 @@ public sealed class Fader : Component, IFader
     public SpriteRenderer? mh_sprite;
     public BoxCollider2D? mh_boxCollider;
     public SceneObject? mh_obj;
-    public FaderActionType? mDL_faderActionType;
+    internal FaderActionType? mDL_faderActionType;
     public OnFader? mDL_faderActionFinish;
     public bool m_isFaderBlack;
     public float m_step;

@@ -1,7 +1,7 @@
 namespace Oxli.SDK.UI;
 
 /// <summary>The object layer the SDK's view layer draws and hit-tests on, apart from the game's.</summary>
-public static class OxliLayers
+internal static class OxliLayers
 {
     public const int Views = 8;
 

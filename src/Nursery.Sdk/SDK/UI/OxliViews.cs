@@ -7,7 +7,7 @@ using Nursery.Engine.Threading;
 
 namespace Oxli.SDK.UI;
 
-public interface IOxliViews
+internal interface IOxliViews
 {
     Camera? camera { get; }
     float xLeft { get; }
@@ -27,7 +27,7 @@ public interface IOxliViews
 /// as long as the hub. It owns the SDK camera (2 units high), the SDK fader and the full-screen views, and
 /// lays every view out again when the screen turns between portrait and landscape.
 /// </summary>
-public sealed class OxliViews : Component, IOxliViews
+internal sealed class OxliViews : Component, IOxliViews
 {
     public const string AssetPath = "Oxli/oxliViews";
 
@@ -47,7 +47,7 @@ public sealed class OxliViews : Component, IOxliViews
         me_screenOrientation = (int)ScreenOrientation.AutoRotation;
         _creating = false;
         s_making.Clear();
-        ml_waiting.Clear();
+        _waiting.Clear();
     });
 
     public static IOxliViews? @this => mi_this;
@@ -91,7 +91,7 @@ public sealed class OxliViews : Component, IOxliViews
         }
         if (_creating)
         {
-            ml_waiting.Add(onDone);
+            _waiting.Add(onDone);
             return;
         }
         _creating = true;
@@ -108,10 +108,10 @@ public sealed class OxliViews : Component, IOxliViews
     private static readonly FrameSteps s_making = new();
 
     /// <summary>Callbacks of <see cref="Create"/> calls made while the layer was being made.</summary>
-    private static readonly List<DL_OnDone?> ml_waiting = [];
+    private static readonly List<DL_OnDone?> _waiting = [];
 
     /// <summary>True once the layer exists and its initialisation has run to its end.</summary>
-    public static bool isWhole => mi_this is not null && !_creating;
+    public static bool IsWhole => mi_this is not null && !_creating;
 
     /// <summary>
     /// Finishes at once a layer still being made over frames. Every request that needs the layer whole calls it
@@ -153,7 +153,7 @@ public sealed class OxliViews : Component, IOxliViews
         {
             root.SurvivesSceneLoad = true;
             root.SetActive(false);
-            views!.m_isHiddenWhileMade = true;
+            views!._isHiddenWhileMade = true;
             yield return null;
         }
         var init = views!.InitSteps(onDone);
@@ -162,8 +162,8 @@ public sealed class OxliViews : Component, IOxliViews
 
     private static void CallWaiting()
     {
-        var waiting = ml_waiting.ToList();
-        ml_waiting.Clear();
+        var waiting = _waiting.ToList();
+        _waiting.Clear();
         foreach (var onDone in waiting) onDone?.Invoke();
     }
 
@@ -171,10 +171,10 @@ public sealed class OxliViews : Component, IOxliViews
     public static World? CurrentWorld { get; set; }
 
     /// <summary>The layer was hidden while it was made over frames; it is shown when whole.</summary>
-    private bool m_isHiddenWhileMade;
+    private bool _isHiddenWhileMade;
 
     /// <summary>Orientation changes asked for while the layer was being made, applied after its own first layout.</summary>
-    private readonly List<int> ml_heldOrientations = [];
+    private readonly List<int> _heldOrientations = [];
 
     public void Init(DL_OnDone? onDone) => FrameSteps.RunWhole(InitSteps(onDone));
 
@@ -198,7 +198,7 @@ public sealed class OxliViews : Component, IOxliViews
         // SetLanguage, one view at a time in its order (the first measured text pays the text shaper's first use).
         mc_ViewBanner?.SetLanguage();
         yield return null;
-        foreach (var view in mc_viewsFullScreens?.mc_views ?? [])
+        foreach (var view in mc_viewsFullScreens?.Views ?? [])
         {
             view.SetLanguage();
             yield return null;
@@ -206,17 +206,17 @@ public sealed class OxliViews : Component, IOxliViews
         mc_ViewGameTop?.SetLanguage();
         yield return null;
 
-        if (m_isHiddenWhileMade)
+        if (_isHiddenWhileMade)
         {
-            m_isHiddenWhileMade = false;
+            _isHiddenWhileMade = false;
             SceneObject.SetActive(true);
         }
         _creating = false;
         World.Screen.Resized += OnWindowResized;
         // Read now: a window resized while the layer was being made is laid out for its shape of this moment.
         ChangeOrientation((int)World.Screen.Orientation);
-        foreach (int held in ml_heldOrientations) ChangeOrientation(held);
-        ml_heldOrientations.Clear();
+        foreach (int held in _heldOrientations) ChangeOrientation(held);
+        _heldOrientations.Clear();
         onDone?.Invoke();
         CallWaiting();
     }
@@ -251,7 +251,7 @@ public sealed class OxliViews : Component, IOxliViews
         if (_creating && ReferenceEquals(mi_this, this))
         {
             // Asked for before the layer is whole (the platform's orientation notice): it follows the layer's own first layout.
-            ml_heldOrientations.Add(o);
+            _heldOrientations.Add(o);
             return;
         }
         if (mc_camera is not null)

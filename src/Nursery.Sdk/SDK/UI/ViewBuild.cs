@@ -6,7 +6,7 @@ using Nursery.Engine.Rendering;
 namespace Oxli.SDK.UI;
 
 /// <summary>Small helpers the screens' builders share: objects on the SDK's layer, sprites, texts and buttons.</summary>
-public static class ViewBuild
+internal static class ViewBuild
 {
     /// <summary>The ink of the SDK screens' texts (the house's night blue, never pure black).</summary>
     public static readonly Color Ink = Color.FromHex("#2B2D42");

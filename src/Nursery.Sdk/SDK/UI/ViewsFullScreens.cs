@@ -5,7 +5,7 @@ using Nursery.Engine.Rendering;
 
 namespace Oxli.SDK.UI;
 
-public interface IViewsFullScreens
+internal interface IViewsFullScreens
 {
     void Activated(bool isBackgroungActive);
     void Activated(bool isBackgroungActive, float alpha);
@@ -27,7 +27,7 @@ public interface IViewsFullScreens
 /// game top, and only the last lowering resumes them. A lowering with nothing raised changes nothing.
 /// </para>
 /// </summary>
-public sealed class ViewsFullScreens : Component, IViewsFullScreens
+internal sealed class ViewsFullScreens : Component, IViewsFullScreens
 {
     public static IViewsFullScreens? mi_this;
 
@@ -38,10 +38,10 @@ public sealed class ViewsFullScreens : Component, IViewsFullScreens
     public BoxCollider? mh_collider_3D;
 
     /// <summary>The full-screen views in the order they are initialised, laid out and re-labelled.</summary>
-    public List<AView> mc_views = [];
+    public List<AView> Views = [];
 
     /// <summary>The dimming asked for by each raise still in force, the top one last.</summary>
-    private readonly List<(bool IsBackgroundActive, float Alpha)> ml_raises = [];
+    private readonly List<(bool IsBackgroundActive, float Alpha)> _raises = [];
 
     private bool _initialised;
 
@@ -49,17 +49,17 @@ public sealed class ViewsFullScreens : Component, IViewsFullScreens
 
     public BoxCollider? collider_3D => mh_collider_3D;
 
-    public bool IsRaised => ml_raises.Count > 0;
+    public bool IsRaised => _raises.Count > 0;
 
     /// <summary>How many modal screens hold the blocker up.</summary>
-    public int RaiseCount => ml_raises.Count;
+    public int RaiseCount => _raises.Count;
 
     public void Init()
     {
         if (_initialised) return;
         _initialised = true;
         mi_this = this;
-        foreach (var view in mc_views) view.Init();
+        foreach (var view in Views) view.Init();
         SetBlocker(false);
         mh_spRenBackground?.SceneObject.SetActive(false);
     }
@@ -69,26 +69,26 @@ public sealed class ViewsFullScreens : Component, IViewsFullScreens
     public void Activated(bool isBackgroungActive, float alpha)
     {
         OxliViews.FinishMaking(); // a blocker on a layer not shown yet would catch no touch
-        ml_raises.Add((isBackgroungActive, alpha));
-        if (ml_raises.Count == 1) PauseAds(true);
+        _raises.Add((isBackgroungActive, alpha));
+        if (_raises.Count == 1) PauseAds(true);
         Dim(isBackgroungActive, alpha);
         SetBlocker(true);
-        World.Trace.Write("sdk.blocker", ("raised", true), ("count", ml_raises.Count), ("dim", isBackgroungActive ? alpha : 0f));
+        World.Trace.Write("sdk.blocker", ("raised", true), ("count", _raises.Count), ("dim", isBackgroungActive ? alpha : 0f));
     }
 
     public void Deactivated()
     {
-        if (ml_raises.Count == 0)
+        if (_raises.Count == 0)
         {
             World.Trace.Write("sdk.blocker", ("raised", false), ("count", 0), ("dim", 0f));
             return;
         }
-        ml_raises.RemoveAt(ml_raises.Count - 1);
-        if (ml_raises.Count > 0)
+        _raises.RemoveAt(_raises.Count - 1);
+        if (_raises.Count > 0)
         {
-            var (active, alpha) = ml_raises[^1];
+            var (active, alpha) = _raises[^1];
             Dim(active, alpha);
-            World.Trace.Write("sdk.blocker", ("raised", true), ("count", ml_raises.Count), ("dim", active ? alpha : 0f));
+            World.Trace.Write("sdk.blocker", ("raised", true), ("count", _raises.Count), ("dim", active ? alpha : 0f));
             return;
         }
         PauseAds(false);
@@ -112,21 +112,21 @@ public sealed class ViewsFullScreens : Component, IViewsFullScreens
     }
 
     /// <summary>The open views, the one shown last (on top) last.</summary>
-    private readonly List<AView> ml_open = [];
+    private readonly List<AView> _open = [];
 
     /// <summary>Keeps the order the views were opened in (their <see cref="AView.Show"/> and <see cref="AView.Hide"/> tell it).</summary>
     internal void NoteShown(AView view, bool shown)
     {
-        ml_open.Remove(view);
-        if (shown) ml_open.Add(view);
+        _open.Remove(view);
+        if (shown) _open.Add(view);
     }
 
     /// <summary>The back key: the top open view takes it; false when none is open or it has no back meaning.</summary>
     public bool Back()
     {
-        for (int i = ml_open.Count - 1; i >= 0; i--)
+        for (int i = _open.Count - 1; i >= 0; i--)
         {
-            if (ml_open[i].isShowing && ml_open[i].OnBack()) return true;
+            if (_open[i].isShowing && _open[i].OnBack()) return true;
         }
         return false;
     }
@@ -134,18 +134,18 @@ public sealed class ViewsFullScreens : Component, IViewsFullScreens
     public void SetPortrait()
     {
         Size();
-        foreach (var view in mc_views) view.SetPortrait();
+        foreach (var view in Views) view.SetPortrait();
     }
 
     public void SetLandscape()
     {
         Size();
-        foreach (var view in mc_views) view.SetLandscape();
+        foreach (var view in Views) view.SetLandscape();
     }
 
     public void SetLanguage()
     {
-        foreach (var view in mc_views) view.SetLanguage();
+        foreach (var view in Views) view.SetLanguage();
     }
 
     private void Size()

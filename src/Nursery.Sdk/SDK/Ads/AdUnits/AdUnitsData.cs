@@ -3,7 +3,7 @@ using Nursery.Engine;
 namespace Oxli.SDK.Ads;
 
 /// <summary>The outside networks' app and unit ids, a component on the hub's object (scene data fills it).</summary>
-public abstract class AdUnitsData : Component
+internal abstract class AdUnitsData : Component
 {
     public AdUnitsDataFull m_admobAds = new();
     public AdUnitsDataShort m_facebookAds = new();
@@ -26,7 +26,7 @@ public abstract class AdUnitsData : Component
 }
 
 /// <summary>The ids a normal build uses.</summary>
-public class AdUnitsAndroid : AdUnitsData
+internal class AdUnitsAndroid : AdUnitsData
 {
     public AdUnitsDataShort m_huaweiAds = new();
 
@@ -34,6 +34,6 @@ public class AdUnitsAndroid : AdUnitsData
 }
 
 /// <summary>The networks' test ids, used in testing mode.</summary>
-public sealed class AdUnitsDummyAndroid : AdUnitsAndroid
+internal sealed class AdUnitsDummyAndroid : AdUnitsAndroid
 {
 }

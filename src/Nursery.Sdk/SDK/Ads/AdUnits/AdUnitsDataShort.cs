@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Ads;
 
 /// <summary>One outside network's nine ad-unit ids (three price levels of banner, interstitial and reward); no app id.</summary>
-public class AdUnitsDataShort
+internal class AdUnitsDataShort
 {
     public string m_bannerLow = "";
     public string m_bannerMedium = "";
@@ -26,7 +26,7 @@ public class AdUnitsDataShort
 }
 
 /// <summary>A network record that also carries the network's app id.</summary>
-public sealed class AdUnitsDataFull : AdUnitsDataShort
+internal sealed class AdUnitsDataFull : AdUnitsDataShort
 {
     public string m_AppId = "";
 

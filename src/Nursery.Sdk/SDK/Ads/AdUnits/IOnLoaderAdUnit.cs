@@ -4,7 +4,7 @@ using Oxli.SDK.Net;
 namespace Oxli.SDK.Ads;
 
 /// <summary>What an own-ad view reads from the loader whose ad it draws.</summary>
-public interface IOnLoaderAdUnit
+internal interface IOnLoaderAdUnit
 {
     string GetTitle();
 

@@ -11,7 +11,7 @@ namespace Oxli.SDK.Ads;
 /// relative to it), tells its ad unit when the ad is loaded or why it failed, and hands the pictures to the
 /// own view that draws them. A new load makes every answer of an earlier, unfinished download stale.
 /// </summary>
-public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
+internal abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
 {
     private static string? s_domenUrlImage;
     private static string? s_domenUrlVideo;
@@ -23,10 +23,10 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
     });
 
     /// <summary>The image content host: the configuration's, else the built-in one of the SDK settings.</summary>
-    public static string m_domenUrlImage => s_domenUrlImage ?? BuildConfig._URL_IMAGE;
+    public static string m_domenUrlImage => s_domenUrlImage ?? BuildConfig.UrlImage;
 
     /// <summary>The video content host: the configuration's, else the built-in one of the SDK settings.</summary>
-    public static string m_domenUrlVideo => s_domenUrlVideo ?? BuildConfig._URL_VIDEO;
+    public static string m_domenUrlVideo => s_domenUrlVideo ?? BuildConfig.UrlVideo;
 
     /// <summary>Replaces the content hosts; an empty value keeps the one in force.</summary>
     public static void SetUrlDomins(string? urlImage, string? urlVideo)
@@ -53,14 +53,14 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
     public WebImage? m_screen;
 
     /// <summary>The ad unit this loader serves.</summary>
-    protected readonly IOnClientAdUnit mi_adUnit;
+    protected readonly IOnClientAdUnit AdUnit;
 
     /// <summary>Set when a load completes; the first show after it counts as a showing.</summary>
-    protected bool m_isFirstShow;
+    private bool _isFirstShow;
 
-    private int m_loadGeneration;
+    private int _loadGeneration;
 
-    protected LoaderAdUnit(IOnClientAdUnit adUnit) => mi_adUnit = adUnit;
+    protected LoaderAdUnit(IOnClientAdUnit adUnit) => AdUnit = adUnit;
 
     /// <summary>The item's click path ("" without an item).</summary>
     protected string UrlClick => m_ruleCrossData?.m_urlClick ?? "";
@@ -71,15 +71,15 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
 
     /// <summary>Own loaders serve items, not network unit ids.</summary>
     public void Load(string adUnitId, int adUnitPrice) =>
-        mi_adUnit.OnFailedToLoad(EAdUnitLoadFailed._ERROR_CODE_INVALID_REQUEST, "own loaders load items, not unit ids");
+        AdUnit.OnFailedToLoad(EAdUnitLoadFailed._ERROR_CODE_INVALID_REQUEST, "own loaders load items, not unit ids");
 
     public void Load(EAdNetworkType.E network, RuleCrossData? data, int ruleId)
     {
-        m_loadGeneration++;
+        _loadGeneration++;
         m_ruleCrossData = data;
         m_icon = null;
         m_screen = null;
-        m_isFirstShow = false;
+        _isFirstShow = false;
         OnLoadStart();
         StartLoad(data ?? new RuleCrossData());
     }
@@ -118,8 +118,8 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
     /// </summary>
     protected void LoadImage(string path, Action<WebImage?> done)
     {
-        int generation = m_loadGeneration;
-        var net = NetRequest.thisLoadSprite;
+        int generation = _loadGeneration;
+        var net = NetRequest.SpriteLoader;
         if (net is null)
         {
             done(null);
@@ -127,15 +127,15 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
         }
         net.LoadTexture(Join(m_domenUrlImage, path), texture =>
         {
-            if (generation == m_loadGeneration) done(texture);
+            if (generation == _loadGeneration) done(texture);
         });
     }
 
     /// <summary>Downloads a file from the video host, with the same staleness rule as pictures.</summary>
     protected void LoadVideo(string path, Action<byte[]?> done)
     {
-        int generation = m_loadGeneration;
-        var net = NetRequest.thisLoadSprite;
+        int generation = _loadGeneration;
+        var net = NetRequest.SpriteLoader;
         if (net is null)
         {
             done(null);
@@ -143,7 +143,7 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
         }
         net.LoadVideo(Join(m_domenUrlVideo, path), bytes =>
         {
-            if (generation == m_loadGeneration) done(bytes);
+            if (generation == _loadGeneration) done(bytes);
         });
     }
 
@@ -172,22 +172,22 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
     }
 
     /// <summary>Makes the answers of downloads still under way stale (the ad was let go of).</summary>
-    protected void CancelDownloads() => m_loadGeneration++;
+    protected void CancelDownloads() => _loadGeneration++;
 
     protected void Loaded(bool isFirstShowCounted)
     {
-        m_isFirstShow = isFirstShowCounted;
-        mi_adUnit.OnLoaded();
+        _isFirstShow = isFirstShowCounted;
+        AdUnit.OnLoaded();
     }
 
-    protected void Failed(int code, string message) => mi_adUnit.OnFailedToLoad(code, message);
+    protected void Failed(int code, string message) => AdUnit.OnFailedToLoad(code, message);
 
     /// <summary>Reports the first show after a load as a showing, once.</summary>
     protected void CountFirstShow()
     {
-        if (!m_isFirstShow) return;
-        m_isFirstShow = false;
-        mi_adUnit.OnShowing();
+        if (!_isFirstShow) return;
+        _isFirstShow = false;
+        AdUnit.OnShowing();
     }
 
     /// <summary>An own ad with nowhere to appear is not shown and not counted.</summary>
@@ -204,7 +204,7 @@ public abstract class LoaderAdUnit : IClientAdUnit, IOnLoaderAdUnit
             TraceNoView(name);
             return;
         }
-        view.Show(this, mi_adUnit, UrlClick, time);
+        view.Show(this, AdUnit, UrlClick, time);
     }
 
     /// <summary>Lets go of a full-screen own ad: downloads under way go stale, the pictures are dropped and the view forgets this loader.</summary>

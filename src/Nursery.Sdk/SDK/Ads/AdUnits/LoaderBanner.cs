@@ -9,15 +9,15 @@ namespace Oxli.SDK.Ads;
 /// The own banner's loader: icon and screenshot for the standard layout, or the screenshot alone for a
 /// single-picture banner.
 /// </summary>
-public sealed class LoaderBanner : LoaderAdUnit
+internal sealed class LoaderBanner : LoaderAdUnit
 {
-    private WebImage? m_screenOnly;
+    private WebImage? _screenOnly;
 
     public LoaderBanner(IOnClientAdUnit adUnit) : base(adUnit) { }
 
-    public override WebImage? GetScreenOnly() => m_screenOnly;
+    public override WebImage? GetScreenOnly() => _screenOnly;
 
-    protected override void OnLoadStart() => m_screenOnly = null;
+    protected override void OnLoadStart() => _screenOnly = null;
 
     protected override void StartLoad(RuleCrossData data)
     {
@@ -44,7 +44,7 @@ public sealed class LoaderBanner : LoaderAdUnit
         LoadImage(data.m_urlScreen, screen =>
         {
             if (screen is null) { Failed(103, "yyyy"); return; }
-            m_screenOnly = screen;
+            _screenOnly = screen;
             Loaded(isFirstShowCounted: true);
         });
     }
@@ -57,7 +57,7 @@ public sealed class LoaderBanner : LoaderAdUnit
             TraceNoView("banner");
             return;
         }
-        view.Show(this, mi_adUnit, UrlClick);
+        view.Show(this, AdUnit, UrlClick);
         CountFirstShow();
     }
 

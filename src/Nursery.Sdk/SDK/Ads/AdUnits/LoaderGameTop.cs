@@ -4,7 +4,7 @@ using Oxli.SDK.UI;
 namespace Oxli.SDK.Ads;
 
 /// <summary>The game-top tile's loader: the promoted game's icon only.</summary>
-public sealed class LoaderGameTop : LoaderAdUnit
+internal sealed class LoaderGameTop : LoaderAdUnit
 {
     public LoaderGameTop(IOnClientAdUnit adUnit) : base(adUnit) { }
 
@@ -31,7 +31,7 @@ public sealed class LoaderGameTop : LoaderAdUnit
             TraceNoView("gametop");
             return;
         }
-        view.Show(this, mi_adUnit, UrlClick);
+        view.Show(this, AdUnit, UrlClick);
         CountFirstShow();
     }
 

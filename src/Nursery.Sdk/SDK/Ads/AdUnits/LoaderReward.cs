@@ -8,15 +8,15 @@ namespace Oxli.SDK.Ads;
 /// loaded only once the video has arrived; an item without a video, or a video that does not download,
 /// fails with 103.
 /// </summary>
-public sealed class LoaderReward : LoaderAdUnit
+internal sealed class LoaderReward : LoaderAdUnit
 {
-    private byte[]? m_videoClip;
+    private byte[]? _videoClip;
 
     public LoaderReward(IOnClientAdUnit adUnit) : base(adUnit) { }
 
-    public override byte[]? GetVideoClip() => m_videoClip;
+    public override byte[]? GetVideoClip() => _videoClip;
 
-    protected override void OnLoadStart() => m_videoClip = null;
+    protected override void OnLoadStart() => _videoClip = null;
 
     protected override void StartLoad(RuleCrossData data) =>
         LoadIconThenScreen(data, () =>
@@ -37,7 +37,7 @@ public sealed class LoaderReward : LoaderAdUnit
             Failed(103, "yyyy");
             return;
         }
-        m_videoClip = clip;
+        _videoClip = clip;
         Loaded(isFirstShowCounted: false);
     }
 
@@ -47,7 +47,7 @@ public sealed class LoaderReward : LoaderAdUnit
 
     public override void Destroy()
     {
-        m_videoClip = null;
+        _videoClip = null;
         DestroyFullScreen(ViewReward.mi_this);
     }
 }

@@ -8,10 +8,10 @@ namespace Oxli.SDK.Ads;
 /// of the ad being served and the ad events it reports. The client object (the plugin's ad object or an
 /// own loader) does the loading and drawing and answers through <see cref="IOnClientAdUnit"/>.
 /// </summary>
-public abstract class ExampleAdUnit : IExampleAdUnit, IOnClientAdUnit
+internal abstract class ExampleAdUnit : IExampleAdUnit, IOnClientAdUnit
 {
     /// <summary>Code of a load the unit refused by itself (locked or busy): no event, no new lock.</summary>
-    public const int LOAD_REFUSED = -9999;
+    public const int LoadRefused = -9999;
 
     /// <summary>Rule id of the ad being served (0 for outside networks).</summary>
     public int m_ruleId;
@@ -31,17 +31,17 @@ public abstract class ExampleAdUnit : IExampleAdUnit, IOnClientAdUnit
     public EAdUnitStatus me_adUnitStatus = EAdUnitStatus._NULL;
 
     /// <summary>The placement this unit serves.</summary>
-    protected readonly Scenario mc_scenario;
+    protected readonly Scenario Placement;
 
     protected ExampleAdUnit(Scenario scenario, EAdNetworkType.E network, string[]? adUnitsId)
     {
-        mc_scenario = scenario;
+        Placement = scenario;
         me_adNetworkType = network;
         if (adUnitsId is not null)
             for (int i = 0; i < mm_adUnitsId.Length && i < adUnitsId.Length; i++) mm_adUnitsId[i] = adUnitsId[i] ?? "";
     }
 
-    protected EAdUnitType.E AdUnitType => mc_scenario.me_adUnitType;
+    protected EAdUnitType.E AdUnitType => Placement.me_adUnitType;
 
     protected bool IsOwnNetwork => AdNetworkKinds.IsOwn(me_adNetworkType) || me_adNetworkType == EAdNetworkType.E._GAME_OFFERS;
 
@@ -102,7 +102,7 @@ public abstract class ExampleAdUnit : IExampleAdUnit, IOnClientAdUnit
         if (mi_clientAdUnit is null)
         {
             AdsTrace.Write("load-refused", ("type", AdsTrace.Type(AdUnitType)), ("network", AdsTrace.Network(me_adNetworkType)), ("why", "no client"));
-            OnFailedToLoad(LOAD_REFUSED, "no client for this network");
+            OnFailedToLoad(LoadRefused, "no client for this network");
             return;
         }
         me_adUnitStatus = EAdUnitStatus._LOADING;

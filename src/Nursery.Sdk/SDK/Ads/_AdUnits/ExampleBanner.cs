@@ -6,7 +6,7 @@ namespace Oxli.SDK.Ads;
 /// A banner unit. A failed load drops its rule and moves straight on to the next one; a click ends the
 /// banner's show time, so the next rule follows at the next tick.
 /// </summary>
-public sealed class ExampleBanner : ExampleAdUnit
+internal sealed class ExampleBanner : ExampleAdUnit
 {
     public ExampleBanner(ScenarioBanner scenario, EAdNetworkType.E network, string[]? adUnitsId)
         : base(scenario, network, adUnitsId)
@@ -19,7 +19,7 @@ public sealed class ExampleBanner : ExampleAdUnit
         };
     }
 
-    private ScenarioBanner Banner => (ScenarioBanner)mc_scenario;
+    private ScenarioBanner Banner => (ScenarioBanner)Placement;
 
     public override void Load(int price, int ruleId, RuleCrossData? data)
     {
@@ -27,7 +27,7 @@ public sealed class ExampleBanner : ExampleAdUnit
         if (IsLock())
         {
             TraceRefused("locked");
-            OnFailedToLoad(LOAD_REFUSED, "locked");
+            OnFailedToLoad(LoadRefused, "locked");
             return;
         }
         LoadClient(ruleId, data);
@@ -48,7 +48,7 @@ public sealed class ExampleBanner : ExampleAdUnit
 
     public override void OnShowing()
     {
-        mc_scenario.OnShowing(false);
+        Placement.OnShowing(false);
         SendShowing();
     }
 
@@ -64,18 +64,18 @@ public sealed class ExampleBanner : ExampleAdUnit
     {
         me_adUnitStatus = EAdUnitStatus._FAILED;
         TraceFailed(errorCode, errorMessage);
-        if (errorCode != LOAD_REFUSED)
+        if (errorCode != LoadRefused)
         {
             if (!IsOwnNetwork) SetLock();
             else if (errorCode != EAdUnitLoadFailed._ERROR_CODE_NETWORK_ERROR) SendLoadFailed(errorCode);
         }
-        mc_scenario.OnShowing(true);
+        Placement.OnShowing(true);
         OnDestroy();
     }
 
     public override void OnDestroy()
     {
         Destroy();
-        mc_scenario.RunLoadNextAdUnit();
+        Placement.RunLoadNextAdUnit();
     }
 }

@@ -4,7 +4,7 @@ namespace Oxli.SDK.Ads;
 /// What the interstitial and the rewarded unit share: they load only while free (nothing loaded, or the
 /// last load failed), and a failed load drops its rule and loads the next one without destroying anything.
 /// </summary>
-public abstract class ExampleFullScreenAdUnit : ExampleAdUnit
+internal abstract class ExampleFullScreenAdUnit : ExampleAdUnit
 {
     protected ExampleFullScreenAdUnit(Scenario scenario, EAdNetworkType.E network, string[]? adUnitsId)
         : base(scenario, network, adUnitsId)
@@ -24,7 +24,7 @@ public abstract class ExampleFullScreenAdUnit : ExampleAdUnit
         if (me_adUnitStatus == EAdUnitStatus._NULL && IsLock())
         {
             TraceRefused("locked");
-            OnFailedToLoad(LOAD_REFUSED, "locked");
+            OnFailedToLoad(LoadRefused, "locked");
             return;
         }
         LoadClient(ruleId, data);
@@ -34,18 +34,18 @@ public abstract class ExampleFullScreenAdUnit : ExampleAdUnit
     {
         me_adUnitStatus = EAdUnitStatus._FAILED;
         TraceFailed(errorCode, errorMessage);
-        if (errorCode != LOAD_REFUSED)
+        if (errorCode != LoadRefused)
         {
             if (!IsOwnNetwork) SetLock();
             else if (errorCode != EAdUnitLoadFailed._ERROR_CODE_NETWORK_ERROR) SendLoadFailed(errorCode);
         }
-        mc_scenario.OnShowing(true);
-        mc_scenario.RunLoadNextAdUnit();
+        Placement.OnShowing(true);
+        Placement.RunLoadNextAdUnit();
     }
 
     public override void OnShowing()
     {
-        mc_scenario.OnShowing(false);
+        Placement.OnShowing(false);
         SendShowing();
     }
 

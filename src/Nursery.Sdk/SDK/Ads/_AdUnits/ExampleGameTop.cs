@@ -4,7 +4,7 @@ namespace Oxli.SDK.Ads;
 /// The game-top unit: always served by the own game-top loader. Its events carry price 0, rule 0 and no
 /// ad id; a failure leaves the placement without an ad until its next rule list arrives.
 /// </summary>
-public sealed class ExampleGameTop : ExampleAdUnit
+internal sealed class ExampleGameTop : ExampleAdUnit
 {
     public ExampleGameTop(ScenarioGameTop scenario, EAdNetworkType.E network)
         : base(scenario, network, null)
@@ -12,7 +12,7 @@ public sealed class ExampleGameTop : ExampleAdUnit
         mi_clientAdUnit = new LoaderGameTop(this);
     }
 
-    private ScenarioGameTop GameTop => (ScenarioGameTop)mc_scenario;
+    private ScenarioGameTop GameTop => (ScenarioGameTop)Placement;
 
     public override void Load(int price, int ruleId, RuleCrossData? data)
     {
@@ -46,7 +46,7 @@ public sealed class ExampleGameTop : ExampleAdUnit
         me_adUnitStatus = EAdUnitStatus._FAILED;
         TraceFailed(errorCode, errorMessage);
         if (errorCode == EAdUnitLoadFailed._ERROR_CODE_NETWORK_ERROR) SetLock();
-        else if (errorCode != LOAD_REFUSED) SendLoadFailed(errorCode);
+        else if (errorCode != LoadRefused) SendLoadFailed(errorCode);
         Destroy();
     }
 

@@ -6,7 +6,7 @@ namespace Oxli.SDK.Ads;
 /// An interstitial unit. A loaded ad waits, ready, until it is shown and closed; then the game hears
 /// "shown" and the next rule is loaded.
 /// </summary>
-public sealed class ExampleInterstitial : ExampleFullScreenAdUnit
+internal sealed class ExampleInterstitial : ExampleFullScreenAdUnit
 {
     public ExampleInterstitial(ScenarioInterstitial scenario, EAdNetworkType.E network, string[]? adUnitsId)
         : base(scenario, network, adUnitsId)
@@ -29,7 +29,7 @@ public sealed class ExampleInterstitial : ExampleFullScreenAdUnit
 
     public override void OnDestroy()
     {
-        ((ScenarioInterstitial)mc_scenario).OnShowStatus(EAdUnitStatus._SHOWED);
-        mc_scenario.RunLoadNextAdUnit();
+        ((ScenarioInterstitial)Placement).OnShowStatus(EAdUnitStatus._SHOWED);
+        Placement.RunLoadNextAdUnit();
     }
 }

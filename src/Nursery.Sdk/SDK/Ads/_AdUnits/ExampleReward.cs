@@ -7,9 +7,9 @@ namespace Oxli.SDK.Ads;
 /// A rewarded unit. The reward flag is raised when the network says the reward was earned; when the ad
 /// closes, the game's callback learns whether it was, with its key and value handed back unchanged.
 /// </summary>
-public sealed class ExampleReward : ExampleFullScreenAdUnit
+internal sealed class ExampleReward : ExampleFullScreenAdUnit
 {
-    private bool m_isRewarded;
+    private bool _isRewarded;
 
     public ExampleReward(ScenarioReward scenario, EAdNetworkType.E network, string[]? adUnitsId)
         : base(scenario, network, adUnitsId)
@@ -22,11 +22,11 @@ public sealed class ExampleReward : ExampleFullScreenAdUnit
         };
     }
 
-    private ScenarioReward Reward => (ScenarioReward)mc_scenario;
+    private ScenarioReward Reward => (ScenarioReward)Placement;
 
     public override void OnLoaded()
     {
-        m_isRewarded = false;
+        _isRewarded = false;
         me_adUnitStatus = EAdUnitStatus._READY;
         TraceLoaded();
         if (IsOwnNetwork) SendLoaded();
@@ -34,7 +34,7 @@ public sealed class ExampleReward : ExampleFullScreenAdUnit
 
     public override void OnRewarded()
     {
-        m_isRewarded = true;
+        _isRewarded = true;
         bool ignore = Reward.isShowIgnore;
         TraceEvent("ETReward");
         NetRequest.@this?.SendEventRewarded(Dozuvar.OnRewardReply, me_adNetworkType, m_adUnitPrice, m_ruleId, m_oxliAdId, ignore);
@@ -43,12 +43,12 @@ public sealed class ExampleReward : ExampleFullScreenAdUnit
     public override void OnClosed()
     {
         me_adUnitStatus = EAdUnitStatus._NULL;
-        Reward.OnRewardClosed(m_isRewarded);
+        Reward.OnRewardClosed(_isRewarded);
     }
 
     public override void OnDestroy()
     {
-        m_isRewarded = false;
-        mc_scenario.RunLoadNextAdUnit();
+        _isRewarded = false;
+        Placement.RunLoadNextAdUnit();
     }
 }

@@ -4,7 +4,7 @@ namespace Oxli.SDK.Ads;
 /// The object that really loads and draws an ad for an ad unit: the plugin's ad object for an outside
 /// network, or one of the SDK's own loaders. Results come back through the unit's <c>IOnClientAdUnit</c>.
 /// </summary>
-public interface IClientAdUnit
+internal interface IClientAdUnit
 {
     void SetGravity(int gravity);
 

@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Ads;
 
 /// <summary>An ad unit as its placement drives it.</summary>
-public interface IExampleAdUnit
+internal interface IExampleAdUnit
 {
     EAdUnitStatus eAdUnitStatus { get; }
 

@@ -6,31 +6,31 @@ namespace Oxli.SDK.Ads;
 /// An outside network's ad as an ad unit drives it: the plugin's ad object behind <see cref="ClientAdUnitType"/>.
 /// The plugin draws its own ads, so the show time is not passed on, and it has no own-network items to load.
 /// </summary>
-public sealed class PluginAdClient : IClientAdUnit
+internal sealed class PluginAdClient : IClientAdUnit
 {
-    private readonly ClientAdUnitType m_client;
-    private readonly IOnClientAdUnit m_owner;
+    private readonly ClientAdUnitType _client;
+    private readonly IOnClientAdUnit _owner;
 
     private PluginAdClient(ClientAdUnitType client, IOnClientAdUnit owner)
     {
-        m_client = client;
-        m_owner = owner;
+        _client = client;
+        _owner = owner;
     }
 
     /// <summary>The plugin's ad of a kind ("ExampleBanner", …) for a network, answering to <paramref name="owner"/>.</summary>
     public static PluginAdClient Create(IOnClientAdUnit owner, string kindClass, EAdNetworkType.E network, int bannerGravity = (int)EGravity.BOTTOM) =>
         new(new ClientAdUnitType(owner, kindClass, network, bannerGravity), owner);
 
-    public void SetGravity(int gravity) => m_client.SetGravity(gravity);
+    public void SetGravity(int gravity) => _client.SetGravity(gravity);
 
-    public void Load(string adUnitId, int adUnitPrice) => m_client.Load(adUnitId, adUnitPrice);
+    public void Load(string adUnitId, int adUnitPrice) => _client.Load(adUnitId, adUnitPrice);
 
     public void Load(EAdNetworkType.E network, RuleCrossData? data, int ruleId) =>
-        m_owner.OnFailedToLoad(EAdUnitLoadFailed._ERROR_CODE_INVALID_REQUEST, "an outside network loads unit ids, not own items");
+        _owner.OnFailedToLoad(EAdUnitLoadFailed._ERROR_CODE_INVALID_REQUEST, "an outside network loads unit ids, not own items");
 
-    public void Show(int time) => m_client.Show();
+    public void Show(int time) => _client.Show();
 
-    public void Hide() => m_client.Hide();
+    public void Hide() => _client.Hide();
 
-    public void Destroy() => m_client.Destroy();
+    public void Destroy() => _client.Destroy();
 }

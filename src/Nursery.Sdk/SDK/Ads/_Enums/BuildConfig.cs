@@ -1,10 +1,12 @@
+using Nursery.Sdk.Setup;
+
 namespace Oxli.SDK.Ads;
 
 /// <summary>
 /// Build constants. The periods are fixed; the server base addresses come from the SDK settings
 /// (<see cref="OxliSettings"/>), whose defaults point at a loopback port where nothing listens.
 /// </summary>
-public static class BuildConfig
+internal static class BuildConfig
 {
     /// <summary>Seconds an outside network's price level stays locked after a failed load.</summary>
     public const long _MIN_REQUEST_PERIOD_ADUTIN = 37;
@@ -19,7 +21,7 @@ public static class BuildConfig
     public static string _URL_DOZUVAR => OxliSettings.Active.UrlDozuvar;
 
     /// <summary>The static configuration copy fetched when the ad server fails; ends in "/stat/init/".</summary>
-    public static string _URL_DOZUVAR_RESERVE => OxliSettings.Active.UrlDozuvarReserve;
+    public static string UrlDozuvarReserve => OxliSettings.Active.UrlDozuvarReserve;
 
     /// <summary>The session-time server.</summary>
     public static string _URL_SESSION => OxliSettings.Active.UrlSession;
@@ -34,9 +36,9 @@ public static class BuildConfig
     public static string _URL_EVENTS => OxliSettings.Active.UrlEvents;
 
     /// <summary>Own-ad content hosts until the server names its own.</summary>
-    public static string _URL_IMAGE => OxliSettings.Active.UrlImage;
+    public static string UrlImage => OxliSettings.Active.UrlImage;
 
-    public static string _URL_VIDEO => OxliSettings.Active.UrlVideo;
+    public static string UrlVideo => OxliSettings.Active.UrlVideo;
 
-    public static string _URL_CLICK => OxliSettings.Active.UrlClick;
+    public static string UrlClick => OxliSettings.Active.UrlClick;
 }

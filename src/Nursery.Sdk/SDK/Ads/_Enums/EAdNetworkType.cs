@@ -4,7 +4,7 @@ namespace Oxli.SDK.Ads;
 /// The ad networks. 0 to 2 are the maker's own (served by the SDK's own views), 3 to 8 outside networks
 /// reached through the native plugin, 9 feeds the game top. The values are also the indices sent to the servers.
 /// </summary>
-public static class EAdNetworkType
+internal static class EAdNetworkType
 {
     public enum E
     {

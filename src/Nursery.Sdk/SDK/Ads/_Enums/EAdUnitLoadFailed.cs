@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Ads;
 
 /// <summary>Load error codes the plugin reports. A network error (2) is handled differently from the rest.</summary>
-public static class EAdUnitLoadFailed
+internal static class EAdUnitLoadFailed
 {
     public const int _ERROR_CODE_INTERNAL_ERROR = 0;
     public const int _ERROR_CODE_INVALID_REQUEST = 1;

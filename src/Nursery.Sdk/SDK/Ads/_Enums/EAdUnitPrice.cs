@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Ads;
 
 /// <summary>Price levels; each picks one of an outside network's three unit ids.</summary>
-public enum EAdUnitPrice
+internal enum EAdUnitPrice
 {
     _LOW = 0,
     _MEDIUM = 1,

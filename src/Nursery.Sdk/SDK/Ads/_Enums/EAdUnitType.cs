@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Ads;
 
 /// <summary>The kinds of ad unit; −2 asks for all of them at once.</summary>
-public static class EAdUnitType
+internal static class EAdUnitType
 {
     public enum E
     {

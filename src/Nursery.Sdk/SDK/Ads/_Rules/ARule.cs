@@ -4,7 +4,7 @@ namespace Oxli.SDK.Ads;
 /// One entry of a placement's rule list: which network to load, at which price level, for how long an ad
 /// stays, and how many showings it still has. The server's order is the order of use.
 /// </summary>
-public abstract class ARule
+internal abstract class ARule
 {
     /// <summary>Seconds the ad stays (banner) or the time handed to the own ad views.</summary>
     public int m_showTime;

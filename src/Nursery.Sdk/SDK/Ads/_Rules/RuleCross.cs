@@ -3,7 +3,7 @@ using Oxli.SDK.Net;
 namespace Oxli.SDK.Ads;
 
 /// <summary>One cross-promotion item of a rule: shown once, at the high price level.</summary>
-public sealed class RuleCross : RuleOther
+internal sealed class RuleCross : RuleOther
 {
     public RuleCrossData m_ruleCrossData = new();
 

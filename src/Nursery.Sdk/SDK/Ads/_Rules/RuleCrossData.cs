@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Ads;
 
 /// <summary>One own-ad item: what the own views draw and where a tap leads. Paths are relative to the content hosts.</summary>
-public sealed class RuleCrossData
+internal sealed class RuleCrossData
 {
     public string m_oxliAdId = "";
     public string m_urlClick = "";

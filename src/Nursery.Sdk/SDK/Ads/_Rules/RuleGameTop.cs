@@ -3,7 +3,7 @@ using Oxli.SDK.Net;
 namespace Oxli.SDK.Ads;
 
 /// <summary>One of the maker's games for the game top and the game list; never used up.</summary>
-public sealed class RuleGameTop : ARule
+internal sealed class RuleGameTop : ARule
 {
     public RuleCrossData m_ruleCrossData = new();
 

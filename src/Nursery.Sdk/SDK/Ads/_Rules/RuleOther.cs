@@ -3,7 +3,7 @@ using Oxli.SDK.Net;
 namespace Oxli.SDK.Ads;
 
 /// <summary>A rule of a network as the server sent it, with its own id, limits and counts.</summary>
-public class RuleOther : ARule
+internal class RuleOther : ARule
 {
     public int m_ruleId;
 

@@ -3,7 +3,7 @@ using Oxli.SDK.Ads;
 namespace Oxli.SDK.Net;
 
 /// <summary>Turns one queue item of a configuration reply into the rules a placement can work through.</summary>
-public sealed partial class TDozuvar_Scenario
+internal sealed partial class TDozuvar_Scenario
 {
     /// <summary>
     /// The item's rules in reply order. Switched-off rules (limit 0), unknown networks and networks whose flag

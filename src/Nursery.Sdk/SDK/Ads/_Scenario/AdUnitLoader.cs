@@ -4,7 +4,7 @@ namespace Oxli.SDK.Ads;
 /// A placement's current rule and the ad unit serving it. <see cref="showTime"/> is the banner's remaining
 /// seconds on screen; the tick timer counts it down.
 /// </summary>
-public sealed class AdUnitLoader : IAdUnitLoaderShowTime
+internal sealed class AdUnitLoader : IAdUnitLoaderShowTime
 {
     public ARule? m_aRule;
     public IExampleAdUnit? mi_exampleAdUnit;

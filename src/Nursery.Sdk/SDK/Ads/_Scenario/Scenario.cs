@@ -10,7 +10,7 @@ namespace Oxli.SDK.Ads;
 /// the re-fetch schedule: a refill from the stored rules at least 34 seconds after the last one, or a server
 /// fetch at least 55 seconds after the last one, whichever comes first.
 /// </summary>
-public abstract class Scenario
+internal abstract class Scenario
 {
     /// <summary>Unix seconds of the next allowed server fetch.</summary>
     public long m_timeNextLoadScenarioDozuvar;
@@ -32,7 +32,7 @@ public abstract class Scenario
     public readonly AdUnitLoader mc_adUnitLoader = new();
 
     /// <summary>Set while this placement has asked for rules and none have arrived yet.</summary>
-    private bool m_isWaitingRules;
+    private bool _isWaitingRules;
 
     protected Scenario(EAdUnitType.E type)
     {
@@ -54,7 +54,7 @@ public abstract class Scenario
         ml_listRules ??= [];
         ml_listRules.Clear();
         mc_adUnitLoader.Clear();
-        m_isWaitingRules = false;
+        _isWaitingRules = false;
         var data = Platform.GetAdUnitsData();
         foreach (var rule in rules)
         {
@@ -150,7 +150,7 @@ public abstract class Scenario
             return;
         }
         var dozuvar = Dozuvar.@this;
-        m_isWaitingRules = true;
+        _isWaitingRules = true;
         if (isLocal)
         {
             m_timeNextLoadScenarioLocal = now + BuildConfig._TIMER_NEXT_LOAD_SCENARIO_LOCAL;
@@ -200,8 +200,8 @@ public abstract class Scenario
     /// </summary>
     internal void OnRulesAnswered()
     {
-        if (!m_isWaitingRules) return;
-        m_isWaitingRules = false;
+        if (!_isWaitingRules) return;
+        _isWaitingRules = false;
         AdsTrace.Write("no-rules", ("type", AdsTrace.Type(me_adUnitType)));
         GetNewScenario();
     }

@@ -8,7 +8,7 @@ namespace Oxli.SDK.Ads;
 /// the tick timer counts its show time down and then the next rule's banner follows. In kids mode no
 /// banner is put on screen. Full-screen SDK screens pause it.
 /// </summary>
-public sealed class ScenarioBanner : Scenario
+internal sealed class ScenarioBanner : Scenario
 {
     private static bool s_isShowing;
     private static bool s_isPause;

@@ -6,7 +6,7 @@ namespace Oxli.SDK.Ads;
 /// The game-top placement: one of the maker's games, picked at random from its list (which is kept, not
 /// used up), shown as a tile in a bottom corner once the game has asked for it. It shows in kids mode too.
 /// </summary>
-public sealed class ScenarioGameTop : Scenario
+internal sealed class ScenarioGameTop : Scenario
 {
     private static bool s_isShowing;
 

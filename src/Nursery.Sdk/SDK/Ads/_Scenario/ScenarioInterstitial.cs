@@ -9,13 +9,13 @@ namespace Oxli.SDK.Ads;
 /// often than the facade's period allows and never in kids mode. The game always hears how a request ended,
 /// on the main thread.
 /// </summary>
-public sealed class ScenarioInterstitial : Scenario
+internal sealed class ScenarioInterstitial : Scenario
 {
     /// <summary>Unix seconds of the last display; −999 before any.</summary>
     public long m_timeShowingLast = -999;
 
-    private DL_OnInterstitialClosed? mDL_onInterstitialClosed;
-    private DL_OnBeforeShowing? mDL_onBeforeShowing;
+    private DL_OnInterstitialClosed? _onInterstitialClosed;
+    private DL_OnBeforeShowing? _onBeforeShowing;
 
     static ScenarioInterstitial() => StaticReset.Register(() => @this = null);
 
@@ -45,7 +45,7 @@ public sealed class ScenarioInterstitial : Scenario
         }
         var flags = OxliAds.thisGet;
         long now = AdsClock.Now;
-        bool isDisplaying = mDL_onInterstitialClosed is not null || mDL_onBeforeShowing is not null;
+        bool isDisplaying = _onInterstitialClosed is not null || _onBeforeShowing is not null;
         if (flags is { interstitialIsUse: true } && !isDisplaying && now - m_timeShowingLast >= flags.interstitialPeriodShow)
         {
             var status = IsReady();
@@ -54,8 +54,8 @@ public sealed class ScenarioInterstitial : Scenario
                 Post(status, null, onInterstitialClosed);
                 return;
             }
-            mDL_onInterstitialClosed = onInterstitialClosed;
-            mDL_onBeforeShowing = onInterstitialBeforeShowing;
+            _onInterstitialClosed = onInterstitialClosed;
+            _onBeforeShowing = onInterstitialBeforeShowing;
             onInterstitialBeforeShowing?.Invoke(true);
             mc_adUnitLoader.ShowAdUnitReady();
             m_timeShowingLast = now;
@@ -67,10 +67,10 @@ public sealed class ScenarioInterstitial : Scenario
     /// <summary>The ad on screen is gone: its request's callbacks hear how it ended, on the main thread.</summary>
     public void OnShowStatus(EAdUnitStatus status)
     {
-        var before = mDL_onBeforeShowing;
-        var closed = mDL_onInterstitialClosed;
-        mDL_onBeforeShowing = null;
-        mDL_onInterstitialClosed = null;
+        var before = _onBeforeShowing;
+        var closed = _onInterstitialClosed;
+        _onBeforeShowing = null;
+        _onInterstitialClosed = null;
         Post(status, before, closed);
     }
 

@@ -8,7 +8,7 @@ namespace Oxli.SDK.Ads;
 /// skips it), kids mode is off and an ad is ready; otherwise it is answered "no reward" at once, so a caller
 /// is never left waiting. A shown ad answers when it closes, with whether the reward was earned.
 /// </summary>
-public sealed class ScenarioReward : Scenario
+internal sealed class ScenarioReward : Scenario
 {
     /// <summary>The current request skips the daily-limit check.</summary>
     public bool m_isShowIgnorem;
@@ -16,7 +16,7 @@ public sealed class ScenarioReward : Scenario
     public string m_key = "";
     public string m_value = "";
 
-    private DL_OnRewardFinished? mDL_onRewardFinished;
+    private DL_OnRewardFinished? _onRewardFinished;
 
     static ScenarioReward() => StaticReset.Register(() => @this = null);
 
@@ -42,7 +42,7 @@ public sealed class ScenarioReward : Scenario
             onRewardFinished?.Invoke(false, key, value);
             return;
         }
-        if (mDL_onRewardFinished is not null)
+        if (_onRewardFinished is not null)
         {
             // A rewarded ad is on screen for an earlier request; that request keeps its callback.
             onRewardFinished?.Invoke(false, key, value);
@@ -56,7 +56,7 @@ public sealed class ScenarioReward : Scenario
             onRewardFinished?.Invoke(false, key, value);
             return;
         }
-        mDL_onRewardFinished = onRewardFinished;
+        _onRewardFinished = onRewardFinished;
         m_key = key;
         m_value = value;
         m_isShowIgnorem = isShowIgnore;
@@ -66,9 +66,9 @@ public sealed class ScenarioReward : Scenario
     /// <summary>The rewarded ad closed: the request learns whether the reward was earned, and is over.</summary>
     internal void OnRewardClosed(bool isRewarded)
     {
-        var cb = mDL_onRewardFinished;
+        var cb = _onRewardFinished;
         string key = m_key, value = m_value;
-        mDL_onRewardFinished = null;
+        _onRewardFinished = null;
         m_isShowIgnorem = false;
         AdsTrace.Write("reward-closed", ("rewarded", isRewarded));
         cb?.Invoke(isRewarded, key, value);

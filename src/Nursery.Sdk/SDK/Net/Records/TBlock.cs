@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Net;
 
 /// <summary>One cross-promotion item. Image and video paths are relative to the content hosts, click paths to the redirect host.</summary>
-public sealed class TBlock
+internal sealed class TBlock
 {
     public string Y = "";
     public string C = "";

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Oxli.SDK.Net;
 
 /// <summary>The configuration reply (the same text also carries the scenario's "Q").</summary>
-public sealed class TDozuvar_Init
+internal sealed class TDozuvar_Init
 {
     public TGlobalSetting G = new();
     public TDozuvar_Reward R = new();

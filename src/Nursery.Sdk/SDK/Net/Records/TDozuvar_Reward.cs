@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Net;
 
 /// <summary>The daily reward limits the server keeps for this device.</summary>
-public sealed class TDozuvar_Reward
+internal sealed class TDozuvar_Reward
 {
     /// <summary>When true the record changes nothing.</summary>
     public bool I;

@@ -3,7 +3,7 @@ using Oxli.SDK.Ads;
 namespace Oxli.SDK.Net;
 
 /// <summary>The scenario part of a configuration reply: one queue item per ad-unit type.</summary>
-public sealed partial class TDozuvar_Scenario
+internal sealed partial class TDozuvar_Scenario
 {
     public TQueueAdUnit[] Q = [];
 

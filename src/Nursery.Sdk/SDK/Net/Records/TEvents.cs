@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Net;
 
 /// <summary>The events server's answer: how many events it accepted from the front of the batch.</summary>
-public sealed class TEvents
+internal sealed class TEvents
 {
     public int Result;
 

@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Net;
 
 /// <summary>The configuration's global settings.</summary>
-public sealed class TGlobalSetting
+internal sealed class TGlobalSetting
 {
     /// <summary>Image base address for own ads.</summary>
     public string P = "";

@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Net;
 
 /// <summary>The rules of one ad-unit type, in the server's order of use.</summary>
-public sealed class TQueueAdUnit
+internal sealed class TQueueAdUnit
 {
     /// <summary>Ad-unit type index: 0 banner, 1 interstitial, 2 reward, 3 game top.</summary>
     public int A;

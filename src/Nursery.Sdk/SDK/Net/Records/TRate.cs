@@ -8,7 +8,7 @@ namespace Oxli.SDK.Net;
 /// When the rate dialog may show, and which question it asks. Both numbers are −1 until the server says
 /// otherwise — also when a reply leaves one out — so the dialog is due until then.
 /// </summary>
-public sealed class TRate
+internal sealed class TRate
 {
     /// <summary>Unix seconds after which the rate dialog may show.</summary>
     public int N = -1;

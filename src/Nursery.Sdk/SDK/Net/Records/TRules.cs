@@ -1,7 +1,7 @@
 namespace Oxli.SDK.Net;
 
 /// <summary>One rule of a queue item.</summary>
-public sealed class TRules
+internal sealed class TRules
 {
     /// <summary>Rule id.</summary>
     public int U;

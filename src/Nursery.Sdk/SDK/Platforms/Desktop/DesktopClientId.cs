@@ -1,4 +1,5 @@
 using Nursery.Engine.Diagnostics;
+using Nursery.Sdk.Setup;
 
 namespace Oxli.SDK.Platforms.Desktop;
 
@@ -7,7 +8,7 @@ namespace Oxli.SDK.Platforms.Desktop;
 /// starts and is reset only by deleting the file; a file that does not hold an identifier is replaced.
 /// The file is readable by its owner only.
 /// </summary>
-public static class DesktopClientId
+internal static class DesktopClientId
 {
     private static readonly object Gate = new();
 

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Nursery.Engine;
 using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Threading;
+using Nursery.Sdk.Setup;
 using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.Platforms.Desktop;
@@ -13,7 +14,7 @@ namespace Oxli.SDK.Platforms.Desktop;
 /// callbacks come on the main thread at a later frame. Everything a phone would ask the system for is
 /// answered from the running system, the build and the settings.
 /// </summary>
-public sealed class DesktopClientSDK : IClientSDK
+internal sealed class DesktopClientSDK : IClientSDK
 {
     /// <summary>The client type the servers get for the desktop's random install id (not an advertising id).</summary>
     public const int DesktopClientType = 10;
@@ -22,24 +23,24 @@ public sealed class DesktopClientSDK : IClientSDK
 
     static DesktopClientSDK() => StaticReset.Register(StopWatchingCrashes);
 
-    private readonly IOnClient m_callbacks;
-    private readonly World m_world;
-    private readonly DesktopPluginSettings m_settings;
-    private readonly DesktopCrashNotices m_crashNotices;
-    private readonly AutoResetEvent m_answered = new(false);
-    private int m_outstanding;
-    private bool m_isQuit;
+    private readonly IOnClient _callbacks;
+    private readonly World _world;
+    private readonly DesktopPluginSettings _settings;
+    private readonly DesktopCrashNotices _crashNotices;
+    private readonly AutoResetEvent _answered = new(false);
+    private int _outstanding;
+    private bool _isQuit;
 
     public DesktopClientSDK(IOnClient callbacks, bool isTesting, int contentRating, World world, DesktopPluginSettings settings)
     {
-        m_callbacks = callbacks ?? throw new ArgumentNullException(nameof(callbacks));
-        m_world = world ?? throw new ArgumentNullException(nameof(world));
-        m_settings = settings ?? new DesktopPluginSettings();
+        _callbacks = callbacks ?? throw new ArgumentNullException(nameof(callbacks));
+        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _settings = settings ?? new DesktopPluginSettings();
         IsTesting = isTesting;
         ContentRating = contentRating;
-        ClientIdPath = string.IsNullOrEmpty(m_settings.ClientIdPath) ? DesktopClientId.DefaultPath : m_settings.ClientIdPath;
-        m_crashNotices = new DesktopCrashNotices(
-            string.IsNullOrEmpty(m_settings.CrashNoticesPath) ? DesktopCrashNotices.DefaultPath : m_settings.CrashNoticesPath, world.Log);
+        ClientIdPath = string.IsNullOrEmpty(_settings.ClientIdPath) ? DesktopClientId.DefaultPath : _settings.ClientIdPath;
+        _crashNotices = new DesktopCrashNotices(
+            string.IsNullOrEmpty(_settings.CrashNoticesPath) ? DesktopCrashNotices.DefaultPath : _settings.CrashNoticesPath, world.Log);
         world.Screen.OrientationChanged += OnWindowOrientationChanged;
         WatchCrashes(this);
     }
@@ -51,10 +52,10 @@ public sealed class DesktopClientSDK : IClientSDK
     public string ClientIdPath { get; }
 
     /// <summary>Answers started on worker threads that have not yet been delivered.</summary>
-    public int Outstanding => Volatile.Read(ref m_outstanding);
+    public int Outstanding => Volatile.Read(ref _outstanding);
 
     /// <summary>Signalled whenever a worker-thread answer has been delivered.</summary>
-    public WaitHandle AnswerSignal => m_answered;
+    public WaitHandle AnswerSignal => _answered;
 
     /// <summary>The system's version as the servers get it, e.g. "Linux 6.1.0".</summary>
     public static string OperatingSystemVersion
@@ -85,23 +86,23 @@ public sealed class DesktopClientSDK : IClientSDK
 
     public void GetClientID()
     {
-        var bundle = BundleCode(m_world.App.BundleVersion);
+        var bundle = BundleCode(_world.App.BundleVersion);
         OnWorker(() =>
         {
-            var id = DesktopClientId.ReadOrCreate(ClientIdPath, m_world.Log);
-            m_callbacks.OnGetClientID(DesktopClientType, id, OperatingSystemVersion, bundle);
-            foreach (var notice in m_crashNotices.TakeAll())
-                m_callbacks.OnCrashReport(notice.Details, notice.Message);
+            var id = DesktopClientId.ReadOrCreate(ClientIdPath, _world.Log);
+            _callbacks.OnGetClientID(DesktopClientType, id, OperatingSystemVersion, bundle);
+            foreach (var notice in _crashNotices.TakeAll())
+                _callbacks.OnCrashReport(notice.Details, notice.Message);
         });
     }
 
     /// <summary>Apps on the desktop are not installed through a store that names a referrer.</summary>
-    public void GetInstallRefferer(int storeType) => OnWorker(() => m_callbacks.OnGetInstallRefferer(""));
+    public void GetInstallRefferer(int storeType) => OnWorker(() => _callbacks.OnGetInstallRefferer(""));
 
     public void AddNetworkInit(int adNetworkType, string appId)
     {
         var simulation = SimulationFor(EAdNetworkType.GetName(adNetworkType));
-        m_world.Dispatcher.Enqueue(() => m_callbacks.OnAddNetworkInit(adNetworkType, simulation.Init, ""));
+        _world.Dispatcher.Enqueue(() => _callbacks.OnAddNetworkInit(adNetworkType, simulation.Init, ""));
     }
 
     public void SetContentRating(int contentRating) => ContentRating = contentRating;
@@ -109,8 +110,8 @@ public sealed class DesktopClientSDK : IClientSDK
     /// <summary>A desktop window cannot be turned; the answer is the orientation the window really has.</summary>
     public void ChangeOrientation(int screenOrientation)
     {
-        int actual = (int)m_world.Screen.Orientation;
-        OnWorker(() => m_callbacks.OnChangeOrientation(actual));
+        int actual = (int)_world.Screen.Orientation;
+        OnWorker(() => _callbacks.OnChangeOrientation(actual));
     }
 
     /// <summary>
@@ -119,22 +120,22 @@ public sealed class DesktopClientSDK : IClientSDK
     /// window the height's share alone would make it wider than the screen.
     /// </summary>
     public float BannerGetHeight() =>
-        MathF.Round(MathF.Min(m_world.Screen.Height * Math.Clamp(m_settings.BannerHeightShare, 0f, 0.5f), MathF.Floor(m_world.Screen.Width / 6.4f)));
+        MathF.Round(MathF.Min(_world.Screen.Height * Math.Clamp(_settings.BannerHeightShare, 0f, 0.5f), MathF.Floor(_world.Screen.Width / 6.4f)));
 
     /// <summary>A desktop window has no notch or system bar to keep clear of.</summary>
     public float BannerGetHeightExtra(int gravity) => 0f;
 
     public void SharedLink(string title, string link)
     {
-        var setting = m_settings.Clipboard;
-        OnWorker(() => DesktopClipboard.Copy(link, setting, m_world.Log, $"'{title}' {link}"));
+        var setting = _settings.Clipboard;
+        OnWorker(() => DesktopClipboard.Copy(link, setting, _world.Log, $"'{title}' {link}"));
     }
 
     public void SharedImage(string titleOrUrl, string imageName, string imageType)
     {
         var path = ImagePath(imageName, imageType);
-        var setting = m_settings.Clipboard;
-        OnWorker(() => DesktopClipboard.Copy(path, setting, m_world.Log, $"'{titleOrUrl}' image {path}"));
+        var setting = _settings.Clipboard;
+        OnWorker(() => DesktopClipboard.Copy(path, setting, _world.Log, $"'{titleOrUrl}' image {path}"));
     }
 
     /// <summary>The shared picture's file: the name itself when it is a full path, else the name with its type as extension.</summary>
@@ -147,14 +148,14 @@ public sealed class DesktopClientSDK : IClientSDK
 
     public void CheckPermissionCamera()
     {
-        int answer = (int)(m_settings.CameraPermission ? EButtonResponse._YES : EButtonResponse._NO);
-        OnWorker(() => m_callbacks.OnCheckPermissionCamera(answer));
+        int answer = (int)(_settings.CameraPermission ? EButtonResponse._YES : EButtonResponse._NO);
+        OnWorker(() => _callbacks.OnCheckPermissionCamera(answer));
     }
 
     public void AppQuit()
     {
-        m_isQuit = true;
-        m_world.Screen.OrientationChanged -= OnWindowOrientationChanged;
+        _isQuit = true;
+        _world.Screen.OrientationChanged -= OnWindowOrientationChanged;
         if (ReferenceEquals(s_crashWatcher, this)) StopWatchingCrashes();
     }
 
@@ -169,25 +170,25 @@ public sealed class DesktopClientSDK : IClientSDK
         {
             if (!className.StartsWith(prefix, StringComparison.Ordinal)) continue;
             if (!Enum.TryParse<EAdNetworkType.E>(className[prefix.Length..], out var network) || (int)network is < 3 or > 8) return null;
-            return new DesktopNetworkAd(kind, network, callbacks, SimulationFor(network), m_world.Dispatcher, gravity);
+            return new DesktopNetworkAd(kind, network, callbacks, SimulationFor(network), _world.Dispatcher, gravity);
         }
         return null;
     }
 
     private NetworkSimulation SimulationFor(EAdNetworkType.E network) =>
-        m_settings.Networks.TryGetValue(EAdNetworkType.GetString(network), out var s) && s is not null ? s : m_settings.DefaultNetwork ?? new NetworkSimulation();
+        _settings.Networks.TryGetValue(EAdNetworkType.GetString(network), out var s) && s is not null ? s : _settings.DefaultNetwork ?? new NetworkSimulation();
 
     // ---- answers off the main thread ----
 
     private void OnWindowOrientationChanged(ScreenOrientation orientation)
     {
-        if (m_isQuit) return;
-        OnWorker(() => m_callbacks.OnChangeOrientation((int)orientation));
+        if (_isQuit) return;
+        OnWorker(() => _callbacks.OnChangeOrientation((int)orientation));
     }
 
     private void OnWorker(Action answer)
     {
-        Interlocked.Increment(ref m_outstanding);
+        Interlocked.Increment(ref _outstanding);
         Task.Run(() =>
         {
             try
@@ -196,12 +197,12 @@ public sealed class DesktopClientSDK : IClientSDK
             }
             catch (Exception ex)
             {
-                m_world.Log.Error($"A desktop plugin answer failed: {ex}");
+                _world.Log.Error($"A desktop plugin answer failed: {ex}");
             }
             finally
             {
-                Interlocked.Decrement(ref m_outstanding);
-                m_answered.Set();
+                Interlocked.Decrement(ref _outstanding);
+                _answered.Set();
             }
         });
     }
@@ -235,12 +236,12 @@ public sealed class DesktopClientSDK : IClientSDK
     }
 
     /// <summary>The process is going down: keep the notice for the next start.</summary>
-    internal void OnFatalCrash(Exception ex) => m_crashNotices.Keep(DesktopCrashNotices.From(ex));
+    internal void OnFatalCrash(Exception ex) => _crashNotices.Keep(DesktopCrashNotices.From(ex));
 
     /// <summary>The process goes on: report at once.</summary>
     internal void OnNonFatalCrash(Exception ex)
     {
         var notice = DesktopCrashNotices.From(ex);
-        OnWorker(() => m_callbacks.OnCrashReport(notice.Details, notice.Message));
+        OnWorker(() => _callbacks.OnCrashReport(notice.Details, notice.Message));
     }
 }

@@ -7,7 +7,7 @@ namespace Oxli.SDK.Platforms.Desktop;
 /// Sharing on the desktop: the text goes to the clipboard through a clipboard program, which gets it on its
 /// standard input and a fixed argument list (never a shell line), so nothing in the text can run anything.
 /// </summary>
-public static class DesktopClipboard
+internal static class DesktopClipboard
 {
     /// <summary>The clipboard program and its arguments for a setting, or null when there is none to use.</summary>
     public static (string Program, string[] Arguments)? Resolve(string setting)

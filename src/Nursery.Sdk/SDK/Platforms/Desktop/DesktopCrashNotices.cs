@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Nursery.Engine.Diagnostics;
+using Nursery.Sdk.Setup;
 
 namespace Oxli.SDK.Platforms.Desktop;
 
@@ -8,20 +9,20 @@ namespace Oxli.SDK.Platforms.Desktop;
 /// notice is written to the plugin's file and reported at the next start; an exception that does not end the
 /// process (an unobserved task failure) is reported at once. The file keeps the last few notices only.
 /// </summary>
-public sealed class DesktopCrashNotices
+internal sealed class DesktopCrashNotices
 {
     /// <summary>A crash loop cannot grow the file past this many notices.</summary>
     public const int MaxKept = 20;
 
     public sealed record Notice(string Details, string Message, string Time);
 
-    private readonly string m_path;
-    private readonly Log m_log;
+    private readonly string _path;
+    private readonly Log _log;
 
     public DesktopCrashNotices(string path, Log log)
     {
-        m_path = path;
-        m_log = log;
+        _path = path;
+        _log = log;
     }
 
     public static string DefaultPath => Path.Combine(OxliSettings.ConfigFolder, "crash-notices.json");
@@ -37,14 +38,14 @@ public sealed class DesktopCrashNotices
             var list = ReadFile();
             list.Add(notice);
             if (list.Count > MaxKept) list.RemoveRange(0, list.Count - MaxKept);
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(m_path))!);
-            var temp = m_path + ".tmp";
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            var temp = _path + ".tmp";
             File.WriteAllText(temp, JsonSerializer.Serialize(list));
-            File.Move(temp, m_path, overwrite: true);
+            File.Move(temp, _path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            m_log.Error($"The crash notice could not be kept in '{m_path}': {ex.Message}");
+            _log.Error($"The crash notice could not be kept in '{_path}': {ex.Message}");
         }
     }
 
@@ -54,11 +55,11 @@ public sealed class DesktopCrashNotices
         var list = ReadFile();
         try
         {
-            if (File.Exists(m_path)) File.Delete(m_path);
+            if (File.Exists(_path)) File.Delete(_path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            m_log.Error($"The crash notices in '{m_path}' could not be removed: {ex.Message}");
+            _log.Error($"The crash notices in '{_path}' could not be removed: {ex.Message}");
         }
         return list;
     }
@@ -67,12 +68,12 @@ public sealed class DesktopCrashNotices
     {
         try
         {
-            if (!File.Exists(m_path)) return [];
-            return JsonSerializer.Deserialize<List<Notice>>(File.ReadAllText(m_path)) ?? [];
+            if (!File.Exists(_path)) return [];
+            return JsonSerializer.Deserialize<List<Notice>>(File.ReadAllText(_path)) ?? [];
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            m_log.Warning($"The crash notices in '{m_path}' were unreadable ({ex.Message}) and are dropped.");
+            _log.Warning($"The crash notices in '{_path}' were unreadable ({ex.Message}) and are dropped.");
             return [];
         }
     }

@@ -1,4 +1,5 @@
 using Nursery.Engine.Threading;
+using Nursery.Sdk.Setup;
 using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.Platforms.Desktop;
@@ -8,7 +9,7 @@ namespace Oxli.SDK.Platforms.Desktop;
 /// a failure as its setting says, and plays a display through as the network would (showing; for a reward
 /// the reward; closed; destroyed), one callback per frame, always on the main thread.
 /// </summary>
-public sealed class DesktopNetworkAd : IPluginAdObject
+internal sealed class DesktopNetworkAd : IPluginAdObject
 {
     public enum Kind
     {
@@ -17,18 +18,18 @@ public sealed class DesktopNetworkAd : IPluginAdObject
         Reward,
     }
 
-    private readonly IOnClientAdUnit m_callbacks;
-    private readonly NetworkSimulation m_simulation;
-    private readonly MainThreadDispatcher m_dispatcher;
-    private bool m_isLoaded;
+    private readonly IOnClientAdUnit _callbacks;
+    private readonly NetworkSimulation _simulation;
+    private readonly MainThreadDispatcher _dispatcher;
+    private bool _isLoaded;
 
     public DesktopNetworkAd(Kind kind, EAdNetworkType.E network, IOnClientAdUnit callbacks, NetworkSimulation simulation, MainThreadDispatcher dispatcher, int gravity)
     {
         AdKind = kind;
         Network = network;
-        m_callbacks = callbacks;
-        m_simulation = simulation;
-        m_dispatcher = dispatcher;
+        _callbacks = callbacks;
+        _simulation = simulation;
+        _dispatcher = dispatcher;
         Gravity = gravity;
     }
 
@@ -45,38 +46,38 @@ public sealed class DesktopNetworkAd : IPluginAdObject
     public void Load(string adUnitId, int adUnitPrice)
     {
         LastUnitId = adUnitId;
-        m_isLoaded = false;
-        switch ((m_simulation.Load ?? "").Trim().ToLowerInvariant())
+        _isLoaded = false;
+        switch ((_simulation.Load ?? "").Trim().ToLowerInvariant())
         {
             case "fill":
                 Later(() =>
                 {
-                    m_isLoaded = true;
-                    m_callbacks.OnLoaded();
+                    _isLoaded = true;
+                    _callbacks.OnLoaded();
                 });
                 break;
             case "network-error":
-                Later(() => m_callbacks.OnFailedToLoad(EAdUnitLoadFailed._ERROR_CODE_NETWORK_ERROR, "network error (desktop simulation)"));
+                Later(() => _callbacks.OnFailedToLoad(EAdUnitLoadFailed._ERROR_CODE_NETWORK_ERROR, "network error (desktop simulation)"));
                 break;
             case "error":
-                Later(() => m_callbacks.OnFailedToLoad(EAdUnitLoadFailed._ERROR_CODE_INTERNAL_ERROR, "internal error (desktop simulation)"));
+                Later(() => _callbacks.OnFailedToLoad(EAdUnitLoadFailed._ERROR_CODE_INTERNAL_ERROR, "internal error (desktop simulation)"));
                 break;
             default:
-                Later(() => m_callbacks.OnFailedToLoad(EAdUnitLoadFailed._ERROR_CODE_NO_FILL, "no fill (desktop simulation)"));
+                Later(() => _callbacks.OnFailedToLoad(EAdUnitLoadFailed._ERROR_CODE_NO_FILL, "no fill (desktop simulation)"));
                 break;
         }
     }
 
     public void Show()
     {
-        if (!m_isLoaded) return;
-        var steps = new List<Action> { m_callbacks.OnShowing };
+        if (!_isLoaded) return;
+        var steps = new List<Action> { _callbacks.OnShowing };
         if (AdKind != Kind.Banner)
         {
-            m_isLoaded = false;
-            if (AdKind == Kind.Reward) steps.Add(m_callbacks.OnRewarded);
-            steps.Add(m_callbacks.OnClosed);
-            steps.Add(m_callbacks.OnDestroy);
+            _isLoaded = false;
+            if (AdKind == Kind.Reward) steps.Add(_callbacks.OnRewarded);
+            steps.Add(_callbacks.OnClosed);
+            steps.Add(_callbacks.OnDestroy);
         }
         Chain(steps, 0);
     }
@@ -84,7 +85,7 @@ public sealed class DesktopNetworkAd : IPluginAdObject
     public void Hide() { }
 
     /// <summary>Forgets the ad. No callback follows: the ad unit destroys itself from its own callbacks.</summary>
-    public void Destroy() => m_isLoaded = false;
+    public void Destroy() => _isLoaded = false;
 
     private void Chain(List<Action> steps, int at)
     {
@@ -96,5 +97,5 @@ public sealed class DesktopNetworkAd : IPluginAdObject
         });
     }
 
-    private void Later(Action action) => m_dispatcher.Enqueue(action);
+    private void Later(Action action) => _dispatcher.Enqueue(action);
 }

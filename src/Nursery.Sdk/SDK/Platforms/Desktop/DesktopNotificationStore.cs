@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Nursery.Engine.Diagnostics;
+using Nursery.Sdk.Setup;
 
 namespace Oxli.SDK.Platforms.Desktop;
 
@@ -8,7 +9,7 @@ namespace Oxli.SDK.Platforms.Desktop;
 /// The desktop's scheduled reminders and channels, kept in one JSON file written atomically. A file that
 /// cannot be read is replaced (and said so in the log).
 /// </summary>
-public sealed class DesktopNotificationStore
+internal sealed class DesktopNotificationStore
 {
     public sealed class Channel
     {
@@ -36,12 +37,12 @@ public sealed class DesktopNotificationStore
 
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web) { WriteIndented = true };
 
-    private readonly Log m_log;
+    private readonly Log _log;
 
     public DesktopNotificationStore(string path, Log log)
     {
         Path = path;
-        m_log = log;
+        _log = log;
     }
 
     public static string DefaultPath => System.IO.Path.Combine(OxliSettings.ConfigFolder, "notifications.json");
@@ -60,7 +61,7 @@ public sealed class DesktopNotificationStore
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            m_log.Warning($"The reminders file '{Path}' was unreadable ({ex.Message}); it is replaced.");
+            _log.Warning($"The reminders file '{Path}' was unreadable ({ex.Message}); it is replaced.");
             return new Contents();
         }
     }
@@ -114,7 +115,7 @@ public sealed class DesktopNotificationStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            m_log.Error($"The reminders file '{Path}' could not be written: {ex.Message}");
+            _log.Error($"The reminders file '{Path}' could not be written: {ex.Message}");
             return false;
         }
     }

@@ -4,7 +4,7 @@ using Oxli.SDK.Platforms;
 namespace Oxli.SDK.UI;
 
 /// <summary>The own banner: draws a banner loader's pictures at the configured screen edge.</summary>
-public interface IViewBanner : IViewAdUnits
+internal interface IViewBanner : IViewAdUnits
 {
     void SetGravity(EGravity gravity);
 

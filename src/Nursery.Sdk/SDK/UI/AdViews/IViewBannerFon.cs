@@ -5,7 +5,7 @@ using Oxli.SDK.Ads;
 namespace Oxli.SDK.UI;
 
 /// <summary>The coloured strip behind every banner (it stays hidden in kids mode whatever is asked).</summary>
-public interface IViewBannerFon
+internal interface IViewBannerFon
 {
     void SetActive(bool isShow);
 

@@ -4,7 +4,7 @@ using Oxli.SDK.Platforms;
 namespace Oxli.SDK.UI;
 
 /// <summary>The cross-promotion tile in a bottom corner of the game screen.</summary>
-public interface IViewGameTop : IViewAdUnits
+internal interface IViewGameTop : IViewAdUnits
 {
     bool isShowing { get; }
 

@@ -4,7 +4,7 @@ using Oxli.SDK.Platforms;
 namespace Oxli.SDK.UI;
 
 /// <summary>A full-screen own ad: shown with the loader's pictures, closable after <c>timeShow</c> seconds.</summary>
-public interface IViewInterstitial : IViewAdUnits
+internal interface IViewInterstitial : IViewAdUnits
 {
     void Show(IOnLoaderAdUnit loader, IOnClientAdUnit client, string urlClick, int timeShow);
 }

@@ -1,4 +1,4 @@
 namespace Oxli.SDK.UI;
 
 /// <summary>The own rewarded view; its loader reaches it through the same call as the own interstitial.</summary>
-public interface IViewReward : IViewInterstitial;
+internal interface IViewReward : IViewInterstitial;

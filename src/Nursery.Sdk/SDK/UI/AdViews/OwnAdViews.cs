@@ -7,14 +7,14 @@ namespace Oxli.SDK.UI;
 /// layer initialises it; until then a loader's ad has nowhere to appear and is not reported as shown. These
 /// slots stand in until the own-ad views exist: each view then answers through its own static <c>mi_this</c>.
 /// </summary>
-public static class OwnAdViews
+internal static class OwnAdViews
 {
     static OwnAdViews() => StaticReset.Register(Reset);
 
-    public static IViewInterstitial? interstitial { get; set; }
+    public static IViewInterstitial? Interstitial { get; set; }
 
     private static void Reset()
     {
-        interstitial = null;
+        Interstitial = null;
     }
 }

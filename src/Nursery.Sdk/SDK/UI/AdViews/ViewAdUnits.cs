@@ -11,7 +11,7 @@ namespace Oxli.SDK.UI;
 /// announces. A view holds one ad at a time; the last <see cref="Show(IOnLoaderAdUnit, IOnClientAdUnit, string)"/>
 /// replaces the one before.
 /// </summary>
-public abstract class ViewAdUnits : AView, IViewAdUnits
+internal abstract class ViewAdUnits : AView, IViewAdUnits
 {
     /// <summary>Pixel sizes of one kind of downloaded picture; every size is 1 until the configuration sends its own.</summary>
     public sealed class AdUnitSize
@@ -46,7 +46,7 @@ public abstract class ViewAdUnits : AView, IViewAdUnits
     });
 
     /// <summary>Base address that an ad's click path is appended to: the configuration's, else the settings' built-in one.</summary>
-    public static string domenUrlClick => m_domenUrlClick ?? BuildConfig._URL_CLICK;
+    public static string domenUrlClick => m_domenUrlClick ?? BuildConfig.UrlClick;
 
     /// <summary>The single-image banner's picture sizes (its icon height is 0: it has no icon).</summary>
     public static AdUnitSize bannerSizeIO => m_bannerSizeIO;
@@ -84,7 +84,7 @@ public abstract class ViewAdUnits : AView, IViewAdUnits
     public string m_urlClick = "";
 
     /// <summary>Whether this view holds the full-screen blocker up (raised by its show, dropped by its closing).</summary>
-    private bool m_isBlockerRaised;
+    private bool _isBlockerRaised;
 
     /// <summary>Puts the loader's pictures into the view; false when there is nothing to draw.</summary>
     public virtual bool SetSprites() => false;
@@ -152,15 +152,15 @@ public abstract class ViewAdUnits : AView, IViewAdUnits
     /// </summary>
     protected void RaiseBlocker(bool isBackgroundActive)
     {
-        if (m_isBlockerRaised) return;
-        m_isBlockerRaised = true;
+        if (_isBlockerRaised) return;
+        _isBlockerRaised = true;
         ViewsFullScreens.mi_this?.Activated(isBackgroundActive);
     }
 
     protected void DropBlocker()
     {
-        if (!m_isBlockerRaised) return;
-        m_isBlockerRaised = false;
+        if (!_isBlockerRaised) return;
+        _isBlockerRaised = false;
         ViewsFullScreens.mi_this?.Deactivated();
     }
 }

@@ -11,7 +11,7 @@ namespace Oxli.SDK.UI;
 /// (the rasteriser decodes PNG, JPEG, GIF and WebP alike). Registering again for the same address replaces
 /// the earlier copy, as the download itself does.
 /// </summary>
-public static class WebSprite
+internal static class WebSprite
 {
     /// <summary>A sprite of the whole picture at <paramref name="pixelPerUnit"/>; null without a picture.</summary>
     public static Sprite? Create(World world, WebImage? image, Vector2 pivot, float pixelPerUnit)

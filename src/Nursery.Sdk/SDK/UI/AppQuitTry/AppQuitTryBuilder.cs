@@ -6,7 +6,7 @@ using static Oxli.SDK.UI.ViewBuild;
 namespace Oxli.SDK.UI;
 
 /// <summary>The quit question's objects: a white rounded panel with a soft lilac rim, two left-aligned titles and two right-aligned text buttons.</summary>
-public static class AppQuitTryBuilder
+internal static class AppQuitTryBuilder
 {
     public const int Order = 400;
 
@@ -16,7 +16,7 @@ public static class AppQuitTryBuilder
         var view = root.AddComponent<ViewAppQuitTry>();
         view.m_keyCategory = "ViewAppQuitTry_";
 
-        view.mh_spRenBgLine = Sliced(Child(root, "PanelLine", 0, 0, 0.01f), new Vector2(2, 1), Color.FromHex("#9B5DE5"), Order);
+        view.BackgroundLine = Sliced(Child(root, "PanelLine", 0, 0, 0.01f), new Vector2(2, 1), Color.FromHex("#9B5DE5"), Order);
         view.mh_spRenBg = Sliced(Child(root, "Panel"), new Vector2(2, 1), Color.FromHex("#FFFDF8"), Order + 1);
         view.mh_textTitle1 = Text(Child(root, "Title1"), 110, TextAnchor.MiddleLeft, Color.FromHex("#5B3A9E"), Order + 2);
         view.mh_textTitle1.Bold = true;

@@ -4,7 +4,7 @@ using Nursery.Engine.Rendering;
 
 namespace Oxli.SDK.UI;
 
-public interface IViewAppQuitTry
+internal interface IViewAppQuitTry
 {
     void Show(DL_OnButtonResponce? onButtonResponce);
 }
@@ -14,14 +14,14 @@ public interface IViewAppQuitTry
 /// and "later" in the panel's lower right, "quit" always left of "later" with a fixed gap whatever the
 /// language (both are measured). "Quit" answers yes, "later" (and the back key) answers later.
 /// </summary>
-public sealed class ViewAppQuitTry : AView, IViewAppQuitTry
+internal sealed class ViewAppQuitTry : AView, IViewAppQuitTry
 {
     public static IViewAppQuitTry? mi_this;
 
     static ViewAppQuitTry() => StaticReset.Register(() => mi_this = null);
 
     public SpriteRenderer? mh_spRenBg;
-    public SpriteRenderer? mh_spRenBgLine;
+    public SpriteRenderer? BackgroundLine;
     public TextMesh? mh_textTitle1, mh_textTitle2;
     public AButton? mh_butQuit, mh_butLaiter;
     public DL_OnButtonResponce? mDL_onButtonResponce;
@@ -104,11 +104,11 @@ public sealed class ViewAppQuitTry : AView, IViewAppQuitTry
             mh_spRenBg.DrawMode = SpriteDrawMode.Sliced;
             mh_spRenBg.Size = panel;
         }
-        if (mh_spRenBgLine is not null)
+        if (BackgroundLine is not null)
         {
-            mh_spRenBgLine.Sprite = res?.rect_180_angle_34_pivol_center ?? mh_spRenBgLine.Sprite;
-            mh_spRenBgLine.DrawMode = SpriteDrawMode.Sliced;
-            mh_spRenBgLine.Size = panel + new Vector2(panel.Y * 0.06f, panel.Y * 0.06f);
+            BackgroundLine.Sprite = res?.rect_180_angle_34_pivol_center ?? BackgroundLine.Sprite;
+            BackgroundLine.DrawMode = SpriteDrawMode.Sliced;
+            BackgroundLine.Size = panel + new Vector2(panel.Y * 0.06f, panel.Y * 0.06f);
         }
         var p = mh_spRenBg?.Transform.LocalPosition ?? Vector3.Zero;
         float a = panel.X / 2;

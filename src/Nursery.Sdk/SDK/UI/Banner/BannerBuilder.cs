@@ -12,7 +12,7 @@ namespace Oxli.SDK.UI;
 /// one touch box over all of it). The strip's two blockers are objects of the game's layer, placed in the
 /// game's world by the strip itself.
 /// </summary>
-public static class BannerBuilder
+internal static class BannerBuilder
 {
     /// <summary>Over the game, under every full-screen view and its blocker.</summary>
     public const int Order = 40;

@@ -16,7 +16,7 @@ namespace Oxli.SDK.UI;
 /// click-through (behind the parental gate). The layout is made again at every orientation change from the
 /// platform's current banner height.
 /// </summary>
-public sealed class ViewBanner : ViewAdUnits, IViewBanner
+internal sealed class ViewBanner : ViewAdUnits, IViewBanner
 {
     public static IViewBanner? mi_this;
 

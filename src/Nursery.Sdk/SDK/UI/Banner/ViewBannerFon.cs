@@ -13,7 +13,7 @@ namespace Oxli.SDK.UI;
 /// its own collider covers it on the SDK layer, and two blockers cover the same place in the game's world
 /// for the game's own point and ray queries. In kids mode no banner is shown and the strip stays hidden.
 /// </summary>
-public sealed class ViewBannerFon : Component, IViewBannerFon
+internal sealed class ViewBannerFon : Component, IViewBannerFon
 {
     public static IViewBannerFon? mi_this;
 
@@ -31,18 +31,18 @@ public sealed class ViewBannerFon : Component, IViewBannerFon
     public BoxCollider2D? mh_collider_2D;
     public BoxCollider? mh_collider_3D;
 
-    private float m_height;
-    private bool m_isTop;
-    private bool m_isShown;
+    private float _height;
+    private bool _isTop;
+    private bool _isShown;
 
     public BoxCollider2D? collider_2D => mh_collider_2D;
 
     public BoxCollider? collider_3D => mh_collider_3D;
 
     /// <summary>The strip's height in view units.</summary>
-    public float height => m_height;
+    public float Height => _height;
 
-    public bool isShown => m_isShown;
+    public bool IsShown => _isShown;
 
     public void Init()
     {
@@ -55,10 +55,10 @@ public sealed class ViewBannerFon : Component, IViewBannerFon
 
     public void SetActive(bool isShow)
     {
-        m_isShown = isShow && !(OxliAds.@this?.isKidsMode ?? false);
-        SceneObject.SetActive(m_isShown);
-        Blockers(m_isShown);
-        World.Trace.Write("sdk.view", ("view", nameof(ViewBannerFon)), ("shown", m_isShown));
+        _isShown = isShow && !(OxliAds.@this?.isKidsMode ?? false);
+        SceneObject.SetActive(_isShown);
+        Blockers(_isShown);
+        World.Trace.Write("sdk.view", ("view", nameof(ViewBannerFon)), ("shown", _isShown));
     }
 
     public void SetColor(Color color) =>
@@ -72,7 +72,7 @@ public sealed class ViewBannerFon : Component, IViewBannerFon
         var views = OxliViews.@this;
         float w = -2 * (views?.xLeft ?? -16f / 9f);
         float h = 2 * (OxliAds.@this?.BannerGetHeight() ?? 0);
-        m_height = h;
+        _height = h;
         if (mh_spRenFon is not null)
         {
             mh_spRenFon.Sprite = ViewResources.@this?.rect_180_angle_0_pivol_bottonCenter ?? Sprite.Solid(Vector2.One);
@@ -93,11 +93,11 @@ public sealed class ViewBannerFon : Component, IViewBannerFon
         switch (gravity)
         {
             case EGravity.TOP or EGravity.TOP_LEFT or EGravity.TOP_RIGHT:
-                m_isTop = true;
-                t.LocalPosition = new Vector3(0, 1 - m_height, t.LocalPosition.Z);
+                _isTop = true;
+                t.LocalPosition = new Vector3(0, 1 - _height, t.LocalPosition.Z);
                 break;
             case EGravity.BOTTOM or EGravity.BOTTOM_LEFT or EGravity.BOTTOM_RIGHT:
-                m_isTop = false;
+                _isTop = false;
                 t.LocalPosition = new Vector3(0, -1, t.LocalPosition.Z);
                 break;
             default:
@@ -128,9 +128,9 @@ public sealed class ViewBannerFon : Component, IViewBannerFon
         var layer = OxliViews.LayerPosition;
         if (OxliViews.@this is Component c) layer = c.Transform.Position;
         float xLeft = OxliViews.@this?.xLeft ?? -16f / 9f;
-        float y0 = m_isTop ? 1 - m_height : -1;
+        float y0 = _isTop ? 1 - _height : -1;
         var a = game.ScreenToWorld(sdk.WorldToScreen(layer + new Vector3(xLeft, y0, 0)), 0);
-        var b = game.ScreenToWorld(sdk.WorldToScreen(layer + new Vector3(-xLeft, y0 + m_height, 0)), 0);
+        var b = game.ScreenToWorld(sdk.WorldToScreen(layer + new Vector3(-xLeft, y0 + _height, 0)), 0);
         var size = new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
         var centre = new Vector3((a.X + b.X) / 2, (a.Y + b.Y) / 2, BlockerZ);
         if (mh_collider_2D is not null)

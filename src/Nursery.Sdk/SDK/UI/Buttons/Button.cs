@@ -4,7 +4,7 @@ using Nursery.Engine.Rendering;
 namespace Oxli.SDK.UI;
 
 /// <summary>A button that reports its touch at once, in the same frame, with no press pulse; it is never busy.</summary>
-public sealed class Button : AButton
+internal sealed class Button : AButton
 {
     public override void Click(OnClick? onClick)
     {
@@ -22,7 +22,7 @@ public sealed class Button : AButton
 /// A text button with an underline: its touch area and its underline follow the label's measured width, so a
 /// link reads and answers exactly where its words are, whatever the language.
 /// </summary>
-public sealed class ButtonTextLine : AButton
+internal sealed class ButtonTextLine : AButton
 {
     public override void SetLanguage(string textLocale)
     {
@@ -79,7 +79,7 @@ public sealed class ButtonTextLine : AButton
 }
 
 /// <summary>A game list card's button: after its pulse and its handler it also tells the card, when asked to.</summary>
-public sealed class ButtonGameListItem : AButton
+internal sealed class ButtonGameListItem : AButton
 {
     private DL_OnDone? mDL_onDone;
 
@@ -93,6 +93,6 @@ public sealed class ButtonGameListItem : AButton
 }
 
 /// <summary>A picture button (the close buttons) with the base press pulse.</summary>
-public sealed class ButtonIcon : AButton
+internal sealed class ButtonIcon : AButton
 {
 }

@@ -12,7 +12,7 @@ namespace Oxli.SDK.UI;
 /// full-screen views, under the parental gate: a pale background, the scrolled cards and the close button),
 /// with the card template the list makes its cards from.
 /// </summary>
-public static class GameTopBuilder
+internal static class GameTopBuilder
 {
     public const int TileOrder = 60;
     public const int ListOrder = 200;

@@ -12,7 +12,7 @@ namespace Oxli.SDK.UI;
 /// highlight frame) and for one of the maker's best games, and the install button. The install link leaves
 /// the app, so on the desktop it opens only after a right answer at the parental gate.
 /// </summary>
-public sealed class GameTopListItem : Component
+internal sealed class GameTopListItem : Component
 {
     public ButtonGameListItem? mc_buttonGameListItem;
     public Transform? mh_trans;
@@ -31,7 +31,7 @@ public sealed class GameTopListItem : Component
     public WebImage? m_texture2DIcon;
 
     /// <summary>The icon was asked for in this opening of the list (and failed when no texture came): not asked again until the next opening.</summary>
-    public bool m_isIconAsked;
+    public bool IsIconAsked;
 
     private bool _portrait = true;
 

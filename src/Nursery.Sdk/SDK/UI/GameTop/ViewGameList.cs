@@ -8,7 +8,7 @@ using Oxli.SDK.Net;
 
 namespace Oxli.SDK.UI;
 
-public interface IViewGameList
+internal interface IViewGameList
 {
     /// <summary>Asks for the icon of the first card that has none yet (one download at a time, in list order).</summary>
     void LoaderTextures();
@@ -23,7 +23,7 @@ public interface IViewGameList
 /// downloaded stays without it until the list is opened again (then it is asked once more), so a failing
 /// address is never asked over and over.
 /// </summary>
-public sealed class ViewGameList : AView, IViewGameList
+internal sealed class ViewGameList : AView, IViewGameList
 {
     public static IViewGameList? mi_this;
 
@@ -45,7 +45,7 @@ public sealed class ViewGameList : AView, IViewGameList
 
     private bool _closing;
 
-    public IReadOnlyList<GameTopListItem> items => ml_items;
+    public IReadOnlyList<GameTopListItem> Items => ml_items;
 
     public override void Init()
     {
@@ -91,7 +91,7 @@ public sealed class ViewGameList : AView, IViewGameList
         }
         foreach (var item in ml_items)
         {
-            if (item.m_texture2DIcon is null && !ReferenceEquals(item, _loading)) item.m_isIconAsked = false;
+            if (item.m_texture2DIcon is null && !ReferenceEquals(item, _loading)) item.IsIconAsked = false;
         }
         if (OxliViews.isScreenPortrait) SetPortrait();
         else SetLandscape();
@@ -102,12 +102,12 @@ public sealed class ViewGameList : AView, IViewGameList
     public void LoaderTextures()
     {
         if (_loading is not null) return;
-        var item = ml_items.Find(i => i.m_texture2DIcon is null && !i.m_isIconAsked);
+        var item = ml_items.Find(i => i.m_texture2DIcon is null && !i.IsIconAsked);
         if (item is null) return;
-        item.m_isIconAsked = true;
+        item.IsIconAsked = true;
         _loading = item;
         var url = LoaderAdUnit.Join(LoaderAdUnit.m_domenUrlImage, item.data?.m_urlIcon ?? "");
-        if (NetRequest.thisLoadSprite is { } net) net.LoadTexture(url, item.OnLoadTexture);
+        if (NetRequest.SpriteLoader is { } net) net.LoadTexture(url, item.OnLoadTexture);
         else item.OnLoadTexture(null);
     }
 

@@ -16,7 +16,7 @@ namespace Oxli.SDK.UI;
 /// about 0.29 s) and rolls down when hidden; a modal SDK screen pauses it (hidden, still counted as showing).
 /// A tap opens the game list through the SDK fader, over the raised blocker.
 /// </summary>
-public sealed class ViewGameTop : ViewAdUnits, IViewGameTop
+internal sealed class ViewGameTop : ViewAdUnits, IViewGameTop
 {
     public const float RollSpeed = 3.4f;
 
@@ -50,7 +50,7 @@ public sealed class ViewGameTop : ViewAdUnits, IViewGameTop
     bool IViewGameTop.isShowing => m_isShowing;
 
     /// <summary>How far the tile is unrolled: 0 hidden, 1 whole.</summary>
-    public float reveal => mh_mask?.LocalScale.Y ?? 0;
+    public float Reveal => mh_mask?.LocalScale.Y ?? 0;
 
     public override void Init()
     {

@@ -8,7 +8,7 @@ using Nursery.Engine.Rendering;
 namespace Oxli.SDK.UI;
 
 /// <summary>An offered language: the table column that holds its texts and its flag.</summary>
-public sealed class LocaleExtra(int languageIndex, Sprite flag)
+internal sealed class LocaleExtra(int languageIndex, Sprite flag)
 {
     public int m_languageIndex = languageIndex;
     public Sprite m_flag = flag;
@@ -18,7 +18,7 @@ public sealed class LocaleExtra(int languageIndex, Sprite flag)
     public Sprite flag => m_flag;
 }
 
-public interface ILocales
+internal interface ILocales
 {
     /// <summary>Switches to an offered language and answers it; an unoffered one changes nothing and answers the stored one.</summary>
     int SetLanguageActive(int languageIDSelected);
@@ -40,7 +40,7 @@ public interface ILocales
 /// choice, else the device's, else English) and switched on request from the language screen; the texts of
 /// the active language alone are kept in memory, and the table is read again on every switch.
 /// </summary>
-public sealed class Locales : ILocales
+internal sealed class Locales : ILocales
 {
     public const string TablePath = "Oxli/Views/Languages/Localelanguage";
     public const string FlagFolder = "Oxli/Views/Languages/iconFlag";

@@ -10,7 +10,7 @@ namespace Oxli.SDK.UI;
 /// portrait scales it to 0.48) with two title lines, the sum "a + b = ?" and the yellow, pink and green answer
 /// buttons in a row, the close button in the panel's top-right corner.
 /// </summary>
-public static class ParentControlBuilder
+internal static class ParentControlBuilder
 {
     public const int Order = 300;
     public static readonly Vector2 FrameSize = new(2.1f, 1.42f);
@@ -30,7 +30,7 @@ public static class ParentControlBuilder
         var scale = Child(panel, "Scale");
         view.mh_transScale = scale.Transform;
 
-        view.mc_spRenFrameLine = Sliced(Child(scale, "FrameLine", 0, -0.03f), FrameSize + new Vector2(0.06f, 0.1f), Color.FromHex("#7A5BB5"), Order + 1);
+        view.FrameLine = Sliced(Child(scale, "FrameLine", 0, -0.03f), FrameSize + new Vector2(0.06f, 0.1f), Color.FromHex("#7A5BB5"), Order + 1);
         view.mc_spRenFrameBg = Sliced(Child(scale, "Frame"), FrameSize, Color.FromHex("#FFF6E9"), Order + 2);
 
         view.mh_textTitle1 = Text(Child(scale, "Title1", 0, 0.5f), 110, TextAnchor.MiddleCenter, Color.FromHex("#5B3A9E"), Order + 5);

@@ -7,7 +7,7 @@ using Nursery.Engine.Rendering;
 
 namespace Oxli.SDK.UI;
 
-public interface IViewParentControl
+internal interface IViewParentControl
 {
     void Show(DL_OnButtonResponce? onFinish);
 
@@ -15,7 +15,7 @@ public interface IViewParentControl
 }
 
 /// <summary>An answer button of the parental gate: it shows its number.</summary>
-public sealed class ParentControlButton : AButton
+internal sealed class ParentControlButton : AButton
 {
     public int m_number;
 
@@ -46,7 +46,7 @@ public sealed class ParentControlButton : AButton
 /// miss in a row — 2 s, 4 s, 8 s … at most 60 s — so a toddler tapping at random cannot guess through; a right
 /// answer or closing the gate starts the count afresh.
 /// </summary>
-public sealed class ViewParentControl : AView, IViewParentControl
+internal sealed class ViewParentControl : AView, IViewParentControl
 {
     public const int Close = -99;
     public const float FirstLockSeconds = 2f;
@@ -60,7 +60,7 @@ public sealed class ViewParentControl : AView, IViewParentControl
     public SpriteRenderer? mc_spRenFon;
     public BoxCollider2D? mh_collider;
     public SpriteRenderer? mc_spRenFrameBg;
-    public SpriteRenderer? mc_spRenFrameLine;
+    public SpriteRenderer? FrameLine;
     public AButton? mc_butClosed;
     public Transform? mh_transScale;
     public AnimationCurve mac_scaleHit = AnimationCurve.Flat((0, 0), (0.6f, 1.15f), (1, 1));
@@ -75,16 +75,16 @@ public sealed class ViewParentControl : AView, IViewParentControl
     public float m_angle;
 
     /// <summary>Wrong answers in a row since the gate opened or was last answered right.</summary>
-    public int m_missesInRow;
+    public int MissesInRow;
 
     /// <summary>Game time until which the answer buttons are locked.</summary>
-    public double m_lockedUntil = double.NegativeInfinity;
+    public double LockedUntil = double.NegativeInfinity;
 
     private bool _lockShown;
 
     public AnimationCurve macHideng => mac_hideng;
 
-    public bool isLocked => Time.TimeSinceStart < m_lockedUntil;
+    public bool IsLocked => Time.TimeSinceStart < LockedUntil;
 
     /// <summary>The lock after the n-th wrong answer in a row: 2 s doubling, at most 60 s.</summary>
     public static float LockSeconds(int missesInRow) =>
@@ -136,8 +136,8 @@ public sealed class ViewParentControl : AView, IViewParentControl
     {
         OxliViews.FinishMaking();
         mDl_onFinish = onFinish;
-        m_missesInRow = 0;
-        m_lockedUntil = double.NegativeInfinity;
+        MissesInRow = 0;
+        LockedUntil = double.NegativeInfinity;
         if (mh_textNumber_answer is not null) mh_textNumber_answer.Transform.LocalScale = Vector3.One;
         Show();
         ShowLock(false);
@@ -193,7 +193,7 @@ public sealed class ViewParentControl : AView, IViewParentControl
     }
 
     /// <summary>Answer buttons are not pressed at all while locked (no pulse): the gate reads as waiting.</summary>
-    protected override bool Accepts(IAButton button) => !(button is ParentControlButton && isLocked);
+    protected override bool Accepts(IAButton button) => !(button is ParentControlButton && IsLocked);
 
     public void OnAnswer(int n)
     {
@@ -204,27 +204,27 @@ public sealed class ViewParentControl : AView, IViewParentControl
             m_coroutine = StartRoutine(nameof(IEHide), IEHide());
             return;
         }
-        if (isLocked) return;
+        if (IsLocked) return;
         bool right = n == m_rndAnswer;
         World.Trace.Write("sdk.gate", ("what", "answer"), ("number", n), ("right", right));
         if (right)
         {
-            m_missesInRow = 0;
+            MissesInRow = 0;
             if (mh_textNumber_answer is not null) mh_textNumber_answer.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             m_coroutine = StartRoutine(nameof(IEHit), IEHit());
             return;
         }
-        m_missesInRow++;
-        float seconds = LockSeconds(m_missesInRow);
-        m_lockedUntil = Time.TimeSinceStart + seconds;
+        MissesInRow++;
+        float seconds = LockSeconds(MissesInRow);
+        LockedUntil = Time.TimeSinceStart + seconds;
         ShowLock(true);
-        World.Trace.Write("sdk.gate", ("what", "locked"), ("seconds", seconds), ("misses", m_missesInRow));
+        World.Trace.Write("sdk.gate", ("what", "locked"), ("seconds", seconds), ("misses", MissesInRow));
         m_coroutine = StartRoutine(nameof(IEMiss), IEMiss());
     }
 
     public override void OnUpdate()
     {
-        if (_lockShown && !isLocked) ShowLock(false);
+        if (_lockShown && !IsLocked) ShowLock(false);
         base.OnUpdate();
     }
 
@@ -237,7 +237,7 @@ public sealed class ViewParentControl : AView, IViewParentControl
             if (b.spRen is { } sr) sr.Color = locked ? new Color(0.62f, 0.62f, 0.66f, 0.55f) : Color.White;
             if (b.text is { } label) label.Color = locked ? new Color(1, 1, 1, 0.5f) : Color.White;
         }
-        if (!locked && World.Trace is { } trace && m_missesInRow > 0) trace.Write("sdk.gate", ("what", "unlocked"));
+        if (!locked && World.Trace is { } trace && MissesInRow > 0) trace.Write("sdk.gate", ("what", "unlocked"));
     }
 
     private IEnumerator IEHit()
@@ -314,8 +314,8 @@ public sealed class ViewParentControl : AView, IViewParentControl
         var text = mh_textNumber_answer?.Text ?? "";
         var response = text.Length == 0 || text.Contains('?') || !int.TryParse(text, out int n) || n != m_rndAnswer
             ? EButtonResponse._ESC : EButtonResponse._YES;
-        m_missesInRow = 0;
-        m_lockedUntil = double.NegativeInfinity;
+        MissesInRow = 0;
+        LockedUntil = double.NegativeInfinity;
         var finish = mDl_onFinish;
         mDl_onFinish = null;
         World.Trace.Write("sdk.gate", ("what", "result"), ("response", response.ToString()));
@@ -375,7 +375,7 @@ public sealed class ViewParentControl : AView, IViewParentControl
         }
         var frame = res?.rect_180_angle_34_pivol_center;
         if (mc_spRenFrameBg is not null && frame is not null) mc_spRenFrameBg.Sprite = frame;
-        if (mc_spRenFrameLine is not null && frame is not null) mc_spRenFrameLine.Sprite = frame;
+        if (FrameLine is not null && frame is not null) FrameLine.Sprite = frame;
     }
 
     public override void SetLanguage()

@@ -4,7 +4,7 @@ using Nursery.Engine.Rendering;
 
 namespace Oxli.SDK.UI;
 
-public interface IViewResources_OxliAds
+internal interface IViewResources_OxliAds
 {
     ArtImage? bannerInstall { get; }
     ArtImage? oxliAds { get; }
@@ -12,7 +12,7 @@ public interface IViewResources_OxliAds
     ArtImage? interInstallPortrait { get; }
 }
 
-public interface IViewResources_Settings
+internal interface IViewResources_Settings
 {
     Sprite? switchBg { get; }
     Sprite? switchPoint { get; }
@@ -20,7 +20,7 @@ public interface IViewResources_Settings
     Sprite? sound { get; }
 }
 
-public interface IViewResources_RateApp
+internal interface IViewResources_RateApp
 {
     ArtImage? like { get; }
     ArtImage? star { get; }
@@ -28,7 +28,7 @@ public interface IViewResources_RateApp
     ArtImage? butRate { get; }
 }
 
-public interface IViewResources_ParentControl
+internal interface IViewResources_ParentControl
 {
     ArtImage? butYellow { get; }
     ArtImage? butPink { get; }
@@ -36,7 +36,7 @@ public interface IViewResources_ParentControl
     ArtImage? butClosed { get; }
 }
 
-public interface IViewResources
+internal interface IViewResources
 {
     IViewResources_OxliAds iOxliAds { get; }
     IViewResources_Settings iSettings { get; }
@@ -61,7 +61,7 @@ public interface IViewResources
 /// same artwork has the right size in the 2-unit-high layer whether the screen is tall or wide. The bordered
 /// rectangles are nine-sliced: a view sizes them freely and their 60-pixel corners keep their look.
 /// </summary>
-public sealed class ViewResources : IViewResources, IViewResources_OxliAds, IViewResources_Settings, IViewResources_RateApp, IViewResources_ParentControl
+internal sealed class ViewResources : IViewResources, IViewResources_OxliAds, IViewResources_Settings, IViewResources_RateApp, IViewResources_ParentControl
 {
     public const string Folder = "Oxli/Views/Textures/";
 

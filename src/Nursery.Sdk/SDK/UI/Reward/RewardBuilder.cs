@@ -6,7 +6,7 @@ using static Oxli.SDK.UI.ViewBuild;
 namespace Oxli.SDK.UI;
 
 /// <summary>The own rewarded ad's objects: a warm full-screen card, the ad's pictures and title, an install button and a close button.</summary>
-public static class RewardBuilder
+internal static class RewardBuilder
 {
     public const int Order = 300;
 
@@ -27,9 +27,9 @@ public static class RewardBuilder
         view.mh_textTitle.Bold = true;
         view.mh_spRenOxliAds = Picture(Child(root, "OxliAds"), Order + 2);
 
-        view.mh_butInstall = Button<ButtonIcon>(Child(root, "ButtonInstall"), EButton._REDIRECT, new Vector2(0.3f, 0.3f), Order + 2);
-        view.mh_butClosed = Button<ButtonIcon>(Child(root, "ButtonClosed", 0, 0, -0.02f), EButton._CLOSED, new Vector2(0.16f, 0.16f), Order + 3);
-        view.mh_spRenClosedIcon = Picture(Child(view.mh_butClosed.SceneObject, "Cross", 0, 0, -0.01f), Order + 4);
+        view.InstallButton = Button<ButtonIcon>(Child(root, "ButtonInstall"), EButton._REDIRECT, new Vector2(0.3f, 0.3f), Order + 2);
+        view.CloseButton = Button<ButtonIcon>(Child(root, "ButtonClosed", 0, 0, -0.02f), EButton._CLOSED, new Vector2(0.16f, 0.16f), Order + 3);
+        view.CloseIcon = Picture(Child(view.CloseButton.SceneObject, "Cross", 0, 0, -0.01f), Order + 4);
         return view;
     }
 

@@ -14,7 +14,7 @@ namespace Oxli.SDK.UI;
 /// played; an ad that was not watched grants no reward, and closing it ends the ad for its unit (closed, then
 /// destroyed). The back key closes it too.
 /// </summary>
-public sealed class ViewReward : ViewAdUnits, IViewReward
+internal sealed class ViewReward : ViewAdUnits, IViewReward
 {
     public static IViewReward? mi_this;
 
@@ -24,9 +24,9 @@ public sealed class ViewReward : ViewAdUnits, IViewReward
     public SpriteRenderer? mh_spRenScreen;
     public SpriteRenderer? mh_spRenIcon;
     public TextMesh? mh_textTitle;
-    public AButton? mh_butInstall;
-    public AButton? mh_butClosed;
-    public SpriteRenderer? mh_spRenClosedIcon;
+    public AButton? InstallButton;
+    public AButton? CloseButton;
+    public SpriteRenderer? CloseIcon;
     public SpriteRenderer? mh_spRenOxliAds;
 
     public override void Init()
@@ -112,23 +112,23 @@ public sealed class ViewReward : ViewAdUnits, IViewReward
             Place(mh_textTitle, title.At);
         }
         var installArt = res?.iOxliAds.bannerInstall;
-        if (mh_butInstall is not null)
+        if (InstallButton is not null)
         {
-            mh_butInstall.SetBgSprite(ViewResources.CreateSprite(installArt, new Vector2(0.5f, 0.5f), (installArt?.Size.Y ?? 256) / install.Size) ?? Sprite.Solid(Vector2.One));
-            mh_butInstall.SetBgColliderSize(new Vector2(install.Size, install.Size));
-            mh_butInstall.trans.LocalPosition = new Vector3(install.At, mh_butInstall.trans.LocalPosition.Z);
+            InstallButton.SetBgSprite(ViewResources.CreateSprite(installArt, new Vector2(0.5f, 0.5f), (installArt?.Size.Y ?? 256) / install.Size) ?? Sprite.Solid(Vector2.One));
+            InstallButton.SetBgColliderSize(new Vector2(install.Size, install.Size));
+            InstallButton.trans.LocalPosition = new Vector3(install.At, InstallButton.trans.LocalPosition.Z);
         }
         float half = w / 2;
-        if (mh_butClosed is not null)
+        if (CloseButton is not null)
         {
             var bg = res?.closed_bg;
-            if (bg is not null) mh_butClosed.SetBgSprite(bg);
+            if (bg is not null) CloseButton.SetBgSprite(bg);
             var size = bg?.Size ?? new Vector2(0.16f, 0.16f);
-            mh_butClosed.SetBgColliderSize(size);
+            CloseButton.SetBgColliderSize(size);
             float margin = 0.04f + size.Y / 2;
-            mh_butClosed.trans.LocalPosition = new Vector3(half - margin, 1 - margin, mh_butClosed.trans.LocalPosition.Z);
+            CloseButton.trans.LocalPosition = new Vector3(half - margin, 1 - margin, CloseButton.trans.LocalPosition.Z);
         }
-        if (mh_spRenClosedIcon is not null && res?.closed_icon is { } cross) mh_spRenClosedIcon.Sprite = cross;
+        if (CloseIcon is not null && res?.closed_icon is { } cross) CloseIcon.Sprite = cross;
         var mark = res?.iOxliAds.oxliAds;
         if (mh_spRenOxliAds is not null)
         {

@@ -8,7 +8,7 @@ using Nursery.Engine.Rendering;
 namespace Oxli.SDK.UI;
 
 /// <summary>Marks a scroll area.</summary>
-public interface IScroll
+internal interface IScroll
 {
 }
 
@@ -20,7 +20,7 @@ public interface IScroll
 /// release point fires (buttons in a scroll fire on release, never on press). Content shorter than the window
 /// rests at its top.
 /// </summary>
-public sealed class Scroll : Component, IScroll
+internal sealed class Scroll : Component, IScroll
 {
     public const float DragThreshold = 0.013f;
     public const float TapDistance = 0.1f;

@@ -1,14 +1,15 @@
 using Nursery.Engine;
+using Oxli.SDK;
 using Oxli.SDK.Platforms.Desktop;
 
-namespace Oxli.SDK;
+namespace Nursery.Sdk.Setup;
 
 /// <summary>
 /// What the SDK is waiting for outside the frame loop: web replies on their way and answers of the desktop
 /// plugin's worker thread. A runner that steps frames faster than real time (a fast headless run, a test)
 /// waits here instead, so the events come in the order a player would see them.
 /// </summary>
-public static class OxliOutsideWork
+internal static class OxliOutsideWork
 {
     /// <summary>
     /// If a reply or a plugin answer is on its way and nothing is queued for the main thread yet, waits until

@@ -3,10 +3,11 @@ using Nursery.Engine;
 using Nursery.Engine.Physics;
 using Nursery.Engine.Rendering;
 using Nursery.Engine.Resources;
+using Oxli.SDK;
 using Oxli.SDK.Ads;
 using Oxli.SDK.UI;
 
-namespace Oxli.SDK;
+namespace Nursery.Sdk.Setup;
 
 /// <summary>
 /// The SDK's assets: its embedded files (texts table, flags, legal documents, view textures, under
@@ -15,7 +16,7 @@ namespace Oxli.SDK;
 /// ("Oxli/oxliViews": the SDK camera, the SDK fader, the banner strip and the own banner, the full-screen blocker
 /// and the full-screen views, all on the SDK's own layer).
 /// </summary>
-public static class OxliAssets
+internal static class OxliAssets
 {
     /// <summary>Sorting orders within the SDK layer: the blocker under the views, the fader over everything.</summary>
     public const int BlockerOrder = 100;
@@ -87,9 +88,9 @@ public static class OxliAssets
         full.mh_collider_3D = blocker3D;
         views.mc_viewsFullScreens = full;
         // The full-screen views in the screens' order: interstitial, reward, rate, quit, languages, legal, gate, settings.
-        full.mc_views.Add(RewardBuilder.Build(screens));
-        full.mc_views.Add(AppQuitTryBuilder.Build(screens));
-        full.mc_views.Add(ParentControlBuilder.Build(screens));
+        full.Views.Add(RewardBuilder.Build(screens));
+        full.Views.Add(AppQuitTryBuilder.Build(screens));
+        full.Views.Add(ParentControlBuilder.Build(screens));
         views.mc_ViewGameTop = GameTopBuilder.Build(world, root, screens);
 
         var faderObject = Child(root, "Fader");

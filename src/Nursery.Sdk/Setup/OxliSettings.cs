@@ -2,8 +2,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Nursery.Engine;
 using Nursery.Engine.Diagnostics;
+using Oxli.SDK;
 
-namespace Oxli.SDK;
+namespace Nursery.Sdk.Setup;
 
 /// <summary>
 /// Where the SDK's servers are, the account it speaks for, how the desktop stands in for the phone's
@@ -12,7 +13,7 @@ namespace Oxli.SDK;
 /// overridden from the command line. Every default server address is a loopback port where nothing listens,
 /// so an unconfigured start exercises the fallback path and sends nothing anywhere.
 /// </summary>
-public sealed class OxliSettings
+internal sealed class OxliSettings
 {
     /// <summary>The origin every server address starts from unless configured.</summary>
     public const string DefaultOrigin = "http://127.0.0.1:9";
@@ -165,7 +166,7 @@ public sealed class OxliSettings
 /// </summary>
 [JsonSourceGenerationOptions(JsonSerializerDefaults.Web, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
                              WriteIndented = true, UseStringEnumConverter = true,
-                             Converters = [typeof(EnumByName<EContentRating>), typeof(EnumByName<EStoreType>), typeof(EnumByName<Ads.EGravity>)])]
+                             Converters = [typeof(EnumByName<EContentRating>), typeof(EnumByName<EStoreType>), typeof(EnumByName<Oxli.SDK.Ads.EGravity>)])]
 [JsonSerializable(typeof(OxliSettings))]
 internal sealed partial class OxliSettingsJson : JsonSerializerContext;
 
@@ -192,7 +193,7 @@ internal sealed class EnumByName<T> : JsonConverter<T>
 }
 
 /// <summary>How the desktop plugin answers in place of the phone's native plugin.</summary>
-public sealed class DesktopPluginSettings
+internal sealed class DesktopPluginSettings
 {
     /// <summary>The plugin's own file with the random client id; empty for $XDG_CONFIG_HOME/nursery/client-id.</summary>
     public string ClientIdPath { get; set; } = "";
@@ -216,7 +217,7 @@ public sealed class DesktopPluginSettings
 }
 
 /// <summary>What a simulated outside network says.</summary>
-public sealed class NetworkSimulation
+internal sealed class NetworkSimulation
 {
     /// <summary>Whether initialisation is granted.</summary>
     public bool Init { get; set; } = true;
@@ -226,7 +227,7 @@ public sealed class NetworkSimulation
 }
 
 /// <summary>The desktop's stand-in for the phone's notification service.</summary>
-public sealed class NotificationSettings
+internal sealed class NotificationSettings
 {
     /// <summary>Whether the reminder may be scheduled; off unless a parent turns it on.</summary>
     public bool Allowed { get; set; }

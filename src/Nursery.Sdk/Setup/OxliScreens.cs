@@ -1,12 +1,13 @@
 using Nursery.Engine;
+using Oxli.SDK;
 
-namespace Oxli.SDK;
+namespace Nursery.Sdk.Setup;
 
 /// <summary>
 /// The parent screens the hub opens that are still to be built (settings, rate dialog). The SDK's
 /// views fill these in as they are built; until one exists the hub answers as a closed screen would.
 /// </summary>
-public static class OxliScreens
+internal static class OxliScreens
 {
     static OxliScreens() => StaticReset.Register(() =>
     {

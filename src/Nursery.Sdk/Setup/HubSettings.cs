@@ -1,7 +1,9 @@
-namespace Oxli.SDK;
+using Oxli.SDK;
+
+namespace Nursery.Sdk.Setup;
 
 /// <summary>The values the makers set on the hub: who they are, where their site is, the reminder switches.</summary>
-public sealed class HubSettings
+internal sealed class HubSettings
 {
     /// <summary>Analytics user id; empty opens no events channel.</summary>
     public string EventsUid { get; set; } = "";

@@ -1,8 +1,9 @@
 using Nursery.Engine.Diagnostics;
 using Nursery.Engine.Rendering;
+using Oxli.SDK;
 using Oxli.SDK.Ads;
 
-namespace Oxli.SDK;
+namespace Nursery.Sdk.Setup;
 
 /// <summary>
 /// The advertising facade's settings, as a build sets them: the "ads" section of the SDK settings file, read
@@ -10,7 +11,7 @@ namespace Oxli.SDK;
 /// Every default is what a small child's game on the desktop should have: no testing, kids mode, content
 /// rated for children, the Google Play identity, every placement and network in use.
 /// </summary>
-public sealed class OxliAdsSettings
+internal sealed class OxliAdsSettings
 {
     public bool IsTesting { get; set; }
     public bool IsKidsMode { get; set; } = true;
