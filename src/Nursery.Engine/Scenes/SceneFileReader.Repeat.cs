@@ -99,6 +99,7 @@ public static partial class SceneFileReader
         double dx = step?[0] ?? 0, dy = step?[1] ?? 0, dz = step is { Length: 3 } ? step[2] : 0;
         // Each copy from the first, not from the one before: a long run gathers no rounding.
         for (int i = 0; i < count; i++) places.Add(new Place(start.X + i * dx, start.Y + i * dy, start.Z + i * dz));
+        if (places.Any(p => !float.IsFinite((float)p.X) || !float.IsFinite((float)p.Y) || !float.IsFinite((float)p.Z))) return (null, "\"step\" takes the copies past any place a float can hold");
         return (places, null);
     }
 
@@ -168,7 +169,8 @@ public static partial class SceneFileReader
         }
         var size = line.Solid!.Value;
         double step = every!.Value, left = places[0].X - size.X * (line.Pivot?.X ?? 0.5), right = left + size.X;
-        if ((places.Count - 1) * (Math.Floor(size.X / step) + 1) > MostCopies)
+        double across = Math.Floor(size.X / step) + 1; // the most one row can have
+        if ((places.Count - 1) * across > MostCopies)
         {
             field.Data.Errors.Add(string.Create(CultureInfo.InvariantCulture,
                 $"{field.Where}: the repeat's joints, one every {step} across {size.X}, would be more than {MostCopies}; left out."));
@@ -180,10 +182,11 @@ public static partial class SceneFileReader
         {
             Place a = places[row], b = places[row + 1];
             double height = Math.Abs(b.Y - a.Y);
-            if (height == 0) continue;
+            if (height == 0 || !float.IsFinite((float)height)) continue;
             double x0 = (first ?? left) + row * shift!.Value;
             x0 -= Math.Floor((x0 - left + Slack) / step) * step;
-            for (int k = 0; x0 + k * step <= right + Slack; k++)
+            // No more than a row can hold, even where a start far out of the width lost its digits in the wrapping.
+            for (int k = 0; k < across && x0 + k * step <= right + Slack; k++)
             {
                 var joint = line.Copy();
                 joint.Name = line.Name + "Joint" + list.Count.ToString(CultureInfo.InvariantCulture);

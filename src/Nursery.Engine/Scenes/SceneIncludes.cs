@@ -24,7 +24,7 @@ internal static class SceneIncludes
             }
             if (SceneFile.Read(world, include.Group, chain) is not { } group)
             {
-                data.Errors.Add($"{where}: there is no such group file; left out.");
+                data.Errors.Add($"{where}: the group file is missing or could not be read; left out.");
                 continue;
             }
             // The group file's own complaints name the group file.

@@ -158,6 +158,7 @@ public sealed class SceneFileTests : IDisposable
         { Repeat("{ \"count\": 3 }"), "object 'A': the repeat of more than one copy needs a \"step\"", "A" },
         { Repeat("{ \"step\": [0, 1] }"), "object 'A': the repeat needs a \"count\"", "A" },
         { Repeat("{ \"count\": 3, \"step\": \"down\" }"), "object 'A': the repeat \"step\" should be", "A" },
+        { Repeat("{ \"count\": 1000, \"step\": [3e38, 0] }"), "object 'A': the repeat \"step\" takes the copies past any place a float can hold", "A" },
         { Repeat("{ \"y\": [] }"), "object 'A': the repeat \"y\" should be a list of 1 to 1000 numbers", "A" },
         { Repeat("{ \"x\": [0, 1], \"y\": [0, 1, 2] }"), "object 'A': the repeat \"x\" and \"y\" lists should be as long as each other", "A" },
         { Repeat("{ \"count\": 2, \"y\": [0, 1, 2] }"), "object 'A': the repeat \"count\" is 2 but its list has 3 places", "A" },
@@ -313,7 +314,7 @@ public sealed class SceneFileTests : IDisposable
     public static TheoryData<string, string, string, string> BadIncludes => new()
     {
         // json, the file at fault, what the log says, an object that is still built
-        { Include("groups/nothing"), "'room/scene'", "include 'groups/nothing': there is no such group file", "A" },
+        { Include("groups/nothing"), "'room/scene'", "include 'groups/nothing': the group file is missing", "A" },
         { Include("room/scene"), "'room/scene'", "include 'room/scene': the group would include itself (room/scene → room/scene)", "A" },
         { Include("groups/loop-a"), "'groups/loop-b'", "include 'groups/loop-a': the group would include itself (room/scene → groups/loop-a → groups/loop-b → groups/loop-a)", "A/LoopB" },
         { Include("groups/broken"), "'groups/broken'", "is not JSON", "A" },
