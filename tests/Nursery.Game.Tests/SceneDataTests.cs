@@ -6,8 +6,9 @@ using Nursery.Game.Tests.Support;
 namespace Nursery.Game.Tests;
 
 /// <summary>
-/// The data test of every level's placement: each scene file reads cleanly, names only pictures that exist
-/// and gives every collider a size (and 3D boxes a depth); the game builds without a scene-file complaint (so
+/// The data test of every level's placement: each scene file, with the groups it includes, and each group file
+/// on its own reads cleanly, names only pictures that exist and gives every collider a size (and 3D boxes a
+/// depth); the game builds without a scene-file complaint (so
 /// every object its builders address exists); and every object path that the end-to-end scripts and the
 /// tests address exists in the built game.
 /// </summary>
@@ -36,10 +37,14 @@ public sealed partial class SceneDataTests
         ["CHARACTER"] = ["BoyButton", "GirlButton"],
     };
 
+    /// <summary>Where the groups of objects that several scene files include live.</summary>
+    private const string GroupFolder = "groups/";
+
     private static IEnumerable<string> SceneFilePaths()
     {
         using var run = new GameRun();
-        return run.World.Resources.PathsOf<string>().Where(p => p.EndsWith("/scene", StringComparison.Ordinal)).ToList();
+        return run.World.Resources.PathsOf<string>()
+            .Where(p => p.EndsWith("/scene", StringComparison.Ordinal) || p.StartsWith(GroupFolder, StringComparison.Ordinal)).ToList();
     }
 
     public static TheoryData<string> SceneFiles() => [.. SceneFilePaths()];

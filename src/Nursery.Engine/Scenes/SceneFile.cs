@@ -18,20 +18,32 @@ public static class SceneFile
     /// 1080-unit-high background fills the screen's height of 2.</summary>
     public const float DefaultDensity = 540f;
 
-    /// <summary>Reads the file at an asset path; an empty scene (logged) when it is missing or not JSON.</summary>
+    /// <summary>Reads the file at an asset path, with the groups it includes; an empty scene (logged) when it is
+    /// missing or not JSON.</summary>
     public static SceneFileData Load(World world, string path)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var json = world.Resources.Load<string>(path); // a missing file is logged by the resources
-        var data = json is null ? new SceneFileData(path) : SceneFileReader.Read(json, path);
+        var data = Read(world, path, []) ?? new SceneFileData(path); // a missing file is logged by the resources
+        foreach (var e in data.Errors) world.Log.Error(e);
+        foreach (var w in data.Warnings) world.Log.Warning(w);
+        return data;
+    }
+
+    /// <summary>
+    /// The file at an asset path read with its includes taken in; null when there is no such file.
+    /// <paramref name="including"/> are the files whose includes led here, outermost first.
+    /// </summary>
+    internal static SceneFileData? Read(World world, string path, IReadOnlyList<string> including)
+    {
+        var json = world.Resources.Load<string>(path);
+        if (json is null) return null;
+        var data = SceneIncludes.TakeIn(world, SceneFileReader.Read(json, path), including);
         if (data.Errors.Count > 0 && world.Resources.IsOverridden<string>(path) && world.Resources.LoadBuiltIn<string>(path) is { } builtIn)
         {
             // A broken replacement would leave the child an empty room: say why once, and lay the room as built.
             world.Log.Error($"The override of scene file '{path}' is refused ({data.Errors.Count} error(s), the first: {data.Errors[0]}); the built-in placement is used.");
-            data = SceneFileReader.Read(builtIn, path);
+            data = SceneIncludes.TakeIn(world, SceneFileReader.Read(builtIn, path), including);
         }
-        foreach (var e in data.Errors) world.Log.Error(e);
-        foreach (var w in data.Warnings) world.Log.Warning(w);
         return data;
     }
 

@@ -19,6 +19,10 @@ public sealed class SceneFileData
 
     public Dictionary<string, float> Values { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The shared groups the file takes in, each where it stands among the objects. Loading through
+    /// <see cref="SceneFile.Load"/> puts their objects into <see cref="Objects"/>.</summary>
+    public List<SceneIncludeRecord> Includes { get; } = [];
+
     /// <summary>What was wrong with the file, one line each, already naming the file and the object.</summary>
     public List<string> Errors { get; } = [];
 
@@ -83,6 +87,34 @@ public sealed class SceneObjectRecord
 
     /// <summary>The object's path relative to the level root ("Table/Tray").</summary>
     public string PathInLevel => Parent.Length == 0 ? Name : Parent + "/" + Name;
+
+    /// <summary>A copy that shares no list or table with this record (a repeated object's copies, an included
+    /// group's objects).</summary>
+    public SceneObjectRecord Copy()
+    {
+        var copy = (SceneObjectRecord)MemberwiseClone();
+        copy.Frames = [.. Frames];
+        copy.Values = new Dictionary<string, float>(Values, StringComparer.Ordinal);
+        copy.Collider = Collider?.Copy();
+        return copy;
+    }
+}
+
+/// <summary>
+/// A shared group of objects that a scene file takes in: <c>{"include": "groups/instrument-buttons", "parent":
+/// "RightEdge"}</c>. The group file is in the scene file's format (its objects only) and is loaded by asset path,
+/// so the override folder can replace it.
+/// </summary>
+public sealed class SceneIncludeRecord(string group, string parent, int index)
+{
+    /// <summary>The group file's asset path.</summary>
+    public string Group { get; } = group;
+
+    /// <summary>The object the group's objects are placed under, relative to the level root; "" for the root.</summary>
+    public string Parent { get; } = parent;
+
+    /// <summary>Where the group's objects go among the file's objects (the number of objects before it).</summary>
+    public int Index { get; } = index;
 }
 
 /// <summary>A collider of a scene object: "box" (3D, cast along z), "box2d" or "circle2d".</summary>
@@ -101,4 +133,6 @@ public sealed class SceneColliderRecord
     public float Radius;
 
     public bool IsTrigger;
+
+    internal SceneColliderRecord Copy() => (SceneColliderRecord)MemberwiseClone();
 }

@@ -7,9 +7,10 @@ namespace Nursery.Engine.Scenes;
 /// Reads the text of a scene file into typed records. Unlike the reply records of the JSON reader, where a
 /// missing or odd field quietly reads as zero, a scene file is written by hand: a field of the wrong kind is
 /// reported (file path, object name, field) and its default used, an object without a name is skipped, and
-/// an unknown field is a warning (most often a typo). Comments and trailing commas are allowed.
+/// an unknown field is a warning (most often a typo). Comments and trailing commas are allowed. A repeated
+/// object is read as its copies, and an include as a place among the objects (see <see cref="SceneFile.Load"/>).
 /// </summary>
-public static class SceneFileReader
+public static partial class SceneFileReader
 {
     private static readonly HashSet<string> ColliderFields = ["shape", "size", "center", "radius", "trigger"];
 
@@ -70,6 +71,11 @@ public static class SceneFileReader
                 data.Errors.Add($"{where}: should be an object.");
                 continue;
             }
+            if (o.TryGetProperty("include", out var include))
+            {
+                ReadInclude(data, o, include, where);
+                continue;
+            }
             if (!o.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(n.GetString()) || n.GetString()!.Contains('/'))
             {
                 data.Errors.Add($"{where}: needs a \"name\" (text without '/'); skipped.");
@@ -120,6 +126,7 @@ public static class SceneFileReader
                     case "collider": record.Collider = ReadCollider(field, v); break;
                     case "id": record.Id = field.Whole(v, "id") ?? 0; break;
                     case "values": ReadValues(data, v, $"{field.Where}: \"values\"", record.Values); break;
+                    case "repeat": break; // read once the object itself is known
                     default:
                         data.Warnings.Add($"{field.Where}: unknown field \"{p.Name}\" ignored.");
                         break;
@@ -132,7 +139,8 @@ public static class SceneFileReader
             }
             int sizes = (record.Width is null ? 0 : 1) + (record.Height is null ? 0 : 1) + (record.Density is null ? 0 : 1);
             if (sizes > 1) data.Errors.Add($"{field.Where}: give one of \"width\", \"height\" or \"density\", not {sizes}; the first of them is used.");
-            data.Objects.Add(record);
+            if (o.TryGetProperty("repeat", out var repeat)) data.Objects.AddRange(Repeated(field, record, o, repeat));
+            else data.Objects.Add(record);
         }
     }
 
@@ -181,6 +189,28 @@ public static class SceneFileReader
                 field.Wrong("collider", "a \"shape\" of \"box\", \"box2d\" or \"circle2d\"");
                 return null;
         }
+    }
+
+    private static void ReadInclude(SceneFileData data, JsonElement o, JsonElement include, string where)
+    {
+        if (include.ValueKind != JsonValueKind.String || !Resources.AssetPath.IsValid(include.GetString()))
+        {
+            data.Errors.Add($"{where}: \"include\" should be the asset path of a group file (\"groups/instrument-buttons\"); left out.");
+            return;
+        }
+        var group = include.GetString()!;
+        var field = new Field(data, $"Scene file '{data.Path}', include '{group}'");
+        string parent = "";
+        foreach (var p in o.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "include": break;
+                case "parent": parent = (field.Text(p.Value, "parent") ?? "").Trim('/'); break;
+                default: data.Warnings.Add($"{field.Where}: unknown field \"{p.Name}\" ignored (an include has only \"include\" and \"parent\")."); break;
+            }
+        }
+        data.Includes.Add(new SceneIncludeRecord(group, parent, data.Objects.Count));
     }
 
     private static void ReadPoints(SceneFileData data, JsonElement points)
