@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Nursery.Engine;
 using Nursery.Game;
 using SkiaSharp;
@@ -15,10 +16,11 @@ public sealed class WindowShapeTests : IDisposable
 
     public void Dispose() => _runs.Dispose();
 
+    /// <summary>The screenshots the every-level script takes, one or more of each level ("4-bedroom", "1-wide-view").</summary>
     private static readonly string[] Shots =
     [
-        "1-wide-view", "1-living-room", "2-kitchen", "3-bathroom", "4-bedroom", "5-game-room", "6-chooser",
-        "8-piano", "9-drums", "10-xylophone", "11-animals",
+        .. Regex.Matches(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "scripts", "every-level.txt")), @"^screenshot (\S+)\.png", RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value),
     ];
 
     [Theory]
@@ -39,6 +41,7 @@ public sealed class WindowShapeTests : IDisposable
         });
         Assert.True(exit == 0, errors);
 
+        Assert.NotEmpty(Shots);
         var bare = new List<string>();
         foreach (var shot in Shots)
         {

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Nursery.Game.Tests.Support;
 
 namespace Nursery.Game.Tests;
@@ -28,6 +30,23 @@ public sealed class LevelTableTests
             Assert.Contains(row.Chooser!.Value, row.OpenedBy);
         Assert.All(LevelTable.All.Where(r => r.Kind is LevelKind.Start or LevelKind.Room or LevelKind.Chooser), r => Assert.Null(r.Chooser));
         Assert.Equal(LevelTable.ChooserButtons.Length, LevelTable.ChooserButtons.Select(b => b.Name).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_every_level_script_shows_and_the_benchmark_tour_visits_every_level_this_build_has()
+    {
+        static HashSet<int> Levels(string script, string pattern) =>
+        [
+            .. Regex.Matches(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "scripts", script)), pattern, RegexOptions.Multiline)
+                .Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)),
+        ];
+        var shown = Levels("every-level.txt", @"^screenshot (\d+)-");
+        var visited = Levels("bench-tour.txt", @"^wait-until level (\d+)\b");
+        foreach (var row in LevelTable.Rows)
+        {
+            Assert.True(shown.Contains(row.Index), $"every-level.txt takes no screenshot \"{row.Index}-….png\" of {row.Folder}");
+            Assert.True(visited.Contains(row.Index), $"the benchmark tour never waits for level {row.Index} ({row.Folder})");
+        }
     }
 
     [Fact]
