@@ -168,7 +168,9 @@ public static class Skeleton
     private static string Script(SkeletonNames n) => $"""
         # The {n.Title}: from the living room to the games, the chooser's "{n.ChooserButton}" button, a whole game of sixty
         # seconds, and back to the chooser.
-        include start-as.txt GirlButton
+        include shared/choose-baby.txt character=GirlButton
+        wait-until trace living phase=ready timeout 40
+        wait 0.6
         tap Game/UI/RightAnchor/Games
         wait-until level 6 timeout 10
         wait-until trace chooser phase=ready timeout 10
