@@ -152,8 +152,8 @@ public sealed class SpriteAtlasTests
     public void A_picture_goes_into_its_page_inside_a_clear_border_exactly_as_a_canvas_draws_it(SKColorType kind)
     {
         // Noise of every alpha, premultiplied (no colour above its alpha), so any byte out of place shows.
-        const int w = 37, h = 23;
-        var picture = new SKBitmap(new SKImageInfo(w, h, kind, SKAlphaType.Premul));
+        const int PictureWidth = 37, PictureHeight = 23;
+        var picture = new SKBitmap(new SKImageInfo(PictureWidth, PictureHeight, kind, SKAlphaType.Premul));
         var random = new Random(7);
         var bytes = new byte[picture.ByteCount];
         random.NextBytes(bytes);
@@ -168,7 +168,7 @@ public sealed class SpriteAtlasTests
             page.Erase(new SKColor(200, 10, 90, 255));
             return page;
         }
-        var outer = SKRectI.Create(9, 5, w + 4, h + 4);
+        var outer = SKRectI.Create(9, 5, PictureWidth + 4, PictureHeight + 4);
         using var copied = Page();
         using var drawn = Page();
         SpriteAtlas.CopyPadded(copied, picture, outer);

@@ -110,22 +110,22 @@ public sealed class Script
                 }
             case "drag":
                 {
-                    const string form = "drag PATH|X Y to PATH|X Y over S";
+                    const string Form = "drag PATH|X Y to PATH|X Y over S";
                     int to = args.IndexOf("to"), over = args.LastIndexOf("over");
-                    if (to < 1 || over < to + 2 || over != args.Count - 2) throw new FormatException($"expected: {form}");
+                    if (to < 1 || over < to + 2 || over != args.Count - 2) throw new FormatException($"expected: {Form}");
                     return new ScriptCommand
                     {
                         Kind = ScriptCommandKind.Drag,
                         Line = line,
                         Text = text,
-                        Target = Target(args[..to], form),
-                        To = Target(args[(to + 1)..over], form),
+                        Target = Target(args[..to], Form),
+                        To = Target(args[(to + 1)..over], Form),
                         Seconds = Seconds(args[^1]),
                     };
                 }
             case "tap-randomly":
                 {
-                    const string form = "tap-randomly S seed N [avoid PATH]";
+                    const string Form = "tap-randomly S seed N [avoid PATH]";
                     string? avoid = null;
                     if (args.Count == 5 && args[3] == "avoid")
                     {
@@ -133,7 +133,7 @@ public sealed class Script
                         args.RemoveRange(3, 2);
                     }
                     if (args.Count != 3 || args[1] != "seed" || !int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
-                        throw new FormatException($"expected: {form}");
+                        throw new FormatException($"expected: {Form}");
                     return new ScriptCommand { Kind = ScriptCommandKind.TapRandomly, Line = line, Text = text, Seconds = Seconds(args[0]), Seed = seed, Avoid = avoid };
                 }
             case "key":
