@@ -226,7 +226,7 @@ public static partial class GameRunner
             {
                 if (_run.Player is { Done: false })
                 {
-                    var message = $"{_run.Script!.File}:{_run.Player.CurrentLine}: the script had not finished when --max-seconds {max.ToString(CultureInfo.InvariantCulture)} was reached";
+                    var message = _run.Player.FailureHere($"the script had not finished when --max-seconds {max.ToString(CultureInfo.InvariantCulture)} was reached").Message;
                     _run.World.Log.Error(message);
                     _run.Errors.WriteLine(message);
                     Exit = ExitFailed;

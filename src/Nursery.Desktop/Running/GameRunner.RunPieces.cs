@@ -37,8 +37,6 @@ public static partial class GameRunner
         /// <summary>When the last start-up frame began on <see cref="Clock"/> (0 when there was none: headless).</summary>
         public required double LastFrameStart { get; init; }
 
-        public required Script? Script { get; init; }
-
         public required ScriptPlayer? Player { get; init; }
 
         public required Monkey.Monkey? Monkey { get; init; }

@@ -280,7 +280,6 @@ public static partial class GameRunner
                 Store = store,
                 Clock = clock,
                 LastFrameStart = lastStart,
-                Script = script,
                 Player = player,
                 Monkey = monkey,
                 Recorder = recorder,
