@@ -9,7 +9,7 @@ public static partial class GameRunner
 {
     /// <summary>
     /// What a run is made of once it is set up, as the runner made it: the command line, the game, its world,
-    /// where the frames go, the pictures, the clock, the script and the other players, and where the results go.
+    /// where the frames go, the pictures, the clock, the script's player and the monkey, and where the results go.
     /// The frame loop takes it whole; it is read every frame and never changes.
     /// </summary>
     private sealed record RunPieces
