@@ -73,26 +73,26 @@ internal static class GameTopPage
     /// <summary>One row: the landscape tile and list, the portrait tile and list, each at half size, labelled.</summary>
     private static void Sheet(Dictionary<(string What, bool Portrait), SKBitmap> shots, string file)
     {
-        const float scale = 0.5f;
-        const int label = 26, gap = 8;
+        const float Scale = 0.5f;
+        const int LabelHeight = 26, Gap = 8;
         var order = new[] { ("tile", false), ("list", false), ("tile", true), ("list", true) };
-        int width = gap + order.Sum(k => (int)(shots[k].Width * scale) + gap);
-        int height = gap + label + (int)(1280 * scale) + gap;
+        int width = Gap + order.Sum(k => (int)(shots[k].Width * Scale) + Gap);
+        int height = Gap + LabelHeight + (int)(1280 * Scale) + Gap;
         using var sheet = new SKBitmap(width, height);
         using var canvas = new SKCanvas(sheet);
         canvas.Clear(new SKColor(0x2B, 0x2D, 0x42));
         using var font = new SKFont(SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Bold), 17);
         using var ink = new SKPaint { Color = SKColors.White, IsAntialias = true };
         using var sampled = new SKPaint { IsAntialias = true };
-        float x = gap;
+        float x = Gap;
         foreach (var key in order)
         {
             var shot = shots[key];
-            float w = shot.Width * scale, h = shot.Height * scale;
-            canvas.DrawText($"{(key.Item2 ? "portrait" : "landscape")}: {(key.Item1 == "tile" ? "the tile, bottom right" : "the game list")}", x + 4, gap + 19, SKTextAlign.Left, font, ink);
+            float w = shot.Width * Scale, h = shot.Height * Scale;
+            canvas.DrawText($"{(key.Item2 ? "portrait" : "landscape")}: {(key.Item1 == "tile" ? "the tile, bottom right" : "the game list")}", x + 4, Gap + 19, SKTextAlign.Left, font, ink);
             using var image = SKImage.FromBitmap(shot);
-            canvas.DrawImage(image, SKRect.Create(x, gap + label, w, h), new SKSamplingOptions(SKCubicResampler.Mitchell), sampled);
-            x += w + gap;
+            canvas.DrawImage(image, SKRect.Create(x, Gap + LabelHeight, w, h), new SKSamplingOptions(SKCubicResampler.Mitchell), sampled);
+            x += w + Gap;
         }
         using var data = sheet.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(file, data.ToArray());
@@ -101,8 +101,8 @@ internal static class GameTopPage
     /// <summary>A friendly app icon: a rounded square in the game's colour with a white disc and a smile.</summary>
     private static byte[] Icon(SKColor colour)
     {
-        const int size = 96;
-        using var bitmap = new SKBitmap(size, size);
+        const int Size = 96;
+        using var bitmap = new SKBitmap(Size, Size);
         using (var c = new SKCanvas(bitmap))
         {
             c.Clear(SKColors.Transparent);

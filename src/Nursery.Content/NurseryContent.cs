@@ -15,9 +15,9 @@ namespace Nursery.Content;
 public static class NurseryContent
 {
     /// <summary>The files embedded under assets/art, by asset path ("players/boy/rig", "ui/button-play").</summary>
-    public static EmbeddedAssets Embedded => s_embedded.Value;
+    public static EmbeddedAssets Embedded => LazyEmbedded.Value;
 
-    private static readonly Lazy<EmbeddedAssets> s_embedded = new(() => new EmbeddedAssets(typeof(NurseryContent).Assembly, "art/"));
+    private static readonly Lazy<EmbeddedAssets> LazyEmbedded = new(() => new EmbeddedAssets(typeof(NurseryContent).Assembly, "art/"));
 
     /// <summary>
     /// Registers the content, with a deferred clip for every path of <paramref name="clipPaths"/> (the game's

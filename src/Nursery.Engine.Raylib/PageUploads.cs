@@ -21,7 +21,7 @@ public interface ITextureTarget
     /// Copies the rectangle (0, 0, <paramref name="width"/>, <paramref name="height"/>) of one texture into the
     /// same place of another, on the GPU (a page that grew gets a larger texture with its old pixels).
     /// </summary>
-    void Copy(uint from, uint to, int width, int height);
+    void Copy(uint source, uint target, int width, int height);
 
     void Delete(uint texture);
 }

@@ -339,12 +339,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         /// <summary>Whether <see cref="Copy"/> works here (the atlas makes pages that grow only then).</summary>
         public bool CanCopy => _copyImage is not null;
 
-        public void Copy(uint from, uint to, int width, int height)
+        public void Copy(uint source, uint target, int width, int height)
         {
             if (_copyImage is null) throw new InvalidOperationException("this GL context cannot copy one texture into another");
             // Triangles already queued may sample the old texture: draw them before it is read and deleted.
             Rlgl.DrawRenderBatchActive();
-            _copyImage(from, Texture2DTarget, 0, 0, 0, 0, to, Texture2DTarget, 0, 0, 0, 0, width, height, 1);
+            _copyImage(source, Texture2DTarget, 0, 0, 0, 0, target, Texture2DTarget, 0, 0, 0, 0, width, height, 1);
         }
 
         public void Delete(uint texture) => Rlgl.UnloadTexture(texture);

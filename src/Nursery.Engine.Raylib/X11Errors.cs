@@ -11,20 +11,20 @@ namespace Nursery.Engine.Raylib;
 /// </summary>
 public static unsafe partial class X11Errors
 {
-    private static int s_count;
-    private static int s_taken;
-    private static int s_lastCode;
-    private static int s_lastRequest;
-    private static bool s_installed;
+    private static int _count;
+    private static int _taken;
+    private static int _lastCode;
+    private static int _lastRequest;
+    private static bool _installed;
 
     /// <summary>Puts the counting handler in place of Xlib's (once; not on other systems, or without Xlib).</summary>
     public static void Install()
     {
-        if (s_installed || !OperatingSystem.IsLinux()) return;
+        if (_installed || !OperatingSystem.IsLinux()) return;
         try
         {
             XSetErrorHandler(&OnError);
-            s_installed = true;
+            _installed = true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -34,10 +34,10 @@ public static unsafe partial class X11Errors
     /// <summary>Errors seen since the last call, and the newest of them ("" when there were none).</summary>
     public static int TakeNew(out string newest)
     {
-        int count = Volatile.Read(ref s_count);
-        int fresh = count - s_taken;
-        s_taken = count;
-        newest = fresh > 0 ? $"error code {s_lastCode} on request {s_lastRequest}" : "";
+        int count = Volatile.Read(ref _count);
+        int fresh = count - _taken;
+        _taken = count;
+        newest = fresh > 0 ? $"error code {_lastCode} on request {_lastRequest}" : "";
         return fresh;
     }
 
@@ -45,22 +45,22 @@ public static unsafe partial class X11Errors
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnError(nint display, XErrorEvent* error)
     {
-        s_lastCode = error->error_code;
-        s_lastRequest = error->request_code;
-        Interlocked.Increment(ref s_count);
+        _lastCode = error->ErrorCode;
+        _lastRequest = error->RequestCode;
+        Interlocked.Increment(ref _count);
         return 0;
     }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct XErrorEvent
     {
-        public int type;
-        public nint display;
-        public nuint resourceid;
-        public nuint serial;
-        public byte error_code;
-        public byte request_code;
-        public byte minor_code;
+        public int Type;
+        public nint Display;
+        public nuint ResourceId;
+        public nuint Serial;
+        public byte ErrorCode;
+        public byte RequestCode;
+        public byte MinorCode;
     }
 
     [LibraryImport("libX11.so.6")]

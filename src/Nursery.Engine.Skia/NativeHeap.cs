@@ -21,8 +21,8 @@ public static partial class NativeHeap
     /// <summary>Freed bytes after which a trim is worth its walk over the heap (a few milliseconds).</summary>
     public const long TrimAfterBytes = 4L * 1024 * 1024;
 
-    private static long s_freedSinceTrim;
-    private static bool s_unavailable = !OperatingSystem.IsLinux();
+    private static long _freedSinceTrim;
+    private static bool _unavailable = !OperatingSystem.IsLinux();
 
     /// <summary>glibc's own starting threshold: blocks this large or larger get mappings of their own.</summary>
     public const int LargeBlockBytes = 128 * 1024;
@@ -36,29 +36,29 @@ public static partial class NativeHeap
     /// </summary>
     public static bool KeepLargeBlocksMapped()
     {
-        if (s_unavailable) return false;
+        if (_unavailable) return false;
         try
         {
             return MallOpt(MmapThresholdParameter, LargeBlockBytes) == 1;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            s_unavailable = true;
+            _unavailable = true;
             return false;
         }
     }
 
     /// <summary>Notes that a native block of <paramref name="bytes"/> was freed.</summary>
-    public static void Freed(long bytes) => Interlocked.Add(ref s_freedSinceTrim, bytes);
+    public static void Freed(long bytes) => Interlocked.Add(ref _freedSinceTrim, bytes);
 
     /// <summary>Bytes freed since the last trim.</summary>
-    public static long FreedSinceTrim => Interlocked.Read(ref s_freedSinceTrim);
+    public static long FreedSinceTrim => Interlocked.Read(ref _freedSinceTrim);
 
     /// <summary>Trims the heap when enough was freed since the last trim; true when it trimmed.</summary>
     public static bool TrimIfWorthIt()
     {
-        if (s_unavailable || Interlocked.Read(ref s_freedSinceTrim) < TrimAfterBytes) return false;
-        Interlocked.Exchange(ref s_freedSinceTrim, 0);
+        if (_unavailable || Interlocked.Read(ref _freedSinceTrim) < TrimAfterBytes) return false;
+        Interlocked.Exchange(ref _freedSinceTrim, 0);
         try
         {
             MallocTrim(0);
@@ -66,7 +66,7 @@ public static partial class NativeHeap
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            s_unavailable = true;
+            _unavailable = true;
             return false;
         }
     }

@@ -110,17 +110,17 @@ public sealed class PageUploadsTests : IDisposable
         var page = _store.Atlas.Pages.Single(p => p.Group == "room");
         Assert.Equal(0, _gpu.Created);
 
-        const long strip = 300_000;
+        const long StripPixels = 300_000;
         int frames = 0;
         byte[]? lampPixels = null;
-        while (!_store.Atlas.CopySome(strip))
+        while (!_store.Atlas.CopySome(StripPixels))
         {
             frames++;
             // The texture comes with the first strip, and each strip goes up in the frame it is copied in, in
             // place of the page's memory.
             Assert.False(page.HasPixels);
             Assert.Equal(1, _gpu.Created);
-            Assert.InRange(_gpu.SentLastCall, 1, strip * 4 + 2 * page.Height * 4 + 2 * page.Width * 4);
+            Assert.InRange(_gpu.SentLastCall, 1, StripPixels * 4 + 2 * page.Height * 4 + 2 * page.Width * 4);
             _gpu.SentLastCall = 0;
             // A picture packed whole meanwhile, beside the ledge, goes up with the page's changes.
             if (frames == 2) _store.Atlas.Adopt([Noise("room/lamp", SpriteAtlas.BucketFor(500), SpriteAtlas.BucketFor(500) * 2 / 3, 2, out lampPixels)]);
@@ -294,12 +294,12 @@ public sealed class PageUploadsTests : IDisposable
 
         public void Delete(uint texture) => Assert.True(_textures.Remove(texture));
 
-        public void Copy(uint from, uint to, int width, int height)
+        public void Copy(uint source, uint target, int width, int height)
         {
-            var (fromWidth, source) = _textures[from];
-            var (toWidth, target) = _textures[to];
-            Assert.True(width <= fromWidth && width <= toWidth && height * fromWidth * 4 <= source.Length && height * toWidth * 4 <= target.Length, $"{width} × {height} is outside a texture");
-            for (int y = 0; y < height; y++) source.AsSpan(y * fromWidth * 4, width * 4).CopyTo(target.AsSpan(y * toWidth * 4));
+            var (fromWidth, from) = _textures[source];
+            var (toWidth, to) = _textures[target];
+            Assert.True(width <= fromWidth && width <= toWidth && height * fromWidth * 4 <= from.Length && height * toWidth * 4 <= to.Length, $"{width} × {height} is outside a texture");
+            for (int y = 0; y < height; y++) from.AsSpan(y * fromWidth * 4, width * 4).CopyTo(to.AsSpan(y * toWidth * 4));
         }
 
         public byte[] Region(uint texture, SKRectI rect)

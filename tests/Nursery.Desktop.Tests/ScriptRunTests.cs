@@ -130,4 +130,25 @@ public sealed class ScriptRunTests : IDisposable
         Assert.Equal(1, exit);
         Assert.Contains(":1: the script had not finished when --max-seconds 0.5 was reached", errors);
     }
+
+    [Theory]
+    [InlineData("include shared/touch.txt what=Ball\ninclude shared/touch.txt what=Toy\n", null, 1, 2, "'Room/Toy' is hidden")]
+    [InlineData("include shared/touch.txt what=Ball\ninclude shared/touch.txt what=Cup\n", 0.1, 3, 1, "the script had not finished when --max-seconds 0.1 was reached")]
+    public void An_included_script_plays_in_its_place_and_a_failure_in_it_names_its_file_line_and_include(string script, double? maxSeconds, int line, int includedAt, string reason)
+    {
+        var piece = Path.Combine(_dir, "shared", "touch.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(piece)!);
+        File.WriteAllText(piece, "tap Room/{what}\nwait-until touched Room/{what} timeout 1\nwait 1\n");
+        var trace = Path.Combine(_dir, "trace.jsonl");
+
+        var (exit, errors, module) = Run(script, o => (o.TraceFile, o.MaxSeconds) = (trace, maxSeconds));
+
+        Assert.Equal(1, exit);
+        Assert.Equal($"{piece}:{line}: {reason} (included from {Path.Combine(_dir, "play.txt")}:{includedAt})", errors);
+        Assert.Equal(["Room/Ball"], module.Recorder!.Began);
+        var steps = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).Where(e => e.GetProperty("kind").GetString() == "script")
+            .Select(e => (e.GetProperty("file").GetString(), e.GetProperty("line").GetInt32(), e.GetProperty("command").GetString())).ToList();
+        Assert.Equal((piece, 1, "tap Room/Ball"), steps[0]);
+        Assert.Equal((piece, 2, "wait-until touched Room/Ball timeout 1"), steps[1]);
+    }
 }

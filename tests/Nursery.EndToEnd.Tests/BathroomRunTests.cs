@@ -12,25 +12,19 @@ public sealed class BathroomRunTests : IDisposable
         var (exit, errors, trace) = _runs.Run(GameRuns.Script("bathroom.txt", ("SHOTS", "shots")));
         Assert.True(exit == 0, errors);
 
-        int At(string phase, int after = 0, string? item = null)
-        {
-            for (int i = after; i < trace.Count; i++)
-                if (trace[i].Kind == "bathroom" && trace[i].Text("phase") == phase && (item is null || trace[i].Text("item") == item)) return i;
-            throw new Xunit.Sdk.XunitException($"no bathroom '{phase}' after line {after} in the trace");
-        }
-        int ready = At("ready");
-        int scrub = At("scrub", ready);
-        int on = At("water on", scrub);
-        int rinsed = At("rinsed", on);
-        int off = At("water off", rinsed);
-        int used = At("item used", off, "Pistol");
+        int ready = trace.AtPhase("bathroom", "ready");
+        int scrub = trace.AtPhase("bathroom", "scrub", ready);
+        int on = trace.AtPhase("bathroom", "water on", scrub);
+        int rinsed = trace.AtPhase("bathroom", "rinsed", on);
+        int off = trace.AtPhase("bathroom", "water off", rinsed);
+        int used = trace.AtPhase("bathroom", "item used", off, ("item", "Pistol"));
         int splash = used;
         for (int shot = 0; shot < 4; shot++)
         {
-            splash = At("splash", splash + 1);
+            splash = trace.AtPhase("bathroom", "splash", splash + 1);
             Assert.Equal(shot.ToString(), trace[splash].Text("shot"));
         }
-        At("item back", used, "Pistol");
+        trace.AtPhase("bathroom", "item back", used, ("item", "Pistol"));
         // The foam goes only under the running water, and the baby counts as rinsed once, at the end.
         Assert.Single(trace, l => l.Kind == "bathroom" && l.Text("phase") == "rinsed");
         Assert.Contains(trace, l => l.Kind == "sound" && l.Text("clip") == "Saund/Bathroom/WaterShooting");

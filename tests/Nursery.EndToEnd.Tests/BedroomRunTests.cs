@@ -12,20 +12,14 @@ public sealed class BedroomRunTests : IDisposable
         var (exit, errors, trace) = _runs.Run(GameRuns.Script("bedroom.txt", ("SHOTS", "shots")));
         Assert.True(exit == 0, errors);
 
-        int At(string phase, int after = 0)
-        {
-            for (int i = after; i < trace.Count; i++)
-                if (trace[i].Kind == "bedroom" && trace[i].Text("phase") == phase) return i;
-            throw new Xunit.Sdk.XunitException($"no bedroom '{phase}' after line {after} in the trace");
-        }
-        int evening = At("evening");
-        int back = At("blanket back", evening);
-        int on = At("blanket on", back);
-        int off = At("lamp off", on);
-        int night = At("night", off);
-        int day = At("day breaks", night);
-        int awake = At("awake", day);
-        At("morning", awake);
+        int evening = trace.AtPhase("bedroom", "evening");
+        int back = trace.AtPhase("bedroom", "blanket back", evening);
+        int on = trace.AtPhase("bedroom", "blanket on", back);
+        int off = trace.AtPhase("bedroom", "lamp off", on);
+        int night = trace.AtPhase("bedroom", "night", off);
+        int day = trace.AtPhase("bedroom", "day breaks", night);
+        int awake = trace.AtPhase("bedroom", "awake", day);
+        trace.AtPhase("bedroom", "morning", awake);
         Assert.Single(trace, l => l.Kind == "bedroom" && l.Text("phase") == "lamp off");
         double Time(int i) => trace[i].Json.GetProperty("t").GetDouble();
         Assert.InRange(Time(day) - Time(night), 19.9, 20.2);

@@ -20,6 +20,9 @@ public sealed class GameRuns : IDisposable
 {
     private static readonly string SharedCache = Path.Combine(Path.GetTempPath(), "nursery-e2e", "cache");
 
+    /// <summary>The end-to-end scripts, and in its <c>shared</c> folder the pieces they include.</summary>
+    private static readonly string ScriptsFolder = Path.Combine(AppContext.BaseDirectory, "scripts");
+
     public GameRuns()
     {
         Directory.CreateDirectory(Dir);
@@ -39,6 +42,10 @@ public sealed class GameRuns : IDisposable
         if (script is not null)
         {
             System.IO.File.WriteAllText(File("play.txt"), script);
+            // The script includes the shared pieces from beside it, as it does in the scripts folder.
+            var shared = Directory.CreateDirectory(File("shared")).FullName;
+            foreach (var piece in Directory.GetFiles(Path.Combine(ScriptsFolder, "shared")))
+                System.IO.File.Copy(piece, Path.Combine(shared, Path.GetFileName(piece)), overwrite: true);
             options.ScriptFile = File("play.txt");
             options.MaxSeconds = null;
         }
@@ -64,7 +71,7 @@ public sealed class GameRuns : IDisposable
 
     public static string Script(string name, params (string From, string To)[] replacements)
     {
-        var text = System.IO.File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "scripts", name));
+        var text = System.IO.File.ReadAllText(Path.Combine(ScriptsFolder, name));
         foreach (var (from, to) in replacements) text = text.Replace(from, to, StringComparison.Ordinal);
         return text;
     }

@@ -21,12 +21,12 @@ public static class Pitch
             for (int c = 0; c < clip.Channels; c++) sum += clip.Samples[(start + i) * clip.Channels + c];
             x[i] = sum / clip.Channels * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (n - 1)));
         }
-        const double step = 0.5;
-        int count = (int)((high - low) / step) + 1;
+        const double Step = 0.5;
+        int count = (int)((high - low) / Step) + 1;
         var score = new double[count];
         for (int k = 0; k < count; k++)
         {
-            double f = low + k * step;
+            double f = low + k * Step;
             score[k] = Power(x, f, clip.SampleRate) + 0.5 * Power(x, 2 * f, clip.SampleRate) + 0.25 * Power(x, 3 * f, clip.SampleRate);
         }
         int best = 0;
@@ -39,7 +39,7 @@ public static class Pitch
             double d = a - 2 * b + c;
             if (d != 0) shift = 0.5 * (a - c) / d;
         }
-        return low + (best + shift) * step;
+        return low + (best + shift) * Step;
     }
 
     /// <summary>Goertzel power of one frequency.</summary>

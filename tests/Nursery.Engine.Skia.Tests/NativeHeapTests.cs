@@ -3,10 +3,10 @@ using System.Runtime.InteropServices;
 namespace Nursery.Engine.Skia.Tests;
 
 /// <summary>The C heap's accounting is the process's: tests that free through it run alone.</summary>
-[CollectionDefinition(nameof(NativeHeapCollection), DisableParallelization = true)]
-public sealed class NativeHeapCollection;
+[CollectionDefinition(nameof(NativeHeapCollectionDefinition), DisableParallelization = true)]
+public sealed class NativeHeapCollectionDefinition;
 
-[Collection(nameof(NativeHeapCollection))]
+[Collection(nameof(NativeHeapCollectionDefinition))]
 public sealed partial class NativeHeapTests
 {
     /// <summary>Whether glibc gave the block a mapping of its own: the IS_MMAPPED bit of its chunk's size word.</summary>
@@ -49,7 +49,7 @@ public sealed partial class NativeHeapTests
     }
 }
 
-[Collection(nameof(NativeHeapCollection))]
+[Collection(nameof(NativeHeapCollectionDefinition))]
 public sealed class SettledCollectionTests
 {
     [Fact]

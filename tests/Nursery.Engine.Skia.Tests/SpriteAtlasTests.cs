@@ -152,8 +152,8 @@ public sealed class SpriteAtlasTests
     public void A_picture_goes_into_its_page_inside_a_clear_border_exactly_as_a_canvas_draws_it(SKColorType kind)
     {
         // Noise of every alpha, premultiplied (no colour above its alpha), so any byte out of place shows.
-        const int w = 37, h = 23;
-        var picture = new SKBitmap(new SKImageInfo(w, h, kind, SKAlphaType.Premul));
+        const int PictureWidth = 37, PictureHeight = 23;
+        var picture = new SKBitmap(new SKImageInfo(PictureWidth, PictureHeight, kind, SKAlphaType.Premul));
         var random = new Random(7);
         var bytes = new byte[picture.ByteCount];
         random.NextBytes(bytes);
@@ -168,11 +168,11 @@ public sealed class SpriteAtlasTests
             page.Erase(new SKColor(200, 10, 90, 255));
             return page;
         }
-        var outer = SKRectI.Create(9, 5, w + 4, h + 4);
+        var outer = SKRectI.Create(9, 5, PictureWidth + 4, PictureHeight + 4);
         using var copied = Page();
         using var drawn = Page();
-        SpriteAtlas.CopyPadded(copied, picture, outer);
-        using (var canvas = new SKCanvas(drawn)) SpriteAtlas.DrawPadded(canvas, picture, outer);
+        PagePacker.CopyPadded(copied, picture, outer);
+        using (var canvas = new SKCanvas(drawn)) PagePacker.DrawPadded(canvas, picture, outer);
 
         Assert.Equal(drawn.GetPixelSpan().ToArray(), copied.GetPixelSpan().ToArray());
         Assert.Equal(new SKColor(0, 0, 0, 0), copied.GetPixel(outer.Left, outer.Top));
@@ -196,7 +196,7 @@ public sealed class SpriteAtlasTests
                 for (int i = 0; i < bytes.Length; i += 4)
                     for (int c = 0; c < 3; c++) bytes[i + c] = (byte)(bytes[i + c] * bytes[i + 3] / 255);
                 System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bitmap.GetPixels(), bytes.Length);
-                return new PreparedPicture(new PictureRequest(path, Math.Max(w, h)), false, bitmap, null) { Scan = SpriteAtlas.Scan(bitmap) };
+                return new PreparedPicture(new PictureRequest(path, Math.Max(w, h)), false, bitmap, null) { Scan = PagePacker.Scan(bitmap) };
             }
             return [Noise("room/sky", 1200, 900), Noise("room/cloud", 300, 120), Noise("room/bird", 90, 70), Noise("hall/lamp", 200, 260)];
         }

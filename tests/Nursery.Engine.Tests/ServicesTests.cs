@@ -56,53 +56,53 @@ public sealed class JsonRecordsTests
 {
     public sealed class Inner
     {
-        public int count;
-        public string label = "";
+        public int Count;
+        public string Label = "";
     }
 
     public sealed class Reply
     {
-        public int id;
-        public long stamp;
-        public float rate;
-        public bool on;
-        public string name = "x";
-        public string[] tags = [];
-        public List<Inner> items = [];
-        public Inner inner = new();
-        public DayOfWeek day;
+        public int Id;
+        public long Stamp;
+        public float Rate;
+        public bool On;
+        public string Name = "x";
+        public string[] Tags = [];
+        public List<Inner> Items = [];
+        public Inner Inner = new();
+        public DayOfWeek Day;
     }
 
     [Fact]
     public void Missing_null_and_mistyped_fields_read_as_zero_values()
     {
-        var r = JsonRecords.FromJson<Reply>("{\"id\": \"7\", \"name\": null, \"rate\": 1.5, \"items\": [{\"count\": 2}], \"unknown\": {}}");
-        Assert.Equal(0, r.id);
-        Assert.Equal(0L, r.stamp);
-        Assert.Equal(1.5f, r.rate);
-        Assert.False(r.on);
-        Assert.Equal("", r.name);
-        Assert.Empty(r.tags);
-        Assert.Equal(2, Assert.Single(r.items).count);
-        Assert.Equal("", r.items[0].label);
-        Assert.NotNull(r.inner);
-        Assert.Equal(DayOfWeek.Sunday, r.day);
+        var r = JsonRecords.FromJson<Reply>("{\"Id\": \"7\", \"Name\": null, \"Rate\": 1.5, \"Items\": [{\"Count\": 2}], \"unknown\": {}}");
+        Assert.Equal(0, r.Id);
+        Assert.Equal(0L, r.Stamp);
+        Assert.Equal(1.5f, r.Rate);
+        Assert.False(r.On);
+        Assert.Equal("", r.Name);
+        Assert.Empty(r.Tags);
+        Assert.Equal(2, Assert.Single(r.Items).Count);
+        Assert.Equal("", r.Items[0].Label);
+        Assert.NotNull(r.Inner);
+        Assert.Equal(DayOfWeek.Sunday, r.Day);
     }
 
     [Fact]
     public void Records_round_trip_and_text_that_is_not_JSON_is_an_error()
     {
-        var r = new Reply { id = 3, stamp = 1700000000123, on = true, name = "a\"b\\c\n", tags = ["t"], day = DayOfWeek.Friday };
-        r.items.Add(new Inner { count = 9, label = "z" });
+        var r = new Reply { Id = 3, Stamp = 1700000000123, On = true, Name = "a\"b\\c\n", Tags = ["t"], Day = DayOfWeek.Friday };
+        r.Items.Add(new Inner { Count = 9, Label = "z" });
         var back = JsonRecords.FromJson<Reply>(JsonRecords.ToJson(r));
-        Assert.Equal(r.name, back.name);
-        Assert.Equal(r.stamp, back.stamp);
-        Assert.Equal(DayOfWeek.Friday, back.day);
-        Assert.Equal("z", back.items[0].label);
+        Assert.Equal(r.Name, back.Name);
+        Assert.Equal(r.Stamp, back.Stamp);
+        Assert.Equal(DayOfWeek.Friday, back.Day);
+        Assert.Equal("z", back.Items[0].Label);
         Assert.Throws<FormatException>(() => JsonRecords.FromJson<Reply>("<html>502 Bad Gateway</html>"));
         Assert.False(JsonRecords.TryFromJson<Reply>("", out var zero, out var error));
         Assert.NotNull(error);
-        Assert.Equal("", zero.name);
+        Assert.Equal("", zero.Name);
     }
 }
 

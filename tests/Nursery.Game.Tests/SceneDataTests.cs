@@ -89,17 +89,17 @@ public sealed partial class SceneDataTests
         Assert.Empty(missing);
     }
 
-    /// <summary>Every object path the end-to-end scripts address (a word with a slash, outside screenshot lines).</summary>
+    /// <summary>Every object path the end-to-end scripts and their shared pieces address (a word with a slash, outside screenshot and include lines).</summary>
     private static IEnumerable<string> ScriptPaths()
     {
-        var scripts = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "scripts"), "*.txt");
+        var scripts = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "scripts"), "*.txt", SearchOption.AllDirectories);
         Assert.NotEmpty(scripts);
         foreach (var file in scripts)
         {
             foreach (var raw in File.ReadLines(file))
             {
                 var line = raw.Trim();
-                if (line.Length == 0 || line.StartsWith('#') || line.StartsWith("screenshot", StringComparison.Ordinal)) continue;
+                if (line.Length == 0 || line.StartsWith('#') || line.StartsWith("screenshot", StringComparison.Ordinal) || line.StartsWith("include", StringComparison.Ordinal)) continue;
                 foreach (Match m in ObjectPath().Matches(line))
                 {
                     var path = m.Value;

@@ -50,8 +50,8 @@ public static class Instruments
     /// </summary>
     private static float[] Piano(double hz, double dur, double vel, ulong seed)
     {
-        const double release = 0.18;
-        double total = dur + release;
+        const double Release = 0.18;
+        double total = dur + Release;
         var y = Buffer(total);
         int gate = (int)(dur * Rate);
         double b = 0.00038 * Math.Pow(hz / 261.63, 0.6);

@@ -42,13 +42,13 @@ internal static class Mastering
     /// <summary>Loudness over 50 ms windows, ignoring windows more than 20 dB below the loudest one.</summary>
     public static double GatedRms(ReadOnlySpan<float> x)
     {
-        const int w = Rate / 20;
-        int windows = Math.Max(1, x.Length / w);
+        const int Window = Rate / 20;
+        int windows = Math.Max(1, x.Length / Window);
         Span<double> ms = windows <= 4096 ? stackalloc double[windows] : new double[windows];
         double max = 0;
         for (int k = 0; k < windows; k++)
         {
-            int a = k * w, b = Math.Min(x.Length, a + w);
+            int a = k * Window, b = Math.Min(x.Length, a + Window);
             double sum = 0;
             for (int i = a; i < b; i++) sum += (double)x[i] * x[i];
             ms[k] = b > a ? sum / (b - a) : 0;

@@ -21,25 +21,7 @@ public static partial class GameRunner
     /// </summary>
     private sealed class FrameLoop
     {
-        private readonly RunOptions _options;
-        private readonly IGameModule _module;
-        private readonly World _world;
-        private readonly WindowBackend? _window;
-        private readonly IFrameBackend _backend;
-        private readonly BenchMarks? _marks;
-        private readonly TextureStore _store;
-        private readonly Stopwatch _clock;
-        private readonly Script? _script;
-        private readonly ScriptPlayer? _player;
-        private readonly Monkey.Monkey? _monkey;
-        private readonly AudioRecording? _recorder;
-        private readonly FrameStats _stats;
-        private readonly TextWriter _output;
-        private readonly TextWriter _errors;
-        private readonly List<TimedScreenshot> _shots;
-        private readonly List<double> _heapAt;
-        private readonly List<string> _pending;
-
+        private readonly RunPieces _run;
         private readonly DrawPass _pass;
         private DrawList _list = new();
         // The window shows a frame only when every picture it draws is rasterised. A frame that needs new
@@ -62,18 +44,14 @@ public static partial class GameRunner
         private bool _closeWasRequested;
         private bool _prepared;
 
-        public FrameLoop(RunOptions options, IGameModule module, World world, WindowBackend? window, IFrameBackend backend,
-            BenchMarks? marks, TextureStore store, Stopwatch clock, double lastStart, Script? script, ScriptPlayer? player,
-            Monkey.Monkey? monkey, AudioRecording? recorder, FrameStats stats, TextWriter output, TextWriter errors,
-            List<TimedScreenshot> shots, List<double> heapAt, List<string> pending)
+        public FrameLoop(RunPieces run)
         {
-            (_options, _module, _world, _window, _backend, _marks, _store, _clock, _lastStart) = (options, module, world, window, backend, marks, store, clock, lastStart);
-            (_script, _player, _monkey, _recorder, _stats, _output, _errors) = (script, player, monkey, recorder, stats, output, errors);
-            (_shots, _heapAt, _pending) = (shots, heapAt, pending);
-            _pass = new DrawPass(world);
-            _shown.Reset(options.Width, options.Height);
-            _shown.AddClear(module.BootColor);
-            _levelAssets = new LevelAssets(store.Atlas, world.Log);
+            _run = run;
+            _lastStart = run.LastFrameStart;
+            _pass = new DrawPass(run.World);
+            _shown.Reset(run.Options.Width, run.Options.Height);
+            _shown.AddClear(run.Module.BootColor);
+            _levelAssets = new LevelAssets(run.Store.Atlas, run.World.Log);
         }
 
         /// <summary>The run's exit code so far.</summary>
@@ -99,19 +77,19 @@ public static partial class GameRunner
         /// <summary>Runs one frame; false when the run ends with it.</summary>
         private bool Next()
         {
-            var (world, backend, store, clock, window) = (_world, _backend, _store, _clock, _window);
-            if (_options.Headless && _options.Fast) _module.WaitForOutsideWork(world);
+            var (world, backend, store, clock, window) = (_run.World, _run.Backend, _run.Store, _run.Clock, _run.Window);
+            if (_run.Options.Headless && _run.Options.Fast) _run.Module.WaitForOutsideWork(world);
             double dt = backend.BeginFrame(world);
             double start = clock.Elapsed.TotalSeconds;
             // Each press of the window's close button is one request (it now asks the quit question).
             bool close = backend.CloseRequested;
-            if (close && !_closeWasRequested) _module.CloseRequested(world);
+            if (close && !_closeWasRequested) _run.Module.CloseRequested(world);
             _closeWasRequested = close;
             if (backend.InBackground != _inBackground)
             {
                 _inBackground = !_inBackground;
                 world.Trace.Write("app", ("background", _inBackground));
-                _module.PauseChanged(world, _inBackground);
+                _run.Module.PauseChanged(world, _inBackground);
             }
             bool ready = true;
             double stepped = start;
@@ -139,9 +117,9 @@ public static partial class GameRunner
             }
             else if (!_uploading)
             {
-                _player?.Tick();
-                _monkey?.Tick();
-                if (_monkey is null) world.Step(dt);
+                _run.Player?.Tick();
+                _run.Monkey?.Tick();
+                if (_run.Monkey is null) world.Step(dt);
                 else
                 {
                     try
@@ -150,10 +128,10 @@ public static partial class GameRunner
                     }
                     catch (Exception ex)
                     {
-                        _monkey.Crashed(ex);
+                        _run.Monkey.Crashed(ex);
                     }
                 }
-                _recorder?.Append(world.Time.UnscaledDeltaTime);
+                _run.Recorder?.Append(world.Time.UnscaledDeltaTime);
                 stepped = clock.Elapsed.TotalSeconds;
                 _pass.Build(_list);
                 if (window is not null)
@@ -180,24 +158,24 @@ public static partial class GameRunner
             }
             if (ready)
             {
-                while (_nextShot < _shots.Count && world.Time.TimeSinceStart >= _shots[_nextShot].Seconds - 1e-9) _pending.Add(_shots[_nextShot++].File);
-                while (_nextHeap < _heapAt.Count && world.Time.TimeSinceStart >= _heapAt[_nextHeap] - 1e-9)
+                while (_nextShot < _run.Shots.Count && world.Time.TimeSinceStart >= _run.Shots[_nextShot].Seconds - 1e-9) _run.Pending.Add(_run.Shots[_nextShot++].File);
+                while (_nextHeap < _run.HeapAt.Count && world.Time.TimeSinceStart >= _run.HeapAt[_nextHeap] - 1e-9)
                 {
-                    double at = _heapAt[_nextHeap++];
+                    double at = _run.HeapAt[_nextHeap++];
                     long live = LiveHeapBytes();
                     world.Trace.Write("heap", ("at", at), ("bytes", live));
-                    _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"heap at {at:0.###} s: {live / (1024.0 * 1024.0):0.00} MB live ({live} bytes)"));
+                    _run.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"heap at {at:0.###} s: {live / (1024.0 * 1024.0):0.00} MB live ({live} bytes)"));
                 }
-                foreach (var file in _pending) world.Trace.Write("screenshot", ("file", file));
-                backend.Present(_list, _pending);
-                foreach (var file in _pending)
+                foreach (var file in _run.Pending) world.Trace.Write("screenshot", ("file", file));
+                backend.Present(_list, _run.Pending);
+                foreach (var file in _run.Pending)
                 {
                     // A screenshot nobody can find is a failed run, whatever kept it from the disk.
                     if (File.Exists(file)) continue;
-                    _errors.WriteLine($"Nursery: screenshot '{file}' was not written.");
+                    _run.Errors.WriteLine($"Nursery: screenshot '{file}' was not written.");
                     Exit = ExitFailed;
                 }
-                _pending.Clear();
+                _run.Pending.Clear();
                 (_list, _shown) = (_shown, _list);
             }
             else
@@ -207,12 +185,12 @@ public static partial class GameRunner
             double end = clock.Elapsed.TotalSeconds;
             backend.EndFrame();
             store.EndFrame();
-            _stats.Add(end - start, _lastStart == 0 ? dt : start - _lastStart);
-            string place = _module.Place(world);
-            if (window is not null) _levelAssets.PlaceChanged(place, _module.PlaceRoot(world), world);
+            _run.Stats.Add(end - start, _lastStart == 0 ? dt : start - _lastStart);
+            string place = _run.Module.Place(world);
+            if (window is not null) _levelAssets.PlaceChanged(place, _run.Module.PlaceRoot(world), world);
             // The frame's end counts too: a software GL draws the frame in the swap (or the copy to the window).
             double ended = clock.Elapsed.TotalSeconds;
-            _marks?.Frame(start - _lastStart, world.Time.TimeSinceStart, place, stepped - start, built - stepped, end - built, ended - end);
+            _run.Marks?.Frame(start - _lastStart, world.Time.TimeSinceStart, place, stepped - start, built - stepped, end - built, ended - end);
             // The text shaper's first layout in the process costs a frame's work (its code compiled, HarfBuzz's
             // first use): a layout of our own on a worker pays it beside the first scene's early frames, before
             // the SDK's views measure their first labels. It shapes with a shaper of its own (the game's is
@@ -227,36 +205,36 @@ public static partial class GameRunner
         /// <summary>Whether the run ends after a complete frame: a failure, a quit, the time limit or the script's end.</summary>
         private bool Ends()
         {
-            if (_player?.Failure is { } failure)
+            if (_run.Player?.Failure is { } failure)
             {
-                _errors.WriteLine(failure.Message);
+                _run.Errors.WriteLine(failure.Message);
                 Exit = ExitFailed;
                 return true;
             }
-            if (_monkey?.Failure is { } monkeyFailure)
+            if (_run.Monkey?.Failure is { } monkeyFailure)
             {
-                _errors.WriteLine(monkeyFailure);
+                _run.Errors.WriteLine(monkeyFailure);
                 Exit = ExitFailed;
                 return true;
             }
-            if (_world.QuitRequested)
+            if (_run.World.QuitRequested)
             {
-                _monkey?.QuitSeen();
+                _run.Monkey?.QuitSeen();
                 return true;
             }
-            if (_options.MaxSeconds is { } max && _world.Time.TimeSinceStart >= max - 1e-9)
+            if (_run.Options.MaxSeconds is { } max && _run.World.Time.TimeSinceStart >= max - 1e-9)
             {
-                if (_player is { Done: false })
+                if (_run.Player is { Done: false })
                 {
-                    var message = $"{_script!.File}:{_player.CurrentLine}: the script had not finished when --max-seconds {max.ToString(CultureInfo.InvariantCulture)} was reached";
-                    _world.Log.Error(message);
-                    _errors.WriteLine(message);
+                    var message = _run.Player.FailureHere($"the script had not finished when --max-seconds {max.ToString(CultureInfo.InvariantCulture)} was reached").Message;
+                    _run.World.Log.Error(message);
+                    _run.Errors.WriteLine(message);
                     Exit = ExitFailed;
                 }
                 return true;
             }
-            if (_player is { Finished: true } && _options.MaxSeconds is null) return true;
-            return _monkey is { Finished: true } && _player is null && _options.MaxSeconds is null;
+            if (_run.Player is { Finished: true } && _run.Options.MaxSeconds is null) return true;
+            return _run.Monkey is { Finished: true } && _run.Player is null && _run.Options.MaxSeconds is null;
         }
 
         /// <summary>The missing pictures' pixels by density bucket, squared (a loop over the list: no enumerator boxed per frame).</summary>

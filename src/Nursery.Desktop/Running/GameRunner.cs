@@ -269,8 +269,27 @@ public static partial class GameRunner
             }
             using var recorder = opened;
 
-            frames = new FrameLoop(options, module, world, window, backend, marks, store, clock, lastStart, script, player,
-                monkey, recorder, stats, output, errors, shots, heapAt, pending);
+            frames = new FrameLoop(new RunPieces
+            {
+                Options = options,
+                Module = module,
+                World = world,
+                Window = window,
+                Backend = backend,
+                Marks = marks,
+                Store = store,
+                Clock = clock,
+                LastFrameStart = lastStart,
+                Player = player,
+                Monkey = monkey,
+                Recorder = recorder,
+                Stats = stats,
+                Output = output,
+                Errors = errors,
+                Shots = shots,
+                HeapAt = heapAt,
+                Pending = pending,
+            });
             frames.RunToEnd();
             int exit = frames.Exit;
             monkey?.CheckErrors();

@@ -5,8 +5,10 @@ using Nursery.Engine.Input;
 namespace Nursery.Desktop.Scripting;
 
 /// <summary>
-/// A script read from a file: one command a line, <c>#</c> comments. Reading checks every line first, so a
-/// mistake stops the run before it starts, with "file:line: reason".
+/// A script read from a file: one command a line, <c>#</c> comments, and <c>include FILE [NAME=VALUE …]</c> lines
+/// that stand for the commands of another script (its path relative to the including script's folder; its
+/// <c>{NAME}</c>s filled in from the include line). Reading checks every line of every file first, so a mistake
+/// stops the run before it starts, with "file:line: reason" (and, in an included file, where it was included).
 /// </summary>
 public sealed class Script
 {
@@ -19,8 +21,10 @@ public sealed class Script
         Commands = commands;
     }
 
+    /// <summary>The script's own file (an included file's commands name theirs: <see cref="ScriptCommand.ScriptFile"/>).</summary>
     public string File { get; }
 
+    /// <summary>The commands in the order they run, those of included files in the place of their include line.</summary>
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
     /// <summary>True when a condition reads the trace.</summary>
@@ -28,45 +32,99 @@ public sealed class Script
 
     public static Script Load(string path, ScriptConditions conditions)
     {
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ScriptException(path, 0, $"cannot be read ({ex.Message})");
-        }
+        if (!TryRead(path, out var text, out var error)) throw new ScriptException(path, 0, $"cannot be read ({error})");
         return Parse(path, text, conditions);
     }
 
     public static Script Parse(string file, string text, ScriptConditions conditions)
     {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(conditions);
         var commands = new List<ScriptCommand>();
+        Read(new Inclusion(file, null, null, [(FullPath(file), file)]), text, conditions, commands);
+        return new Script(file, commands);
+    }
+
+    /// <summary>
+    /// A file being read: the script's own (no parameters, included from nowhere) or one an include line named,
+    /// with the files being read, outermost first (full and as named), so that one included inside itself is found.
+    /// </summary>
+    private sealed record Inclusion(string File, ScriptParameters? Parameters, string? IncludedFrom, List<(string Full, string Named)> Chain);
+
+    private static void Read(Inclusion source, string text, ScriptConditions conditions, List<ScriptCommand> into)
+    {
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             var raw = lines[i].TrimEnd('\r');
-            List<string> words;
+            int line = i + 1;
             try
             {
-                words = ScriptTokenizer.Tokenize(raw);
+                var words = ScriptTokenizer.Tokenize(raw);
+                if (words.Count == 0) continue;
+                if (source.Parameters is { } parameters)
+                {
+                    words = parameters.Fill(words);
+                    raw = parameters.FillText(raw);
+                }
+                if (words[0] == "include")
+                {
+                    Include(source, line, words, conditions, into);
+                    continue;
+                }
+                into.Add(ParseLine(words, line, raw.Trim(), conditions) with { ScriptFile = source.File, IncludedFrom = source.IncludedFrom });
             }
             catch (FormatException ex)
             {
-                throw new ScriptException(file, i + 1, ex.Message);
-            }
-            if (words.Count == 0) continue;
-            try
-            {
-                commands.Add(ParseLine(words, i + 1, raw.Trim(), conditions));
-            }
-            catch (FormatException ex)
-            {
-                throw new ScriptException(file, i + 1, ex.Message);
+                throw new ScriptException(source.File, line, ex.Message, source.IncludedFrom);
             }
         }
-        return new Script(file, commands);
+    }
+
+    /// <summary>Reads the file an include line names in the place of the line; its faults are reported at its own lines.</summary>
+    private static void Include(Inclusion by, int line, List<string> words, ScriptConditions conditions, List<ScriptCommand> into)
+    {
+        if (words.Count < 2) throw new FormatException("expected: include FILE [NAME=VALUE …]");
+        var name = words[1];
+        var parameters = ScriptParameters.Parse(words.Skip(2));
+        var file = Path.Combine(Path.GetDirectoryName(by.File) ?? "", name);
+        var full = FullPath(file);
+        if (by.Chain.Exists(c => c.Full == full))
+            throw new FormatException($"include '{name}' goes round in a circle: {string.Join(" includes ", by.Chain.Select(c => c.Named).Append(file))}");
+        if (!TryRead(file, out var text, out var error)) throw new FormatException($"include '{name}': the file cannot be read ({error})");
+        var at = $"{by.File}:{line}";
+        Read(new Inclusion(file, parameters, by.IncludedFrom is null ? at : $"{at}, from {by.IncludedFrom}", [.. by.Chain, (full, file)]), text, conditions, into);
+        if (parameters.Unused.FirstOrDefault() is { } unused) throw new FormatException($"include '{name}': '{unused}' is given but {file} never uses '{{{unused}}}'");
+    }
+
+    private static bool TryRead(string path, out string text, out string error)
+    {
+        try
+        {
+            text = System.IO.File.ReadAllText(path);
+            error = "";
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            text = "";
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    private static string FullPath(string file)
+    {
+        try
+        {
+            return Path.GetFullPath(file);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            // Not a path the system takes: compared as written, and reading it reports why.
+            return file;
+        }
     }
 
     private static ScriptCommand ParseLine(List<string> w, int line, string text, ScriptConditions conditions)
@@ -110,22 +168,22 @@ public sealed class Script
                 }
             case "drag":
                 {
-                    const string form = "drag PATH|X Y to PATH|X Y over S";
+                    const string Form = "drag PATH|X Y to PATH|X Y over S";
                     int to = args.IndexOf("to"), over = args.LastIndexOf("over");
-                    if (to < 1 || over < to + 2 || over != args.Count - 2) throw new FormatException($"expected: {form}");
+                    if (to < 1 || over < to + 2 || over != args.Count - 2) throw new FormatException($"expected: {Form}");
                     return new ScriptCommand
                     {
                         Kind = ScriptCommandKind.Drag,
                         Line = line,
                         Text = text,
-                        Target = Target(args[..to], form),
-                        To = Target(args[(to + 1)..over], form),
+                        Target = Target(args[..to], Form),
+                        To = Target(args[(to + 1)..over], Form),
                         Seconds = Seconds(args[^1]),
                     };
                 }
             case "tap-randomly":
                 {
-                    const string form = "tap-randomly S seed N [avoid PATH]";
+                    const string Form = "tap-randomly S seed N [avoid PATH]";
                     string? avoid = null;
                     if (args.Count == 5 && args[3] == "avoid")
                     {
@@ -133,7 +191,7 @@ public sealed class Script
                         args.RemoveRange(3, 2);
                     }
                     if (args.Count != 3 || args[1] != "seed" || !int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
-                        throw new FormatException($"expected: {form}");
+                        throw new FormatException($"expected: {Form}");
                     return new ScriptCommand { Kind = ScriptCommandKind.TapRandomly, Line = line, Text = text, Seconds = Seconds(args[0]), Seed = seed, Avoid = avoid };
                 }
             case "key":
@@ -148,7 +206,7 @@ public sealed class Script
                 Expect(args, 0, "quit");
                 return new ScriptCommand { Kind = ScriptCommandKind.Quit, Line = line, Text = text };
             default:
-                throw new FormatException($"unknown command '{w[0]}' (known: wait, wait-until, tap, tap-randomly, down, move, drag, up, key, screenshot, assert, quit)");
+                throw new FormatException($"unknown command '{w[0]}' (known: wait, wait-until, tap, tap-randomly, down, move, drag, up, key, screenshot, assert, quit, include)");
         }
     }
 

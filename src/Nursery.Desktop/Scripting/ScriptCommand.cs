@@ -25,11 +25,24 @@ public readonly record struct ScriptTarget(string? Path, Vector2 Point)
 }
 
 /// <summary>One line of a script, read.</summary>
-public sealed class ScriptCommand
+public sealed record ScriptCommand
 {
     public required ScriptCommandKind Kind { get; init; }
+
+    /// <summary>The line in <see cref="ScriptFile"/>.</summary>
     public required int Line { get; init; }
+
+    /// <summary>The line as written (an included file's with its parameters filled in).</summary>
     public required string Text { get; init; }
+
+    /// <summary>The file the line was read from: the script's own, or the included file's.</summary>
+    public string ScriptFile { get; init; } = "";
+
+    /// <summary>
+    /// Where <see cref="ScriptFile"/> was included, as "file:line" (from further out: "file:line, from file:line");
+    /// null for the script's own lines.
+    /// </summary>
+    public string? IncludedFrom { get; init; }
 
     /// <summary>Seconds: of a wait, a wait-until's timeout, a drag.</summary>
     public double Seconds { get; init; }

@@ -43,9 +43,6 @@ public sealed class ScriptPlayer
 
     public bool Done => Finished || Failure is not null;
 
-    /// <summary>Line of the command running now (0 before the first).</summary>
-    public int CurrentLine => _command?.Line ?? 0;
-
     /// <summary>Runs commands until one has to wait for a frame.</summary>
     public void Tick()
     {
@@ -59,7 +56,7 @@ public sealed class ScriptPlayer
                     return;
                 }
                 _command = _script.Commands[_next++];
-                _world.Trace.Write("script", ("file", _script.File), ("line", _command.Line), ("command", _command.Text));
+                _world.Trace.Write("script", ("file", _command.ScriptFile), ("line", _command.Line), ("command", _command.Text));
                 _current = Run(_command);
             }
             bool waiting;
@@ -74,7 +71,7 @@ public sealed class ScriptPlayer
             }
             catch (Exception ex)
             {
-                Stop(new ScriptException(_script.File, _command!.Line, ex.Message));
+                Stop(Fail(_command!, ex.Message));
                 return;
             }
             if (waiting) return;
@@ -90,7 +87,10 @@ public sealed class ScriptPlayer
 
     private double Now => _world.Time.TimeSinceStart;
 
-    private ScriptException Fail(ScriptCommand c, string reason) => new(_script.File, c.Line, reason);
+    private static ScriptException Fail(ScriptCommand c, string reason) => new(c.ScriptFile, c.Line, reason, c.IncludedFrom);
+
+    /// <summary>A failure of the command running now (before the first: of the script's start), for the runner's own reasons.</summary>
+    public ScriptException FailureHere(string reason) => _command is { } c ? Fail(c, reason) : new ScriptException(_script.File, 0, reason);
 
     private IEnumerator<bool> Run(ScriptCommand c)
     {

@@ -85,15 +85,15 @@ public sealed partial class X11PointerEvents : IPointerEventSource
         byte* mask = stackalloc byte[4];
         new Span<byte>(mask, 4).Clear();
         mask[0] = (byte)((1 << XI_ButtonPress) | (1 << XI_ButtonRelease) | (1 << XI_Motion));
-        var masks = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = mask };
+        var masks = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLen = 4, Mask = mask };
         int failed = 0;
         var previous = XSetErrorHandler(&CountError);
         try
         {
-            s_errors = 0;
+            _errors = 0;
             XISelectEvents(display, window, &masks, 1);
             XSync(display, false);
-            failed = s_errors;
+            failed = _errors;
         }
         finally
         {
@@ -102,12 +102,12 @@ public sealed partial class X11PointerEvents : IPointerEventSource
         return failed == 0;
     }
 
-    [ThreadStatic] private static int s_errors;
+    [ThreadStatic] private static int _errors;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static int CountError(nint display, nint error)
     {
-        s_errors++;
+        _errors++;
         return 0;
     }
 
@@ -164,22 +164,22 @@ public sealed partial class X11PointerEvents : IPointerEventSource
             {
                 // Asleep until the server writes to the connection (or a tenth of a second passes, to see a
                 // stop), instead of waking a thousand times a second to look.
-                var wait = new PollFd { fd = XConnectionNumber(_display), events = PollIn };
+                var wait = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
                 poll(&wait, 1, 100);
                 continue;
             }
             XNextEvent(_display, ev);
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->type != GenericEvent || cookie->extension != _opcode) continue;
+            if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != _opcode) continue;
             if (XGetEventData(_display, cookie) == 0) continue;
             try
             {
-                var d = (XIDeviceEvent*)cookie->data;
-                var at = new Vector2((float)d->event_x, (float)d->event_y);
-                switch (cookie->evtype)
+                var d = (XIDeviceEvent*)cookie->Data;
+                var at = new Vector2((float)d->EventX, (float)d->EventY);
+                switch (cookie->Header.EvType)
                 {
-                    case XI_ButtonPress: _events.Enqueue(new PointerEvent(PointerEventKind.Press, at, d->detail)); break;
-                    case XI_ButtonRelease: _events.Enqueue(new PointerEvent(PointerEventKind.Release, at, d->detail)); break;
+                    case XI_ButtonPress: _events.Enqueue(new PointerEvent(PointerEventKind.Press, at, d->Detail)); break;
+                    case XI_ButtonRelease: _events.Enqueue(new PointerEvent(PointerEventKind.Release, at, d->Detail)); break;
                     case XI_Motion: _events.Enqueue(new PointerEvent(PointerEventKind.Motion, at)); break;
                 }
             }
@@ -201,44 +201,46 @@ public sealed partial class X11PointerEvents : IPointerEventSource
     [StructLayout(LayoutKind.Sequential)]
     private unsafe struct XIEventMask
     {
-        public int deviceid;
-        public int mask_len;
-        public byte* mask;
+        public int DeviceId;
+        public int MaskLen;
+        public byte* Mask;
+    }
+
+    /// <summary>What every event of an extension starts with (Xlib's XGenericEvent).</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventHeader
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public nint Display;
+        public int Extension;
+        public int EvType;
     }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct XGenericEventCookie
     {
-        public int type;
-        public nuint serial;
-        public int send_event;
-        public nint display;
-        public int extension;
-        public int evtype;
-        public uint cookie;
-        public nint data;
+        public XGenericEventHeader Header;
+        public uint Cookie;
+        public nint Data;
     }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct XIDeviceEvent
     {
-        public int type;
-        public nuint serial;
-        public int send_event;
-        public nint display;
-        public int extension;
-        public int evtype;
-        public nuint time;
-        public int deviceid;
-        public int sourceid;
-        public int detail;
-        public nuint root;
-        public nuint @event;
-        public nuint child;
-        public double root_x;
-        public double root_y;
-        public double event_x;
-        public double event_y;
+        public XGenericEventHeader Header;
+        public nuint Time;
+        public int DeviceId;
+        public int SourceId;
+        public int Detail;
+        public nuint Root;
+        public nuint Event;
+        public nuint Child;
+        public double RootX;
+        public double RootY;
+        public double EventX;
+        public double EventY;
     }
 
     [LibraryImport(X11)] private static partial nint XOpenDisplay(nint name);
@@ -250,9 +252,9 @@ public sealed partial class X11PointerEvents : IPointerEventSource
     [StructLayout(LayoutKind.Sequential)]
     private struct PollFd
     {
-        public int fd;
-        public short events;
-        public short revents;
+        public int Fd;
+        public short Events;
+        public short ReturnedEvents;
     }
 
     [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);

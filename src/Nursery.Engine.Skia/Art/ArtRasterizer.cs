@@ -25,9 +25,9 @@ public sealed class ArtRasterizer : IDisposable
     /// </summary>
     public static Task WarmUpAsync(PictureCache? cache = null) => cache is { HoldsPictures: true } ? Task.CompletedTask : Task.Run(() =>
     {
-        const string svg = "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'><defs><linearGradient id='g'><stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#f80'/></linearGradient></defs><circle cx='4' cy='4' r='3' fill='url(#g)' stroke='#333'/><path d='M1 1 Q4 7 7 1' fill='none' stroke='#000' opacity='0.5'/></svg>";
+        const string Svg = "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'><defs><linearGradient id='g'><stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#f80'/></linearGradient></defs><circle cx='4' cy='4' r='3' fill='url(#g)' stroke='#333'/><path d='M1 1 Q4 7 7 1' fill='none' stroke='#000' opacity='0.5'/></svg>";
         using var rasterizer = new ArtRasterizer();
-        using var bitmap = rasterizer.Rasterize(ArtImage.FromSvg("warm-up", System.Text.Encoding.UTF8.GetBytes(svg)), 8, 8, out _);
+        using var bitmap = rasterizer.Rasterize(ArtImage.FromSvg("warm-up", System.Text.Encoding.UTF8.GetBytes(Svg)), 8, 8, out _);
     });
 
     /// <summary>Pixels of <paramref name="image"/> at <paramref name="width"/> × <paramref name="height"/>; null when it cannot be read.</summary>

@@ -40,7 +40,7 @@ public sealed class SkiaTextLayouter : ITextLayouter, IDisposable
 
     private SkiaTextLayout Build(TextStyle style)
     {
-        const float refPx = SkiaTextLayout.ReferencePixelsPerEm;
+        const float ReferencePixels = SkiaTextLayout.ReferencePixelsPerEm;
         var spans = style.RichText
             ? RichTextTags.Parse(style.Text, style.FontSize, style.Bold)
             : [new RichTextSpan(style.Text, style.Bold, false, 1f, null)];
@@ -74,7 +74,7 @@ public sealed class SkiaTextLayouter : ITextLayouter, IDisposable
                 for (int i = 1; i <= pieceText.Length; i++)
                 {
                     if (i < pieceText.Length && levels[offset + i] == levels[offset + start]) continue;
-                    AddRuns(line, pieceText[start..i], span, color, refPx, levels[offset + start]);
+                    AddRuns(line, pieceText[start..i], span, color, ReferencePixels, levels[offset + start]);
                     start = i;
                 }
                 offset += pieceText.Length;
@@ -83,7 +83,7 @@ public sealed class SkiaTextLayouter : ITextLayouter, IDisposable
         }
 
         var primary = _fonts.Primary(false, false, out _, out _);
-        using var primaryFont = new SKFont(primary, refPx);
+        using var primaryFont = new SKFont(primary, ReferencePixels);
         var pm = primaryFont.Metrics;
         float y = 0, width = 0;
         foreach (var line in lines)

@@ -27,9 +27,9 @@ public static class AudioMixer
     {
         float a = Math.Abs(x);
         if (a <= LimitKnee) return x;
-        const float room = 1 - LimitKnee;
+        const float Room = 1 - LimitKnee;
         // Held a hair under 1 so float rounding can never land on full scale.
-        float bent = MathF.Min(LimitKnee + room * MathF.Tanh((a - LimitKnee) / room), 0.99997f);
+        float bent = MathF.Min(LimitKnee + Room * MathF.Tanh((a - LimitKnee) / Room), 0.99997f);
         return x < 0 ? -bent : bent;
     }
 

@@ -10,11 +10,11 @@ internal static class FolderSync
 {
     private const int ReadOnly = 0;
 
-    private static bool s_unavailable = !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS());
+    private static bool _unavailable = !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS());
 
     public static void Flush(string folder)
     {
-        if (s_unavailable) return;
+        if (_unavailable) return;
         try
         {
             int fd = Open(folder, ReadOnly);
@@ -24,7 +24,7 @@ internal static class FolderSync
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            s_unavailable = true;
+            _unavailable = true;
         }
     }
 

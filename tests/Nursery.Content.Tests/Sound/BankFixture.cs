@@ -10,4 +10,4 @@ public sealed class BankFixture
 }
 
 [CollectionDefinition("bank")]
-public sealed class BankCollection : ICollectionFixture<BankFixture>;
+public sealed class BankCollectionDefinition : ICollectionFixture<BankFixture>;

@@ -96,17 +96,17 @@ internal static class Signal
     /// <summary>Power-weighted mean frequency of the whole clip, from 2048-point frames.</summary>
     public static double Centroid(double[] x, int rate)
     {
-        const int n = 2048;
+        const int Window = 2048;
         double num = 0, den = 0;
-        var buf = new Complex[n];
-        for (int s = 0; s + n <= x.Length; s += n / 2)
+        var buf = new Complex[Window];
+        for (int s = 0; s + Window <= x.Length; s += Window / 2)
         {
-            for (int i = 0; i < n; i++) buf[i] = x[s + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / n));
+            for (int i = 0; i < Window; i++) buf[i] = x[s + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / Window));
             Fft(buf);
-            for (int k = 1; k < n / 2; k++)
+            for (int k = 1; k < Window / 2; k++)
             {
                 double p = buf[k].Magnitude * buf[k].Magnitude;
-                num += p * k * rate / n;
+                num += p * k * rate / Window;
                 den += p;
             }
         }

@@ -96,18 +96,18 @@ public sealed class SoundIndexTests(BankFixture bank) : IDisposable
     [Fact]
     public void Music_lets_its_samples_go_when_released_and_reads_them_back_the_same()
     {
-        const string music = "Saund/BG/Start";
+        const string Music = "Saund/BG/Start";
         var (first, _) = Open();
-        Assert.NotNull(first.Load(music));
+        Assert.NotNull(first.Load(Music));
         first.SaveIndex();
         var (library, _) = Open();
-        var clip = library.Clip(music)!;
+        var clip = library.Clip(Music)!;
         var effect = library.Clip(Path1)!;
         Assert.True(clip.IsReleasable);
         Assert.False(effect.IsReleasable);
-        Assert.Equal(bank.Clips[music].Samples, clip.Samples);
+        Assert.Equal(bank.Clips[Music].Samples, clip.Samples);
         clip.Release();
         Assert.False(clip.IsResident);
-        Assert.Equal(bank.Clips[music].Samples, clip.Samples);
+        Assert.Equal(bank.Clips[Music].Samples, clip.Samples);
     }
 }

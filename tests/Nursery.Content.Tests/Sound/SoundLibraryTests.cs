@@ -40,17 +40,17 @@ public sealed class SoundLibraryTests(BankFixture bank) : IDisposable
     [Fact]
     public void A_damaged_cache_entry_is_rendered_again()
     {
-        const string path = "Saund/Other/Win";
+        const string ClipPath = "Saund/Other/Win";
         var cache = new ClipCache(Path.Combine(_dir, "cache"), Log);
         var library = new SoundLibrary(cache, Log);
-        Assert.NotNull(library.Load(path));
-        string file = cache.PathOf(SoundBank.RecipeHash(path));
+        Assert.NotNull(library.Load(ClipPath));
+        string file = cache.PathOf(SoundBank.RecipeHash(ClipPath));
         File.WriteAllBytes(file, File.ReadAllBytes(file)[..1000]);
 
-        var again = library.Load(path);
-        Assert.Equal(bank.Clips[path].Samples, again!.Samples);
+        var again = library.Load(ClipPath);
+        Assert.Equal(bank.Clips[ClipPath].Samples, again!.Samples);
         Assert.Contains(_log, m => m.Contains(file, StringComparison.Ordinal) && m.Contains("damaged", StringComparison.Ordinal));
-        Assert.True(cache.TryLoad(SoundBank.RecipeHash(path), path, out _));
+        Assert.True(cache.TryLoad(SoundBank.RecipeHash(ClipPath), ClipPath, out _));
     }
 
     [Fact]

@@ -93,8 +93,8 @@ public sealed class FuzzTests(ITestOutputHelper output) : IDisposable
     [Trait("Category", "Faults")]
     public void Any_preferences_file_loads_without_an_exception_and_keeps_the_values_it_can_read()
     {
-        const string valid = """{"version":1,"ints":{"mk_musicOxliSetting":1,"mk_isFirstStart":0},"strings":{"mk_clientID":"abc"}}""";
-        var gen = Gen.Frequency((3, TextsFor(["version", "ints", "strings", "mk_musicOxliSetting", "mk_clientID"], valid).Select(Encoding.UTF8.GetBytes)),
+        const string Valid = """{"version":1,"ints":{"mk_musicOxliSetting":1,"mk_isFirstStart":0},"strings":{"mk_clientID":"abc"}}""";
+        var gen = Gen.Frequency((3, TextsFor(["version", "ints", "strings", "mk_musicOxliSetting", "mk_clientID"], Valid).Select(Encoding.UTF8.GetBytes)),
             (1, Gen.Byte.Array[0, 400]));
         long n = 0;
         gen.Sample(bytes =>
@@ -231,7 +231,7 @@ public sealed class FuzzTests(ITestOutputHelper output) : IDisposable
     [Trait("Category", "Faults")]
     public void Any_override_picture_or_sound_file_is_taken_or_refused_and_the_built_in_one_stays()
     {
-        const string svg = "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 100 100\"><defs><linearGradient id=\"g\"><stop offset=\"0\" stop-color=\"#f80\"/></linearGradient></defs><circle cx=\"50\" cy=\"50\" r=\"40\" fill=\"url(#g)\" stroke=\"#420\"/><path d=\"M10 10 Q 50 90 90 10\" fill=\"none\"/></svg>";
+        const string Svg = "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 100 100\"><defs><linearGradient id=\"g\"><stop offset=\"0\" stop-color=\"#f80\"/></linearGradient></defs><circle cx=\"50\" cy=\"50\" r=\"40\" fill=\"url(#g)\" stroke=\"#420\"/><path d=\"M10 10 Q 50 90 90 10\" fill=\"none\"/></svg>";
         byte[] png;
         using (var bitmap = new SkiaSharp.SKBitmap(24, 16))
         {
@@ -243,10 +243,10 @@ public sealed class FuzzTests(ITestOutputHelper output) : IDisposable
         var wav = WavFile.Encode(new AudioClip("tone", [.. Enumerable.Range(0, 800).Select(i => (short)(Math.Sin(i * 0.1) * 8000))], 22050, 1));
         var kinds = new[] { ".svg", ".png", ".wav", ".ogg" };
         var gen = Gen.Select(Gen.Int[0, kinds.Length - 1], Gen.Frequency(
-            (4, MutatedBytes(Encoding.UTF8.GetBytes(svg), png, wav)),
+            (4, MutatedBytes(Encoding.UTF8.GetBytes(Svg), png, wav)),
             (1, Gen.Byte.Array[0, 600])));
 
-        var builtInArt = new ArtImage("fuzz/pic", ArtImageFormat.Svg, Encoding.UTF8.GetBytes(svg), new System.Numerics.Vector2(100, 100));
+        var builtInArt = new ArtImage("fuzz/pic", ArtImageFormat.Svg, Encoding.UTF8.GetBytes(Svg), new System.Numerics.Vector2(100, 100));
         var builtInClip = new AudioClip("fuzz/clip", new short[10], 22050, 1);
         long n = 0;
         gen.Sample(p =>

@@ -37,7 +37,7 @@ public sealed class SpriteGeometryTests
         // A 1×1 sprite with borders of a quarter on the left and right, sliced to 3 units wide.
         var sprite = new Sprite("test/panel", Vector2.One, border: new Vector4(0.25f, 0.25f, 0.25f, 0.25f));
         var (host, _) = Scene(sprite, SpriteDrawMode.Sliced, new Vector2(3f, 1f));
-        using var _h = host;
+        using var ownedHost = host;
         var list = new DrawList();
         new DrawPass(host.World).Build(list);
 
@@ -55,7 +55,7 @@ public sealed class SpriteGeometryTests
     {
         var sprite = new Sprite("test/panel", Vector2.One, border: new Vector4(0.25f, 0, 0.25f, 0));
         var (host, _) = Scene(sprite, SpriteDrawMode.Sliced, new Vector2(0.2f, 1f));
-        using var _h = host;
+        using var ownedHost = host;
         var list = new DrawList();
         new DrawPass(host.World).Build(list);
 
@@ -70,7 +70,7 @@ public sealed class SpriteGeometryTests
     {
         var sprite = new Sprite("test/tile", new Vector2(0.4f, 1f));
         var (host, _) = Scene(sprite, SpriteDrawMode.Tiled, new Vector2(1f, 1f));
-        using var _h = host;
+        using var ownedHost = host;
         var list = new DrawList();
         new DrawPass(host.World).Build(list);
 
@@ -87,7 +87,7 @@ public sealed class SpriteGeometryTests
     {
         var sprite = new Sprite("test/duck", new Vector2(1f, 1f), pivot: new Vector2(0f, 0.5f));
         var (host, r) = Scene(sprite, SpriteDrawMode.Simple, Vector2.One);
-        using var _h = host;
+        using var ownedHost = host;
         r.FlipX = true;
         var list = new DrawList();
         new DrawPass(host.World).Build(list);
