@@ -58,6 +58,7 @@ public sealed class C_MG_Start : C_Level
 
     private IEnumerator IEActivGame()
     {
+        var ui = C_UI.mc_this;
         yield return HideMenu(0.1f, MenuSlot.Settings, MenuSlot.Quit, MenuSlot.Play, MenuSlot.Rate);
         yield return new WaitSeconds(0.1f);
         World.Trace.Write("start", ("phase", "slide"));
@@ -77,8 +78,8 @@ public sealed class C_MG_Start : C_Level
         yield return new WaitSeconds(1f);
 
         C_Saund.mc_this?.f_Players(0);
-        MenuButton(MenuSlot.Home, true);
-        OpenGate();
+        ui?.f_ActivButton(MenuSlot.Home, true);
+        if (ui is not null) ui.m_clik = true;
         if (c_buttonPlayer.Length > 0)
         {
             var pick = c_buttonPlayer[Random.Range(0, c_buttonPlayer.Length)].Transform.Position;
