@@ -28,11 +28,7 @@ public class C_MuveObject : C_ActivObject
     protected virtual IEnumerator IEReturn()
     {
         f_OffOnCollider(false);
-        var from = Transform.LocalPosition;
-        var x = C_Curve.f_GetCurve(from.X, m_startPos.X);
-        var y = C_Curve.f_GetCurve(from.Y, m_startPos.Y);
-        yield return C_Curve.IEMuve(Transform, x, y, from.Z, 3);
-        Transform.LocalPosition = m_startPos;
+        yield return new SlideHome(Transform, m_startPos).Run(3);
         f_OffOnCollider(true);
         f_DoneReturn();
     }

@@ -27,10 +27,9 @@ public abstract class TimedGame : C_Level
     public override IEnumerator IEActiv()
     {
         yield return new WaitSeconds(0.2f);
-        C_Timer.mc_this?.f_Activ(true);
-        C_Counter.mc_this?.f_Activ(true);
-        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, true);
-        if (C_UI.mc_this is { } ui) ui.m_clik = true;
+        Widgets(true);
+        MenuButton(MenuSlot.BackToChooser, true);
+        OpenGate();
         World.Trace.Write("minigame", ("phase", "play"), ("level", GetType().Name));
         yield return Play();
     }
@@ -50,19 +49,24 @@ public abstract class TimedGame : C_Level
     protected virtual IEnumerator IEWin()
     {
         World.Trace.Write("minigame", ("phase", "game over"), ("level", GetType().Name));
-        C_Timer.mc_this?.f_Activ(false);
-        C_Counter.mc_this?.f_Activ(false);
-        if (C_UI.mc_this is { } ui) ui.m_clik = false;
-        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, false);
+        Widgets(false);
+        CloseGate();
+        MenuButton(MenuSlot.BackToChooser, false);
         yield return new WaitSeconds(WinWaitSeconds);
         C_GameMananger.mc_this?.f_ChangeLevel(LevelIndex.Chooser, true);
     }
 
     public override IEnumerator IEDiactiv()
     {
-        C_Timer.mc_this?.f_Activ(false);
-        C_Counter.mc_this?.f_Activ(false);
-        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, false);
+        Widgets(false);
+        MenuButton(MenuSlot.BackToChooser, false);
         yield return new WaitSeconds(0.2f);
+    }
+
+    /// <summary>The clock and the score pop in or shrink away together.</summary>
+    private static void Widgets(bool show)
+    {
+        C_Timer.mc_this?.f_Activ(show);
+        C_Counter.mc_this?.f_Activ(show);
     }
 }

@@ -36,23 +36,4 @@ public static class C_Curve
             yield return null;
         }
     }
-
-    /// <summary>
-    /// The slide of a dropped item back to its place: its local x and y follow the two eased curves,
-    /// <paramref name="_speed"/> times a second, its depth goes from where it was let go to
-    /// <paramref name="_toZ"/> (the same depth for an item that keeps it); ends in the frame it arrives.
-    /// </summary>
-    public static IEnumerator IEMuve(Transform _trans, AnimationCurve _x, AnimationCurve _y, float _toZ, float _speed)
-    {
-        var time = _trans.SceneObject.World.Time;
-        float fromZ = _trans.LocalPosition.Z;
-        float t = 0;
-        while (true)
-        {
-            t = Math.Min(1, t + _speed * time.DeltaTime);
-            _trans.LocalPosition = new Vector3(_x.Evaluate(t), _y.Evaluate(t), fromZ + (_toZ - fromZ) * t);
-            if (t >= 1) yield break;
-            yield return null;
-        }
-    }
 }

@@ -3,175 +3,88 @@ using Nursery.Engine.Rendering;
 
 namespace Nursery.Game;
 
-/// <summary>The game's particle effects: how each burst, sparkle, spray and twinkle looks and moves.</summary>
+/// <summary>The game's particle effects: how each burst, sparkle, spray and twinkle looks and moves, one named look each.</summary>
 public static class ParticleLooks
 {
     /// <summary>A burst of stars for the shared pool: it plays once when shown, then hides its object.</summary>
-    public static ParticleSystem StarBurst(World world, SceneObject o)
-    {
-        var p = Fading(world, o, "fx/star", Sorting.Particles);
-        p.Main.Loop = false;
-        p.Main.PlayOnAwake = false;
-        p.Main.Duration = 0.6f;
-        p.Main.StartLifetime = new FloatRange(0.55f, 0.95f);
-        p.Main.StartSpeed = new FloatRange(0.7f, 1.5f);
-        p.Main.StartSize = new FloatRange(0.06f, 0.13f);
-        p.Main.StartRotation = new FloatRange(-40f, 40f);
-        p.Main.StartColor = new ColorRange(Color.FromHex("#FFE066"), Color.FromHex("#FF9ACB"));
-        p.Main.GravityModifier = 0.12f;
-        p.Main.MaxParticles = 24;
-        p.Main.StopAction = ParticleStopAction.Disable;
-        p.Emission.RateOverTime = 0;
-        p.Emission.Bursts.Add(new ParticleBurst(0, 16));
-        p.Shape.ShapeType = ParticleShapeType.Circle;
-        p.Shape.Radius = 0.05f;
-        p.SizeOverLifetime.Enabled = true;
-        p.SizeOverLifetime.StartScale = 1f;
-        p.SizeOverLifetime.EndScale = 0.3f;
-        return p;
-    }
-
-    /// <summary>Gentle twinkles around a character button; when its baby is chosen they drift up and fade.</summary>
-    public static ParticleSystem ButtonSparkles(World world, SceneObject o)
-    {
-        var p = Fading(world, o, "fx/sparkle", Sorting.Player + 20);
-        p.Main.Loop = true;
-        p.Main.PlayOnAwake = false;
-        p.Main.Duration = 2f;
-        p.Main.StartLifetime = new FloatRange(1.1f, 1.8f);
-        p.Main.StartSpeed = new FloatRange(0.03f, 0.12f);
-        p.Main.StartSize = new FloatRange(0.05f, 0.1f);
-        p.Main.StartColor = new ColorRange(Color.White, Color.FromHex("#FFF1A8"));
-        p.Main.MaxParticles = 24;
-        p.Emission.RateOverTime = 6f;
-        p.Shape.ShapeType = ParticleShapeType.Circle;
-        p.Shape.Radius = 0.42f;
-        p.VelocityOverLifetime.Enabled = false;
-        p.VelocityOverLifetime.Y = 0.35f;
-        return p;
-    }
-
-    /// <summary>A ring of twinkles and little stars around a picture; plays once each time it is shown, then hides.</summary>
-    public static ParticleSystem PictureSparkles(World world, SceneObject o, float radius)
-    {
-        var p = Fading(world, o, "fx/sparkle", Sorting.Scene + 40);
-        p.Main.Loop = false;
-        p.Main.PlayOnAwake = true;
-        p.Main.Duration = 0.9f;
-        p.Main.StartLifetime = new FloatRange(0.7f, 1.2f);
-        p.Main.StartSpeed = new FloatRange(0.05f, 0.25f);
-        p.Main.StartSize = new FloatRange(0.06f, 0.14f);
-        p.Main.StartRotation = new FloatRange(-30f, 30f);
-        p.Main.StartColor = new ColorRange(Color.White, Color.FromHex("#FFE37A"));
-        p.Main.MaxParticles = 32;
-        p.Main.StopAction = ParticleStopAction.Disable;
-        p.Emission.RateOverTime = 14;
-        p.Emission.Bursts.Add(new ParticleBurst(0, 12));
-        p.Shape.ShapeType = ParticleShapeType.Circle;
-        p.Shape.Radius = radius;
-        p.Shape.EmitFromEdge = true;
-        p.SizeOverLifetime.Enabled = true;
-        p.SizeOverLifetime.StartScale = 1f;
-        p.SizeOverLifetime.EndScale = 0.2f;
-        return p;
-    }
-
-    /// <summary>Notes that rise and fade beside an instrument, tinted between two colours, while its music plays.</summary>
-    public static ParticleSystem Notes(World world, SceneObject o, Color from, Color to)
-    {
-        var p = Fading(world, o, "piano/note", Sorting.Scene + 40);
-        p.Main.Loop = true;
-        p.Main.PlayOnAwake = true;
-        p.Main.Duration = 2f;
-        p.Main.StartLifetime = new FloatRange(1.6f, 2.4f);
-        p.Main.StartSpeed = new FloatRange(0.3f, 0.5f);
-        p.Main.StartSize = new FloatRange(0.09f, 0.15f);
-        p.Main.StartRotation = new FloatRange(-20f, 20f);
-        p.Main.StartColor = new ColorRange(from, to);
-        p.Main.MaxParticles = 20;
-        p.Emission.RateOverTime = 5f;
-        p.Emission.Enabled = false;
-        p.Shape.ShapeType = ParticleShapeType.Cone;
-        p.Shape.Radius = 0.2f;
-        p.Shape.Angle = 30f;
-        return p;
-    }
-
-    /// <summary>The shower's spray, falling and thinning out; it runs only while the tap is on.</summary>
-    public static ParticleSystem ShowerWater(World world, SceneObject o)
-    {
-        var p = Fading(world, o, "bathroom/drop", Sorting.Player + 20);
-        p.Main.Loop = true;
-        p.Main.PlayOnAwake = true;
-        p.Main.StartLifetime = new FloatRange(0.45f, 0.6f);
-        p.Main.StartSpeed = new FloatRange(0.05f, 0.2f);
-        p.Main.StartSize = new FloatRange(0.025f, 0.045f);
-        p.Main.StartColor = new ColorRange(Color.FromHex("#FFFFFFE6"), Color.FromHex("#CDEFFFE6"));
-        p.Main.GravityModifier = 0.12f;
-        p.Main.MaxParticles = 80;
-        p.Emission.RateOverTime = 70;
-        p.Emission.Enabled = false;
-        p.Shape.ShapeType = ParticleShapeType.Circle;
-        p.Shape.Radius = 0.07f;
-        p.VelocityOverLifetime.Enabled = true;
-        p.VelocityOverLifetime.X = 0.12f;
-        p.VelocityOverLifetime.Y = -1.1f;
-        // Drops keep a little of their colour to the end.
-        p.ColorOverLifetime.EndColor = Color.White.WithAlpha(0.2f);
-        return p;
-    }
-
-    /// <summary>Flecks of foam the shower rinses off the baby; they flow only while foam is being rinsed.</summary>
-    public static ParticleSystem RinseFoam(World world, SceneObject o)
-    {
-        var p = Fading(world, o, "bathroom/foam-1", Sorting.Player + 21);
-        p.Main.Loop = true;
-        p.Main.PlayOnAwake = true;
-        p.Main.StartLifetime = new FloatRange(0.7f, 1.1f);
-        p.Main.StartSpeed = new FloatRange(0.05f, 0.15f);
-        p.Main.StartSize = new FloatRange(0.04f, 0.08f);
-        p.Main.GravityModifier = 0.04f;
-        p.Main.MaxParticles = 30;
-        p.Emission.RateOverTime = 12;
-        p.Emission.Enabled = false;
-        p.Shape.ShapeType = ParticleShapeType.Circle;
-        p.Shape.Radius = 0.2f;
-        return p;
-    }
-
-    /// <summary>Stars twinkling in the bedroom window, seen only through the glass.</summary>
-    public static ParticleSystem WindowStars(World world, SceneObject o)
-    {
-        var p = Fading(world, o, "fx/star", Sorting.Background + 5);
-        p.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
-        p.Main.Loop = true;
-        p.Main.PlayOnAwake = true;
-        p.Main.StartLifetime = new FloatRange(4f, 6f);
-        p.Main.StartSpeed = 0f;
-        p.Main.StartSize = new FloatRange(0.025f, 0.055f);
-        p.Main.StartRotation = new FloatRange(-30f, 30f);
-        p.Main.StartColor = new ColorRange(Color.FromHex("#FFF6C8"), Color.White);
-        p.Main.MaxParticles = 30;
-        p.Emission.RateOverTime = 6f;
-        p.Shape.ShapeType = ParticleShapeType.Circle;
-        p.Shape.Radius = 0.3f;
-        // In the morning the stars fade out over their lives instead of shining to the end.
-        p.ColorOverLifetime.Enabled = false;
-        return p;
-    }
+    public static readonly ParticleLook StarBurstLook = new("fx/star", Sorting.Particles,
+        Loop: false, PlayOnAwake: false, Duration: 0.6f, MaxParticles: 24, StopAction: ParticleStopAction.Disable,
+        Lifetime: new(0.55f, 0.95f), Speed: new(0.7f, 1.5f), Size: new(0.06f, 0.13f), Rotation: new(-40f, 40f),
+        Colors: new(Color.FromHex("#FFE066"), Color.FromHex("#FF9ACB")), Gravity: 0.12f,
+        Rate: 0, Bursts: [new(0, 16)],
+        Shape: ParticleShapeType.Circle, Radius: 0.05f,
+        SizeOverLife: (1f, 0.3f));
 
     /// <summary>
-    /// A particle system on the object, each particle drawn with the picture at the drawing order and fading
-    /// from its start colour to nothing over its life.
+    /// Gentle twinkles around a character button; when its baby is chosen they drift up and fade (the button
+    /// turns the drift on).
     /// </summary>
-    private static ParticleSystem Fading(World world, SceneObject o, string sprite, int sorting)
-    {
-        var p = o.AddComponent<ParticleSystem>();
-        p.SortingOrder = sorting;
-        p.Sprite = Art.ByWidth(world, sprite, 1f);
-        p.ColorOverLifetime.Enabled = true;
-        p.ColorOverLifetime.StartColor = Color.White;
-        p.ColorOverLifetime.EndColor = Color.White.WithAlpha(0);
-        return p;
-    }
+    public static readonly ParticleLook ButtonSparklesLook = new("fx/sparkle", Sorting.Player + 20,
+        Loop: true, PlayOnAwake: false, Duration: 2f, MaxParticles: 24,
+        Lifetime: new(1.1f, 1.8f), Speed: new(0.03f, 0.12f), Size: new(0.05f, 0.1f),
+        Colors: new(Color.White, Color.FromHex("#FFF1A8")),
+        Rate: 6f,
+        Shape: ParticleShapeType.Circle, Radius: 0.42f,
+        Drift: (false, 0, 0.35f));
+
+    /// <summary>A ring of twinkles and little stars around a picture (its radius given by the picture); plays once each time it is shown, then hides.</summary>
+    public static readonly ParticleLook PictureSparklesLook = new("fx/sparkle", Sorting.Scene + 40,
+        Loop: false, PlayOnAwake: true, Duration: 0.9f, MaxParticles: 32, StopAction: ParticleStopAction.Disable,
+        Lifetime: new(0.7f, 1.2f), Speed: new(0.05f, 0.25f), Size: new(0.06f, 0.14f), Rotation: new(-30f, 30f),
+        Colors: new(Color.White, Color.FromHex("#FFE37A")),
+        Rate: 14, Bursts: [new(0, 12)],
+        Shape: ParticleShapeType.Circle, FromEdge: true,
+        SizeOverLife: (1f, 0.2f));
+
+    /// <summary>Notes that rise and fade beside an instrument (tinted between the instrument's two colours) while its music plays.</summary>
+    public static readonly ParticleLook NotesLook = new("piano/note", Sorting.Scene + 40,
+        Loop: true, PlayOnAwake: true, Duration: 2f, MaxParticles: 20,
+        Lifetime: new(1.6f, 2.4f), Speed: new(0.3f, 0.5f), Size: new(0.09f, 0.15f), Rotation: new(-20f, 20f),
+        Rate: 5f, Emitting: false,
+        Shape: ParticleShapeType.Cone, Radius: 0.2f, Angle: 30f);
+
+    /// <summary>The shower's spray, falling and thinning out; it runs only while the tap is on.</summary>
+    public static readonly ParticleLook ShowerWaterLook = new("bathroom/drop", Sorting.Player + 20,
+        Loop: true, PlayOnAwake: true, MaxParticles: 80,
+        Lifetime: new(0.45f, 0.6f), Speed: new(0.05f, 0.2f), Size: new(0.025f, 0.045f),
+        Colors: new(Color.FromHex("#FFFFFFE6"), Color.FromHex("#CDEFFFE6")), Gravity: 0.12f,
+        Rate: 70, Emitting: false,
+        Shape: ParticleShapeType.Circle, Radius: 0.07f,
+        Drift: (true, 0.12f, -1.1f),
+        // Drops keep a little of their colour to the end.
+        FadeTo: Color.White.WithAlpha(0.2f));
+
+    /// <summary>Flecks of foam the shower rinses off the baby; they flow only while foam is being rinsed.</summary>
+    public static readonly ParticleLook RinseFoamLook = new("bathroom/foam-1", Sorting.Player + 21,
+        Loop: true, PlayOnAwake: true, MaxParticles: 30,
+        Lifetime: new(0.7f, 1.1f), Speed: new(0.05f, 0.15f), Size: new(0.04f, 0.08f), Gravity: 0.04f,
+        Rate: 12, Emitting: false,
+        Shape: ParticleShapeType.Circle, Radius: 0.2f);
+
+    /// <summary>Stars twinkling in the bedroom window, seen only through the glass.</summary>
+    public static readonly ParticleLook WindowStarsLook = new("fx/star", Sorting.Background + 5,
+        Mask: SpriteMaskInteraction.VisibleInsideMask,
+        Loop: true, PlayOnAwake: true, MaxParticles: 30,
+        Lifetime: new(4f, 6f), Speed: 0f, Size: new(0.025f, 0.055f), Rotation: new(-30f, 30f),
+        Colors: new(Color.FromHex("#FFF6C8"), Color.White),
+        Rate: 6f,
+        Shape: ParticleShapeType.Circle, Radius: 0.3f,
+        // In the morning the stars fade out over their lives instead of shining to the end.
+        Fades: false);
+
+    public static ParticleSystem StarBurst(World world, SceneObject o) => StarBurstLook.AddTo(world, o);
+
+    public static ParticleSystem ButtonSparkles(World world, SceneObject o) => ButtonSparklesLook.AddTo(world, o);
+
+    public static ParticleSystem PictureSparkles(World world, SceneObject o, float radius) =>
+        (PictureSparklesLook with { Radius = radius }).AddTo(world, o);
+
+    public static ParticleSystem Notes(World world, SceneObject o, Color from, Color to) =>
+        (NotesLook with { Colors = new(from, to) }).AddTo(world, o);
+
+    public static ParticleSystem ShowerWater(World world, SceneObject o) => ShowerWaterLook.AddTo(world, o);
+
+    public static ParticleSystem RinseFoam(World world, SceneObject o) => RinseFoamLook.AddTo(world, o);
+
+    public static ParticleSystem WindowStars(World world, SceneObject o) => WindowStarsLook.AddTo(world, o);
 }

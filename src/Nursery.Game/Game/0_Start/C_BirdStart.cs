@@ -9,11 +9,17 @@ namespace Nursery.Game;
 public sealed class C_BirdStart : Component
 {
     public Transform? mt_trans;
-    public AnimationCurve ac_muveX = AnimationCurve.Flat((0, 0), (1, 0));
-    public AnimationCurve ac_muveY = AnimationCurve.Flat((0, 0), (1, 0));
     public E_Bird e_enum;
 
+    /// <summary>The current flight's x and y curves.</summary>
+    public AnimationCurve ac_muveX => Flight.X;
+    public AnimationCurve ac_muveY => Flight.Y;
+
     private Transform Root => mt_trans ?? Transform;
+
+    // Hovering: each new target is near the bird's own place (its local origin), not near the last target.
+    private Wander? _flight;
+    private Wander Flight => _flight ??= new Wander(Root, 0.5f, _ => new Vector2(Random.Range(-0.1f, 0.1f), Random.Range(-0.1f, 0.1f)));
 
     public void f_Init(Vector2 _pos, Vector2 _posDone)
     {
@@ -24,21 +30,13 @@ public sealed class C_BirdStart : Component
     private void f_SetPos(Vector2 _startPos, Vector2 _donePos)
     {
         StopRoutine("IEMuve");
-        ac_muveX = C_Curve.f_GetCurve(_startPos.X, _donePos.X);
-        ac_muveY = C_Curve.f_GetCurve(_startPos.Y, _donePos.Y);
+        Flight.Leg(_startPos, _donePos);
         StartRoutine("IEMuve", IEMuve());
     }
 
     private IEnumerator IEMuve()
     {
-        float t = 0;
-        while (true)
-        {
-            t += 0.5f * DeltaTime;
-            Root.LocalPosition = new Vector3(ac_muveX.Evaluate(t), ac_muveY.Evaluate(t), Root.LocalPosition.Z);
-            if (t >= 1) break;
-            yield return null;
-        }
+        yield return Flight.Fly();
         f_DoneMuve();
     }
 
@@ -47,9 +45,8 @@ public sealed class C_BirdStart : Component
         switch (e_enum)
         {
             case E_Bird.start:
-                // Endless hovering: each new target is near the bird's own place, not near the last target.
                 var here = Root.LocalPosition;
-                f_SetPos(new Vector2(here.X, here.Y), new Vector2(Random.Range(-0.1f, 0.1f), Random.Range(-0.1f, 0.1f)));
+                f_SetPos(new Vector2(here.X, here.Y), Flight.NextTarget(here));
                 break;
             case E_Bird.goToChild:
                 StopRoutine("IEMuve");
@@ -78,9 +75,6 @@ public sealed class C_BirdStart : Component
     {
         e_enum = E_Bird.done;
         var here = Root.LocalPosition;
-        ac_muveX = C_Curve.f_GetCurve(here.X, _pos.X);
-        ac_muveY = C_Curve.f_GetCurve(here.Y, _pos.Y);
-        StopRoutine("IEMuve");
-        StartRoutine("IEMuve", IEMuve());
+        f_SetPos(new Vector2(here.X, here.Y), _pos);
     }
 }

@@ -47,18 +47,10 @@ public sealed class C_MG_Start : C_Level
     /// <summary>The start buttons pop in one after another, then the gate opens.</summary>
     public override IEnumerator IEActiv()
     {
-        var ui = C_UI.mc_this;
-        var gap = new WaitSeconds(0.1f);
-        ui?.f_ActivButton(MenuSlot.Play, true);
-        yield return gap;
-        ui?.f_ActivButton(MenuSlot.Rate, true);
-        yield return gap;
-        yield return gap;
-        ui?.f_ActivButton(MenuSlot.Settings, true);
-        yield return gap;
-        ui?.f_ActivButton(MenuSlot.Quit, true);
-        yield return gap;
-        if (ui is not null) ui.m_clik = true;
+        yield return ShowMenu(0.1f, MenuSlot.Play, MenuSlot.Rate);
+        yield return new WaitSeconds(0.1f);
+        yield return ShowMenu(0.1f, MenuSlot.Settings, MenuSlot.Quit);
+        OpenGate();
     }
 
     /// <summary>The menu's play button.</summary>
@@ -66,12 +58,7 @@ public sealed class C_MG_Start : C_Level
 
     private IEnumerator IEActivGame()
     {
-        var ui = C_UI.mc_this;
-        foreach (int id in new[] { MenuSlot.Settings, MenuSlot.Quit, MenuSlot.Play, MenuSlot.Rate })
-        {
-            ui?.f_ActivButton(id, false);
-            yield return new WaitSeconds(0.1f);
-        }
+        yield return HideMenu(0.1f, MenuSlot.Settings, MenuSlot.Quit, MenuSlot.Play, MenuSlot.Rate);
         yield return new WaitSeconds(0.1f);
         World.Trace.Write("start", ("phase", "slide"));
 
@@ -90,8 +77,8 @@ public sealed class C_MG_Start : C_Level
         yield return new WaitSeconds(1f);
 
         C_Saund.mc_this?.f_Players(Voice.AllPlayers);
-        ui?.f_ActivButton(MenuSlot.Home, true);
-        if (ui is not null) ui.m_clik = true;
+        MenuButton(MenuSlot.Home, true);
+        OpenGate();
         if (c_buttonPlayer.Length > 0)
         {
             var pick = c_buttonPlayer[Random.Range(0, c_buttonPlayer.Length)].Transform.Position;
@@ -103,7 +90,7 @@ public sealed class C_MG_Start : C_Level
     /// <summary>A character was chosen.</summary>
     public void f_ChoisePlayer(int _id)
     {
-        if (C_UI.mc_this is { } ui) ui.m_clik = false;
+        CloseGate();
         C_PlayerController.mc_this?.f_ChoisePlayer(_id);
         for (int i = 0; i < c_buttonPlayer.Length; i++) c_buttonPlayer[i].f_ChoisePlayer(i == _id);
         World.Trace.Write("start", ("phase", "choice"), ("player", _id));
@@ -112,7 +99,7 @@ public sealed class C_MG_Start : C_Level
 
     private IEnumerator IEChoisePlayer(int _id)
     {
-        C_UI.mc_this?.f_ActivButton(MenuSlot.Home, false);
+        MenuButton(MenuSlot.Home, false);
         if (c_diaper is not null)
         {
             World.Trace.Write("start", ("phase", "diaper rises"));
@@ -143,7 +130,7 @@ public sealed class C_MG_Start : C_Level
 
     public override IEnumerator IEDiactiv()
     {
-        C_UI.mc_this?.f_ActivButton(MenuSlot.Home, false);
+        MenuButton(MenuSlot.Home, false);
         yield return new WaitSeconds(0.5f);
     }
 

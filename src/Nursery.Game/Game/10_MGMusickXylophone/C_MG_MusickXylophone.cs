@@ -33,21 +33,12 @@ public sealed class C_MG_MusickXylophone : C_Level
     public override IEnumerator IEActiv()
     {
         // The bars spring up one after another, 0.1 s apart: an ascending run.
-        for (int i = 0; i < c_buttonXylofon.Length; i++)
-        {
-            if (c_buttonXylofon[i] is { } bar) bar.StartRoutine("IEActiv", bar.IEActiv());
-            yield return new WaitSeconds(0.1f);
-        }
-        for (int i = 0; i < c_buttonMusick.Length; i++)
-        {
-            c_buttonMusick[i]?.f_Activ(true, i == 2);
-            yield return new WaitSeconds(0.1f);
-        }
-        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, true);
+        yield return OneByOne(c_buttonXylofon, 0.1f, bar => bar?.StartRoutine("IEActiv", bar.IEActiv()));
+        yield return OneByOne(c_buttonMusick, 0.1f, (b, i) => b?.f_Activ(true, i == 2));
+        MenuButton(MenuSlot.BackToChooser, true);
         yield return new WaitSeconds(0.1f);
         c_buttonHelp?.f_Activ(true);
-        if (C_UI.mc_this is { } ui) ui.m_clik = true;
-        World.Trace.Write("instrument", ("phase", "ready"), ("level", "xylophone"));
+        Ready("instrument", ("level", "xylophone"));
         yield return null;
     }
 
@@ -55,12 +46,8 @@ public sealed class C_MG_MusickXylophone : C_Level
     {
         c_buttonHelp?.f_Activ(false);
         yield return new WaitSeconds(0.1f);
-        for (int i = 0; i < c_buttonMusick.Length; i++)
-        {
-            c_buttonMusick[i]?.f_Activ(false, i == 2);
-            yield return new WaitSeconds(0.1f);
-        }
-        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, false);
+        yield return OneByOne(c_buttonMusick, 0.1f, (b, i) => b?.f_Activ(false, i == 2));
+        MenuButton(MenuSlot.BackToChooser, false);
     }
 
     /// <summary>Starts the note particles.</summary>

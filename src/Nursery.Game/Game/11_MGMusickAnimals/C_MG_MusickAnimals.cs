@@ -26,18 +26,10 @@ public sealed class C_MG_MusickAnimals : C_Level
     public override IEnumerator IEActiv()
     {
         foreach (var b in c_butterfly) b?.f_ResetPos();
-        foreach (var a in c_animals)
-        {
-            a?.f_Activ();
-            yield return new WaitSeconds(0.1f);
-        }
-        for (int i = 0; i < c_buttonMusick.Length; i++)
-        {
-            c_buttonMusick[i]?.f_Activ(true, i == 3);
-            yield return new WaitSeconds(0.1f);
-        }
-        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, true);
-        if (C_UI.mc_this is { } ui) ui.m_clik = true;
+        yield return OneByOne(c_animals, 0.1f, a => a?.f_Activ());
+        yield return OneByOne(c_buttonMusick, 0.1f, (b, i) => b?.f_Activ(true, i == 3));
+        MenuButton(MenuSlot.BackToChooser, true);
+        OpenGate();
         var shown = c_animals.Where(a => a is not null).ToArray();
         if (shown.Length > 0)
         {
@@ -50,11 +42,7 @@ public sealed class C_MG_MusickAnimals : C_Level
 
     public override IEnumerator IEDiactiv()
     {
-        for (int i = 0; i < c_buttonMusick.Length; i++)
-        {
-            c_buttonMusick[i]?.f_Activ(false, i == 3);
-            yield return new WaitSeconds(0.1f);
-        }
-        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, false);
+        yield return OneByOne(c_buttonMusick, 0.1f, (b, i) => b?.f_Activ(false, i == 3));
+        MenuButton(MenuSlot.BackToChooser, false);
     }
 }

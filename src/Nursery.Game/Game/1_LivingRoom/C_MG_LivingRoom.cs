@@ -71,16 +71,8 @@ public sealed class C_MG_LivingRoom : C_Level
         foreach (var touch in c_touch) touch.f_Activ();
         if (mt_bg is not null) mt_bg.LocalScale = Vector3.One;
         World.Trace.Write("living", ("phase", "toys"));
-
-        var ui = C_UI.mc_this;
-        var gap = new WaitSeconds(0.1f);
-        foreach (int id in MenuButtons)
-        {
-            ui?.f_ActivButton(id, true);
-            yield return gap;
-        }
-        if (ui is not null) ui.m_clik = true;
-        World.Trace.Write("living", ("phase", "ready"));
+        yield return ShowMenu(0.1f, MenuButtons);
+        Ready("living");
     }
 
     /// <summary>The exit hides the room buttons and the games button first; home goes last.</summary>
@@ -112,14 +104,8 @@ public sealed class C_MG_LivingRoom : C_Level
     public override IEnumerator IEDiactiv()
     {
         C_PlayerController.mc_this?.f_ReactPlayer();
-        var ui = C_UI.mc_this;
-        var gap = new WaitSeconds(0.1f);
-        foreach (int id in RoomButtons)
-        {
-            ui?.f_ActivButton(id, false);
-            yield return gap;
-        }
-        ui?.f_ActivButton(MenuSlot.Home, false);
+        yield return HideMenu(0.1f, RoomButtons);
+        MenuButton(MenuSlot.Home, false);
     }
 
     public override void f_Diactiv()

@@ -133,13 +133,10 @@ public class C_ItemsKitchen : C_Touch
     private IEnumerator IEReturn()
     {
         f_OffOnCollider(false);
-        var from = Root.LocalPosition;
-        ac_muveX = C_Curve.f_GetCurve(from.X, m_startPos.X);
-        ac_muveY = C_Curve.f_GetCurve(from.Y, m_startPos.Y);
-        yield return C_Curve.IEMuve(Root, ac_muveX, ac_muveY, from.Z, 2);
-        yield return null;
+        var slide = new SlideHome(Root, m_startPos);
+        (ac_muveX, ac_muveY) = (slide.X, slide.Y);
+        yield return slide.Run(2, landNextFrame: true);
         C_Saund.mc_this?.f_SaundOther(TakeSound);
-        Root.LocalPosition = m_startPos;
         mg_shadow?.SetActive(true);
         Lift(false);
         f_OffOnCollider(true);

@@ -31,16 +31,15 @@ public sealed class C_MG_Kitchen : C_Level
             var tray = c_tray.StartRoutine("IEActiv", c_tray.IEActiv());
             if (tray is { IsRunning: true }) yield return tray;
         }
-        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, true);
+        MenuButton(MenuSlot.Back, true);
         yield return new WaitSeconds(0.1f);
-        if (C_UI.mc_this is { } ui) ui.m_clik = true;
-        World.Trace.Write("kitchen", ("phase", "ready"));
+        Ready("kitchen");
     }
 
     public override IEnumerator IEDiactiv()
     {
         World.Trace.Write("kitchen", ("phase", "exit"));
-        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, false);
+        MenuButton(MenuSlot.Back, false);
         yield return new WaitSeconds(1f);
     }
 

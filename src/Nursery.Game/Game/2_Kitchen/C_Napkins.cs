@@ -111,14 +111,11 @@ public sealed class C_Napkins : C_Touch
     {
         World.Trace.Write("kitchen", ("napkin", "return"));
         f_OffOnCollider(false);
-        var from = Root.LocalPosition;
-        ac_muveX = C_Curve.f_GetCurve(from.X, m_startPos.X);
-        ac_muveY = C_Curve.f_GetCurve(from.Y, m_startPos.Y);
-        yield return C_Curve.IEMuve(Root, ac_muveX, ac_muveY, from.Z, 2);
-        yield return null;
+        var slide = new SlideHome(Root, m_startPos);
+        (ac_muveX, ac_muveY) = (slide.X, slide.Y);
+        yield return slide.Run(2, landNextFrame: true);
         ShowCloth(false);
         C_Saund.mc_this?.f_SaundOther(Effect.TakeNapkin);
-        Root.LocalPosition = m_startPos;
         f_OffOnCollider(true);
         World.Trace.Write("kitchen", ("napkin", "home"));
         c_tray?.f_ChekDone();

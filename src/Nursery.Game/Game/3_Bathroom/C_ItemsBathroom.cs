@@ -76,12 +76,10 @@ public class C_ItemsBathroom : C_Touch
     private IEnumerator IEReturn()
     {
         f_OffOnCollider(false);
-        var from = Root.LocalPosition;
-        ac_muveX = C_Curve.f_GetCurve(from.X, m_startPos.X);
-        ac_muveY = C_Curve.f_GetCurve(from.Y, m_startPos.Y);
-        yield return C_Curve.IEMuve(Root, ac_muveX, ac_muveY, m_startPos.Z, 2);
+        var slide = new SlideHome(Root, m_startPos, toHomeDepth: true);
+        (ac_muveX, ac_muveY) = (slide.X, slide.Y);
+        yield return slide.Run(2);
         C_Saund.mc_this?.f_SaundOther(Effect.TakeItem);
-        Root.LocalPosition = m_startPos;
         f_OffOnCollider(true);
         World.Trace.Write("bathroom", ("phase", "item home"), ("item", SceneObject.Name));
     }

@@ -38,21 +38,16 @@ public sealed class C_MG_Bathroom : C_Level, IPlayerItemsLevel
     /// <summary>The back button, then the items pop in one by one, then the gate opens.</summary>
     public override IEnumerator IEActiv()
     {
-        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, true);
+        MenuButton(MenuSlot.Back, true);
         foreach (var item in c_itemsBathroom)
         {
             yield return new WaitSeconds(0.1f);
             item.f_Activ();
         }
-        if (C_UI.mc_this is { } ui) ui.m_clik = true;
-        World.Trace.Write("bathroom", ("phase", "ready"));
+        Ready("bathroom");
     }
 
-    public override IEnumerator IEDiactiv()
-    {
-        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, false);
-        yield return null;
-    }
+    public override IEnumerator IEDiactiv() => HideMenuForAFrame(MenuSlot.Back);
 
     /// <summary>Leaving the room drops all the foam, and the baby gives back the toy it holds.</summary>
     public override void f_Diactiv()

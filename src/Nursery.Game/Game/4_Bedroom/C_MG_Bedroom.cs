@@ -37,17 +37,12 @@ public sealed class C_MG_Bedroom : C_Level
             var grow = c_blanket.StartRoutine("IEActiv", c_blanket.IEActiv());
             if (grow is { IsRunning: true }) yield return grow;
         }
-        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, true);
-        if (C_UI.mc_this is { } ui) ui.m_clik = true;
-        World.Trace.Write("bedroom", ("phase", "ready"));
+        MenuButton(MenuSlot.Back, true);
+        Ready("bedroom");
         yield return null;
     }
 
-    public override IEnumerator IEDiactiv()
-    {
-        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, false);
-        yield return null;
-    }
+    public override IEnumerator IEDiactiv() => HideMenuForAFrame(MenuSlot.Back);
 
     /// <summary>
     /// The morning turns the lullaby down to silence; leaving gives the music back its volume, so the next

@@ -25,17 +25,12 @@ public sealed class C_MG_GameRoom : C_Level, IPlayerItemsLevel
 
     public override IEnumerator IEActiv()
     {
-        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, true);
-        if (C_UI.mc_this is { } ui) ui.m_clik = true;
-        World.Trace.Write("gameroom", ("phase", "ready"));
+        MenuButton(MenuSlot.Back, true);
+        Ready("gameroom");
         yield return null;
     }
 
-    public override IEnumerator IEDiactiv()
-    {
-        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, false);
-        yield return null;
-    }
+    public override IEnumerator IEDiactiv() => HideMenuForAFrame(MenuSlot.Back);
 
     /// <summary>A toy was used: the one used before comes back, and this one is remembered (may be empty).</summary>
     public void f_UsedItems(C_GameRoomItems? _items)

@@ -62,11 +62,9 @@ public sealed class C_OtherGameRoomItems : C_GameRoomItems
             yield break;
         }
 
-        var here = Root.LocalPosition;
-        ac_muveX = C_Curve.f_GetCurve(here.X, mt_StartPos.X);
-        ac_muveY = C_Curve.f_GetCurve(here.Y, mt_StartPos.Y);
-        yield return C_Curve.IEMuve(Root, ac_muveX, ac_muveY, here.Z, 2);
-        Root.LocalPosition = mt_StartPos;
+        var slide = new SlideHome(Root, mt_StartPos);
+        (ac_muveX, ac_muveY) = (slide.X, slide.Y);
+        yield return slide.Run(2);
         mg_shadow?.SetActive(true);
         f_OffOnCollider(true);
         World.Trace.Write("gameroom", ("home", SceneObject.Name));

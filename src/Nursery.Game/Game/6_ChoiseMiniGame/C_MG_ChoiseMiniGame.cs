@@ -17,21 +17,16 @@ public sealed class C_MG_ChoiseMiniGame : C_Level
     public override IEnumerator IEActiv()
     {
         yield return new WaitSeconds(0.2f);
-        foreach (var b in c_button)
-        {
-            b?.f_Activ(true);
-            yield return new WaitSeconds(0.1f);
-        }
+        yield return OneByOne(c_button, 0.1f, b => b?.f_Activ(true));
         yield return new WaitSeconds(0.2f);
-        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, true);
-        if (C_UI.mc_this is { } ui) ui.m_clik = true;
-        World.Trace.Write("chooser", ("phase", "ready"));
+        MenuButton(MenuSlot.Back, true);
+        Ready("chooser");
         yield return null;
     }
 
     public override IEnumerator IEDiactiv()
     {
-        C_UI.mc_this?.f_ActivButton(MenuSlot.Back, false);
+        MenuButton(MenuSlot.Back, false);
         foreach (var b in c_button) b?.f_Activ(false);
         yield return null;
     }

@@ -86,11 +86,10 @@ public sealed class C_MG_MusickInstrument : C_Level
         yield return new WaitSeconds(0.1f);
         c_buttonMusick[3]?.f_Activ(true, false);
         yield return new WaitSeconds(0.1f);
-        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, true);
+        MenuButton(MenuSlot.BackToChooser, true);
         yield return new WaitSeconds(0.1f);
         c_button?.f_Activ(true);
-        if (C_UI.mc_this is { } ui) ui.m_clik = true;
-        World.Trace.Write("instrument", ("phase", "ready"), ("level", m_piano ? "piano" : "drums"));
+        Ready("instrument", ("level", m_piano ? "piano" : "drums"));
         yield return null;
     }
 
@@ -104,12 +103,8 @@ public sealed class C_MG_MusickInstrument : C_Level
         c_button?.f_Activ(false);
         yield return new WaitSeconds(0.1f);
         int own = m_piano ? 0 : 1;
-        for (int i = 0; i < c_buttonMusick.Length; i++)
-        {
-            c_buttonMusick[i]?.f_Activ(false, i == own);
-            yield return new WaitSeconds(0.1f);
-        }
-        C_UI.mc_this?.f_ActivButton(MenuSlot.BackToChooser, false);
+        yield return OneByOne(c_buttonMusick, 0.1f, (b, i) => b?.f_Activ(false, i == own));
+        MenuButton(MenuSlot.BackToChooser, false);
     }
 
     /// <summary>A piano key was pressed: the conductor beats and the notes fly.</summary>
