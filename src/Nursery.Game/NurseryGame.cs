@@ -1,5 +1,3 @@
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>The game's scenes: 0 boot (the SDK starts), 1 the game.</summary>

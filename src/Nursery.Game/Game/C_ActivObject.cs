@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Numerics;
-
 namespace Nursery.Game;
 
 /// <summary>A touchable object that pops in (with a little overshoot) and shrinks away; untouchable while it moves.</summary>

@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Rendering;
-
 namespace Nursery.Game;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>

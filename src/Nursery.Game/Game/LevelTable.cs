@@ -1,6 +1,3 @@
-using Nursery.Engine;
-using Nursery.Engine.Scenes;
-
 namespace Nursery.Game;
 
 /// <summary>What a level is: the care rooms and the start screen, the chooser, and the three kinds of mini-game.</summary>

@@ -1,11 +1,5 @@
 using System.Collections.Concurrent;
-using System.Numerics;
 using System.Reflection;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-using Nursery.Engine.Physics;
-using Nursery.Engine.Rendering;
-using Nursery.Engine.Scenes;
 
 namespace Nursery.Game;
 

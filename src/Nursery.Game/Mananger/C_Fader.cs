@@ -1,6 +1,3 @@
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-using Nursery.Engine.Rendering;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
 

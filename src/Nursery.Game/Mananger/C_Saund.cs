@@ -1,6 +1,3 @@
-using System.Collections;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
 using Nursery.Engine.Audio;
 using Oxli.SDK;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Rendering;
-
 namespace Nursery.Game;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Nursery.Engine;
-using Nursery.Engine.Rendering;
-
 namespace Nursery.Game;
 
 /// <summary>

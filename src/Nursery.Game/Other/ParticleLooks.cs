@@ -1,6 +1,3 @@
-using Nursery.Engine;
-using Nursery.Engine.Rendering;
-
 namespace Nursery.Game;
 
 /// <summary>The game's particle effects: how each burst, sparkle, spray and twinkle looks and moves, one named look each.</summary>

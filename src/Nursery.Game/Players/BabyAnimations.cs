@@ -1,6 +1,3 @@
-using Nursery.Engine.Animation;
-using Nursery.Engine.Rendering;
-
 namespace Nursery.Game;
 
 /// <summary>

@@ -1,7 +1,4 @@
-using System.Numerics;
 using System.Text.Json;
-using Nursery.Engine;
-using Nursery.Engine.Rendering;
 
 namespace Nursery.Game;
 

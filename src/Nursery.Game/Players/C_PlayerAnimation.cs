@@ -1,7 +1,3 @@
-using System.Collections;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-
 namespace Nursery.Game;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Nursery.Game;
 
 /// <summary>A touchable part of the character; it reacts while the click gate is open.</summary>

@@ -1,5 +1,3 @@
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>Holds both characters, remembers the chosen one and places it in each room.</summary>

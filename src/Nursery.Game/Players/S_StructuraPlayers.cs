@@ -1,6 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>Where and how the character stands in one room.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Rendering;
 using Oxli.SDK;
 
 namespace Nursery.Game;

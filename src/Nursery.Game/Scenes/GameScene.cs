@@ -1,9 +1,4 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
 using Nursery.Engine.Audio;
-using Nursery.Engine.Rendering;
 
 namespace Nursery.Game;
 

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>A menu button: pops in and out with scale animations, and on a press bounces and dispatches its value.</summary>

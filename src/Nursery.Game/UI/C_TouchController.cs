@@ -1,5 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
 using Nursery.Engine.Input;
 
 namespace Nursery.Game;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
 using Oxli.SDK;
 
 namespace Nursery.Game;

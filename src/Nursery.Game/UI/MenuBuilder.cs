@@ -1,9 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Physics;
-using Nursery.Engine.Rendering;
-using Nursery.Engine.Scenes;
-
 namespace Nursery.Game;
 
 /// <summary>

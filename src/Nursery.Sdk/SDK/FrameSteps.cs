@@ -1,6 +1,3 @@
-using System.Collections;
-using Nursery.Engine.Threading;
-
 namespace Oxli.SDK;
 
 /// <summary>

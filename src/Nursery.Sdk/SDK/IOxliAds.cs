@@ -1,4 +1,3 @@
-using Nursery.Engine.Rendering;
 using Oxli.SDK.Ads;
 
 namespace Oxli.SDK;

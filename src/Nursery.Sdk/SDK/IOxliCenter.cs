@@ -1,5 +1,3 @@
-using Nursery.Engine;
-
 namespace Oxli.SDK;
 
 /// <summary>What the game and the SDK's screens may ask of the hub.</summary>

@@ -1,5 +1,3 @@
-using Nursery.Engine;
-using Nursery.Engine.Rendering;
 using Oxli.SDK.Ads;
 using Oxli.SDK.UI;
 

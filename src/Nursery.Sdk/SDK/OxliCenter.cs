@@ -1,6 +1,3 @@
-using System.Collections;
-using Nursery.Engine;
-using Nursery.Engine.Threading;
 using Nursery.Sdk.Setup;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Net;

@@ -1,4 +1,3 @@
-using Nursery.Engine;
 using Oxli.SDK.Platforms;
 
 namespace Oxli.SDK;

@@ -1,5 +1,3 @@
-using Nursery.Engine;
-using Nursery.Engine.Threading;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Net;
 using Oxli.SDK.Platforms;

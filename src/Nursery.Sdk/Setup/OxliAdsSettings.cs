@@ -1,5 +1,3 @@
-using Nursery.Engine.Diagnostics;
-using Nursery.Engine.Rendering;
 using Oxli.SDK;
 using Oxli.SDK.Ads;
 

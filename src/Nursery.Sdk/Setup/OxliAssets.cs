@@ -1,7 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Physics;
-using Nursery.Engine.Rendering;
 using Nursery.Engine.Resources;
 using Oxli.SDK;
 using Oxli.SDK.Ads;

@@ -1,4 +1,3 @@
-using Nursery.Engine;
 using Oxli.SDK;
 using Oxli.SDK.Platforms.Desktop;
 

@@ -1,7 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Nursery.Engine;
-using Nursery.Engine.Diagnostics;
 using Oxli.SDK;
 
 namespace Nursery.Sdk.Setup;

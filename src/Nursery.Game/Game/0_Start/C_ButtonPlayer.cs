@@ -1,9 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-using Nursery.Engine.Rendering;
-
 namespace Nursery.Game;
 
 /// <summary>A character button of the start scene: the boy or the girl on a cloud, sliding in and waving; a tap chooses it.</summary>

@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-
 namespace Nursery.Game;
 
 /// <summary>The diaper sling the four birds carry: it takes the chosen baby up and brings it down into the living room.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Nursery.Game;
 
 /// <summary>A xylophone bar: it shrinks a touch while a finger holds it.</summary>

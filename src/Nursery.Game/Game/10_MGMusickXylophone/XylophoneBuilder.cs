@@ -1,5 +1,3 @@
-using Nursery.Engine.Scenes;
-
 namespace Nursery.Game;
 
 /// <summary>Wiring of the rainbow xylophone ("xylophone/scene").</summary>

@@ -1,6 +1,3 @@
-using Nursery.Engine.Animation;
-using Nursery.Engine.Scenes;
-
 namespace Nursery.Game;
 
 /// <summary>Wiring of the farm ("animals/scene"): the animals with their hop, the butterflies with their wings.</summary>

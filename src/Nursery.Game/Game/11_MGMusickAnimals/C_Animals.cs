@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-
 namespace Nursery.Game;
 
 /// <summary>A farm animal: a tap plays its call and its little "Work" dance.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-
 namespace Nursery.Game;
 
 /// <summary>A butterfly wandering over the meadow: one slow leg to a random spot, then the next.</summary>

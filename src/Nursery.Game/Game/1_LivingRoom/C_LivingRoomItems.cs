@@ -1,6 +1,3 @@
-using System.Numerics;
-using Nursery.Engine.Animation;
-
 namespace Nursery.Game;
 
 /// <summary>A toy of the living room: a touch makes it play its "Work" animation with its sound, and the baby cheers.</summary>

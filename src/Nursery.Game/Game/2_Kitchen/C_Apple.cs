@@ -1,5 +1,3 @@
-using Nursery.Engine.Rendering;
-
 namespace Nursery.Game;
 
 /// <summary>The apple, bitten down in three bites.</summary>

@@ -1,5 +1,3 @@
-using Nursery.Engine.Rendering;
-
 namespace Nursery.Game;
 
 /// <summary>The spoon and its plate of porridge: three spoonfuls, the plate emptying with each.</summary>

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-using Nursery.Engine.Physics;
-using Nursery.Engine.Scenes;
-
 namespace Nursery.Game;
 
 /// <summary>

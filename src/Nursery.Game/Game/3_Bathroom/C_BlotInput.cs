@@ -1,6 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>A splash on the wall: a tap bursts it with a little spray, whatever the menu's gate says.</summary>

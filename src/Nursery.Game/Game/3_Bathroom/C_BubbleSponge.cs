@@ -1,9 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-using Nursery.Engine.Physics;
-using Nursery.Engine.Rendering;
-
 namespace Nursery.Game;
 
 /// <summary>One foam blob of the sponge's pool: stuck on the baby it breathes gently in and out.</summary>

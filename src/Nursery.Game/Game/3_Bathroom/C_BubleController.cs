@@ -1,6 +1,3 @@
-using System.Collections;
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>The floating soap bubbles: they start one by one while the baby is scrubbed and wind down once it is rinsed.</summary>

@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-
 namespace Nursery.Game;
 
 /// <summary>The blanket: it waits folded in its corner; pulled over the baby it spreads out and stays; dropped anywhere else it goes back.</summary>

@@ -1,5 +1,3 @@
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>The wall clock: its hands show the computer's own time, and follow it.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>The bedside lamp: lit in the evening; once the baby is tucked in, a tap switches it off for the night.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Nursery.Engine.Animation;
-
 namespace Nursery.Game;
 
 /// <summary>A dinosaur toy: tapped while it rests it plays with its sound (4: a silent one); it cannot be dragged.</summary>

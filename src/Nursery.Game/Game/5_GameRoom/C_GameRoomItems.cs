@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>Base of the game room's toys: each stands at its start place; a dragged toy is dropped on the baby or beside it.</summary>

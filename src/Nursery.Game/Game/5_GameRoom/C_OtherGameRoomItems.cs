@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-
 namespace Nursery.Game;
 
 /// <summary>The ball, the beanbag and the game console: dragged to the baby they are played with; dropped beside it they slide home.</summary>

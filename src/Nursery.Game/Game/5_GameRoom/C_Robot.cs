@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-
 namespace Nursery.Game;
 
 /// <summary>The toy robot: tapped, it walks up to the baby and back home; it cannot be dragged.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-using Nursery.Engine.Scenes;
-
 namespace Nursery.Game;
 
 /// <summary>

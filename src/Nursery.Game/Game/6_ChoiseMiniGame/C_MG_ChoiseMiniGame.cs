@@ -1,6 +1,3 @@
-using System.Collections;
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>The mini-game chooser (level 6): one big button per game pops in, one after another.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Nursery.Game;
 
 /// <summary>A piano key: it sinks a little while a finger holds it and rises again when the finger lifts.</summary>

@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-
 namespace Nursery.Game;
 
 /// <summary>The little conductor behind the instrument: rises into view and beats time with each note.</summary>

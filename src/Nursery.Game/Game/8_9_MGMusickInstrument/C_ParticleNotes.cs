@@ -1,7 +1,3 @@
-using System.Collections;
-using Nursery.Engine;
-using Nursery.Engine.Rendering;
-
 namespace Nursery.Game;
 
 /// <summary>Little notes fly up while the child plays, and stop two seconds after the last press.</summary>

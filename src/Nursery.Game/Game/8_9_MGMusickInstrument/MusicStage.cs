@@ -1,8 +1,3 @@
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-using Nursery.Engine.Rendering;
-using Nursery.Engine.Scenes;
-
 namespace Nursery.Game;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-using Nursery.Engine.Scenes;
-
 namespace Nursery.Game;
 
 /// <summary>Wiring of the piano and the drum kit: one class, two rows of the level table, two scene files.</summary>

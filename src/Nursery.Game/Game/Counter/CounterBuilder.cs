@@ -1,7 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Rendering;
-
 namespace Nursery.Game;
 
 /// <summary>Scene data of the mini-games' score: a star on a little plate, left of the clock.</summary>

@@ -1,9 +1,4 @@
-using System.Collections;
 using System.Globalization;
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-using Nursery.Engine.Rendering;
 
 namespace Nursery.Game;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Rendering;
-
 namespace Nursery.Game;
 
 /// <summary>Scene data of the mini-games' clock: an alarm clock at the top right with a turning hand and the seconds.</summary>

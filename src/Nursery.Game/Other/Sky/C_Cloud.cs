@@ -1,6 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>A cloud drifting right; past the right edge it comes back on the left at a new height and speed.</summary>

@@ -1,5 +1,3 @@
-using Nursery.Engine;
-
 namespace Nursery.Game;
 
 /// <summary>The animated sky of the scenes that show one: a turning, breathing sun and drifting clouds.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Animation;
-
 namespace Nursery.Game;
 
 /// <summary>The sun: its disc turns slowly, this way or that, while each ray breathes in and out.</summary>

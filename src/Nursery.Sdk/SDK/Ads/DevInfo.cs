@@ -1,4 +1,3 @@
-using Nursery.Engine;
 using Nursery.Engine.App;
 using Oxli.SDK.Net;
 

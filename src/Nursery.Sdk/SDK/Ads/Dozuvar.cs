@@ -1,4 +1,3 @@
-using Nursery.Engine;
 using Oxli.SDK.Net;
 using Oxli.SDK.Platforms;
 using Oxli.SDK.UI;

@@ -1,4 +1,3 @@
-using Nursery.Engine;
 using Nursery.Engine.Prefs;
 
 namespace Oxli.SDK.Ads;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.Net;

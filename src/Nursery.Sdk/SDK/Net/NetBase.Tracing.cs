@@ -1,10 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Diagnostics;
-using Nursery.Engine.Rendering;
-using Nursery.Engine.Web;
 using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.Net;

@@ -1,6 +1,3 @@
-using Nursery.Engine.Rendering;
-using Nursery.Engine.Web;
-
 namespace Oxli.SDK.Net;
 
 /// <summary>A reply: its text ("" when none came) and the value the request carried for its handler.</summary>

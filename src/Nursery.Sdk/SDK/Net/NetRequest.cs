@@ -1,4 +1,3 @@
-using Nursery.Engine;
 using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.Net;

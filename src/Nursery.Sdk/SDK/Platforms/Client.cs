@@ -1,4 +1,3 @@
-using Nursery.Engine;
 using Nursery.Sdk.Setup;
 
 namespace Oxli.SDK.Platforms;

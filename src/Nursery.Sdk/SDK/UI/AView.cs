@@ -1,6 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-
 namespace Oxli.SDK.UI;
 
 internal interface IAView

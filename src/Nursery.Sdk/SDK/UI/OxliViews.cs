@@ -1,9 +1,4 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
 using Nursery.Engine.Animation;
-using Nursery.Engine.Rendering;
-using Nursery.Engine.Threading;
 
 namespace Oxli.SDK.UI;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Physics;
-using Nursery.Engine.Rendering;
-
 namespace Oxli.SDK.UI;
 
 /// <summary>Small helpers the screens' builders share: objects on the SDK's layer, sprites, texts and buttons.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Physics;
-using Nursery.Engine.Rendering;
-
 namespace Oxli.SDK.UI;
 
 internal interface IViewsFullScreens

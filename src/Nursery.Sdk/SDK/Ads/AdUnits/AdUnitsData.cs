@@ -1,5 +1,3 @@
-using Nursery.Engine;
-
 namespace Oxli.SDK.Ads;
 
 /// <summary>The outside networks' app and unit ids, a component on the hub's object (scene data fills it).</summary>

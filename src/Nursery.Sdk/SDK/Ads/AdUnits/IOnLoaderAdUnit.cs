@@ -1,4 +1,3 @@
-using Nursery.Engine.Web;
 using Oxli.SDK.Net;
 
 namespace Oxli.SDK.Ads;

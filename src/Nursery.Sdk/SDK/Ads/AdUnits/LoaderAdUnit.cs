@@ -1,5 +1,3 @@
-using Nursery.Engine;
-using Nursery.Engine.Web;
 using Oxli.SDK.Net;
 using Oxli.SDK.Platforms;
 using Oxli.SDK.UI;

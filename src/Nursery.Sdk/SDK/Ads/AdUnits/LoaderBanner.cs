@@ -1,4 +1,3 @@
-using Nursery.Engine.Web;
 using Oxli.SDK.Net;
 using Oxli.SDK.Platforms;
 using Oxli.SDK.UI;

@@ -1,5 +1,3 @@
-using System.Collections;
-using Nursery.Engine;
 using Oxli.SDK.Net;
 
 namespace Oxli.SDK.Ads;

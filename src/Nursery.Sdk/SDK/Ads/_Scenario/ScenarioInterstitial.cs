@@ -1,5 +1,3 @@
-using Nursery.Engine;
-using Nursery.Engine.Threading;
 using Oxli.SDK.Net;
 
 namespace Oxli.SDK.Ads;

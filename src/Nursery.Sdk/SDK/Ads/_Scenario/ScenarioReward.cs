@@ -1,4 +1,3 @@
-using Nursery.Engine;
 using Oxli.SDK.Net;
 
 namespace Oxli.SDK.Ads;

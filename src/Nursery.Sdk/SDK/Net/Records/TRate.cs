@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Nursery.Engine;
 using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.Net;

@@ -1,4 +1,3 @@
-using Nursery.Engine.Diagnostics;
 using Nursery.Sdk.Setup;
 
 namespace Oxli.SDK.Platforms.Desktop;

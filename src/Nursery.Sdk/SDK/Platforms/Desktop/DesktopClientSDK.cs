@@ -1,8 +1,4 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
-using Nursery.Engine;
-using Nursery.Engine.Diagnostics;
-using Nursery.Engine.Threading;
 using Nursery.Sdk.Setup;
 using Oxli.SDK.Ads;
 

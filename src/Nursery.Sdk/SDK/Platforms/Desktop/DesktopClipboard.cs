@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Nursery.Engine.Diagnostics;
 
 namespace Oxli.SDK.Platforms.Desktop;
 

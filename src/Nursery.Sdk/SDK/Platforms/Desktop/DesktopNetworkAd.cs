@@ -1,4 +1,3 @@
-using Nursery.Engine.Threading;
 using Nursery.Sdk.Setup;
 using Oxli.SDK.Ads;
 

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text.Json;
-using Nursery.Engine.Diagnostics;
 using Nursery.Sdk.Setup;
 
 namespace Oxli.SDK.Platforms.Desktop;

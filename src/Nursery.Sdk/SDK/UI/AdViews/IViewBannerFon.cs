@@ -1,5 +1,3 @@
-using Nursery.Engine.Physics;
-using Nursery.Engine.Rendering;
 using Oxli.SDK.Ads;
 
 namespace Oxli.SDK.UI;

@@ -1,5 +1,3 @@
-using Nursery.Engine;
-
 namespace Oxli.SDK.UI;
 
 /// <summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Rendering;
-using Nursery.Engine.Web;
-
 namespace Oxli.SDK.UI;
 
 /// <summary>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Physics;
-using Nursery.Engine.Rendering;
-using Nursery.Engine.Threading;
-using Nursery.Engine.Web;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Platforms;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Nursery.Engine.Rendering;
-
 namespace Oxli.SDK.UI;
 
 /// <summary>A button that reports its touch at once, in the same frame, with no press pulse; it is never busy.</summary>

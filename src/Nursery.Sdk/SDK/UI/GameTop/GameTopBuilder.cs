@@ -1,7 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Physics;
-using Nursery.Engine.Rendering;
 using static Oxli.SDK.UI.ViewBuild;
 
 namespace Oxli.SDK.UI;

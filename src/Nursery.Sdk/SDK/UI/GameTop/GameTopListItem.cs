@@ -1,7 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Rendering;
-using Nursery.Engine.Web;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Net;
 

@@ -1,9 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Physics;
-using Nursery.Engine.Rendering;
-using Nursery.Engine.Threading;
 using Oxli.SDK.Ads;
 using Oxli.SDK.Net;
 using Oxli.SDK.Platforms;

@@ -1,9 +1,4 @@
-using System.Globalization;
-using System.Numerics;
-using Nursery.Engine;
 using Nursery.Engine.App;
-using Nursery.Engine.Diagnostics;
-using Nursery.Engine.Rendering;
 
 namespace Oxli.SDK.UI;
 

@@ -1,9 +1,4 @@
-using System.Collections;
-using System.Numerics;
-using Nursery.Engine;
 using Nursery.Engine.Animation;
-using Nursery.Engine.Physics;
-using Nursery.Engine.Rendering;
 
 namespace Oxli.SDK.UI;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Nursery.Engine;
-using Nursery.Engine.Rendering;
-
 namespace Oxli.SDK.UI;
 
 internal interface IViewResources_OxliAds
