@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Nursery.Game;
 
@@ -206,28 +207,26 @@ public static class Skeleton
 
         """;
 
-    private static string EveryLevelVisit(SkeletonNames n) => $"""
-        tap Game/UI/LeftAnchor/BackMiniGame
-        wait-until level 6 timeout 10
-        wait-until trace chooser phase=ready timeout 10
-        wait 0.6
+    /// <summary>In the every-level script, from the mini-game before it: back to the chooser, then the game's first sight.</summary>
+    private static string EveryLevelVisit(SkeletonNames n) =>
+        BackToChooser(0.6) + OpenFromChooser(n, 0.6) + $"screenshot {n.Row.Index}-{n.ArtFolder}.png\n\n";
+
+    /// <summary>In the benchmark tour, from the chooser: the game, then back to the chooser.</summary>
+    private static string TourVisit(SkeletonNames n) => OpenFromChooser(n, 1) + BackToChooser(1) + "\n";
+
+    private static string OpenFromChooser(SkeletonNames n, double pause) => $"""
         tap Game/Levels/{LevelTable.Row(LevelIndex.Chooser).Folder}/Buttons/{n.ChooserButton}
         wait-until level {n.Row.Index} timeout 10
         wait-until clik true timeout 10
-        wait 0.6
-        screenshot {n.Row.Index}-{n.ArtFolder}.png
+        wait {pause.ToString(CultureInfo.InvariantCulture)}
 
         """;
 
-    private static string TourVisit(SkeletonNames n) => $"""
-        tap Game/Levels/{LevelTable.Row(LevelIndex.Chooser).Folder}/Buttons/{n.ChooserButton}
-        wait-until level {n.Row.Index} timeout 10
-        wait-until clik true timeout 10
-        wait 1
+    private static string BackToChooser(double pause) => $"""
         tap Game/UI/LeftAnchor/BackMiniGame
         wait-until level 6 timeout 10
         wait-until trace chooser phase=ready timeout 10
-        wait 1
+        wait {pause.ToString(CultureInfo.InvariantCulture)}
 
         """;
 
