@@ -103,8 +103,10 @@ public sealed class LevelFlowTests
     {
         using var run = GameRun.AtStartScreen();
         var manager = C_GameMananger.mc_this!;
-        manager.f_ChangeLevel(13, false); // the cups are not in this build
-        Assert.Contains(run.Events, e => e.Kind == "level" && e.Text("phase") == "absent" && e.Text("to") == "13");
+        // A level this build does not have yet (or, once it has them all, one past the table).
+        int absent = LevelTable.All.LastOrDefault(r => !r.IsBuilt)?.Index ?? LevelIndex.Count;
+        manager.f_ChangeLevel(absent, false);
+        Assert.Contains(run.Events, e => e.Kind == "level" && e.Text("phase") == "absent" && e.Text("to") == absent.ToString());
         Assert.Equal(0, manager.m_idWorkLevel);
         Assert.True(C_UI.mc_this!.m_clik);
 

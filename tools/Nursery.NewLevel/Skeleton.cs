@@ -209,10 +209,10 @@ public static class Skeleton
 
     /// <summary>In the every-level script, from the mini-game before it: back to the chooser, then the game's first sight.</summary>
     private static string EveryLevelVisit(SkeletonNames n) =>
-        BackToChooser(0.6) + OpenFromChooser(n, 0.6) + $"screenshot {n.Row.Index}-{n.ArtFolder}.png\n\n";
+        BackToChooser(0.6) + OpenFromChooser(n, 0.6) + $"screenshot {n.Row.Index}-{n.ArtFolder}.png\n";
 
     /// <summary>In the benchmark tour, from the chooser: the game, then back to the chooser.</summary>
-    private static string TourVisit(SkeletonNames n) => OpenFromChooser(n, 1) + BackToChooser(1) + "\n";
+    private static string TourVisit(SkeletonNames n) => OpenFromChooser(n, 1) + BackToChooser(1);
 
     private static string OpenFromChooser(SkeletonNames n, double pause) => $"""
         tap Game/Levels/{LevelTable.Row(LevelIndex.Chooser).Folder}/Buttons/{n.ChooserButton}
@@ -255,10 +255,10 @@ public static class Skeleton
                 </radialGradient>
               </defs>
               <rect width="1440" height="1080" fill="url(#{id}-sky)"/>
-              <circle cx="1160" cy="230" r="110" fill="url(#{id}-sun)" stroke="#E9A93A" stroke-width="8"/>
+              <circle cx="640" cy="300" r="110" fill="url(#{id}-sun)" stroke="#E9A93A" stroke-width="8"/>
               <g fill="#FFFFFF" stroke="{line}" stroke-opacity="0.35" stroke-width="6">
                 <path d="M220 260 q40 -70 110 -40 q40 -50 100 -10 q70 0 60 60 q10 50 -60 50 h-200 q-60 -10 -10 -60 z"/>
-                <path d="M760 170 q30 -50 80 -30 q30 -40 80 -5 q50 0 45 45 q5 40 -45 40 h-150 q-45 -10 -10 -50 z"/>
+                <path d="M960 330 q30 -50 80 -30 q30 -40 80 -5 q50 0 45 45 q5 40 -45 40 h-150 q-45 -10 -10 -50 z"/>
               </g>
               <path d="M0 760 Q360 600 760 720 T1440 690 V1080 H0 Z" fill="{far}" stroke="{line}" stroke-width="8" stroke-linejoin="round"/>
               <path d="M0 880 Q420 760 820 860 T1440 840 V1080 H0 Z" fill="{near}" stroke="{line}" stroke-width="8" stroke-linejoin="round"/>
