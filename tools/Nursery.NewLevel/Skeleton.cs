@@ -127,9 +127,10 @@ public static class Skeleton
 
     private static string SceneFile(SkeletonNames n) => $$"""
         {
-          // The {{n.Title}}: a sky that reaches past any window's edges, and the backdrop over the design area.
+          // The {{n.Title}}: a sky and a ground that reach past any window's edges, and the backdrop over the design area.
           "objects": [
             { "name": "Sky", "position": [0, 0, 6], "solid": [8, 8], "color": "{{Palette(n).Sky}}", "sorting": 0 },
+            { "name": "Ground", "position": [0, -2.3, 5.5], "solid": [8, 3.4], "color": "{{Palette(n).Near}}", "sorting": 0 },
             { "name": "Backdrop", "position": [0, 0, 5], "picture": "{{n.ArtFolder}}/backdrop", "height": 2, "sorting": 1 },
           ],
         }
@@ -142,7 +143,8 @@ public static class Skeleton
         The pictures of level {n.Row.Index} ({n.Row.Folder}), placed by `scene.json` beside them.
 
         - `backdrop.svg` — the first backdrop the skeleton gave the game: a sky over soft hills, 4:3, shown at the
-          design area's height; the scene file's plain `Sky` behind it reaches past a tall or wide window's edges.
+          design area's height; the scene file's plain `Sky` and `Ground` behind it reach past a tall or wide window's
+          edges.
 
         """;
 
@@ -260,8 +262,10 @@ public static class Skeleton
                 <path d="M220 260 q40 -70 110 -40 q40 -50 100 -10 q70 0 60 60 q10 50 -60 50 h-200 q-60 -10 -10 -60 z"/>
                 <path d="M960 330 q30 -50 80 -30 q30 -40 80 -5 q50 0 45 45 q5 40 -45 40 h-150 q-45 -10 -10 -50 z"/>
               </g>
-              <path d="M0 760 Q360 600 760 720 T1440 690 V1080 H0 Z" fill="{far}" stroke="{line}" stroke-width="8" stroke-linejoin="round"/>
-              <path d="M0 880 Q420 760 820 860 T1440 840 V1080 H0 Z" fill="{near}" stroke="{line}" stroke-width="8" stroke-linejoin="round"/>
+              <path d="M0 760 Q360 600 760 720 T1440 690 V1080 H0 Z" fill="{far}"/>
+              <path d="M0 760 Q360 600 760 720 T1440 690" fill="none" stroke="{line}" stroke-width="8" stroke-linecap="round"/>
+              <path d="M0 880 Q420 760 820 860 T1440 840 V1080 H0 Z" fill="{near}"/>
+              <path d="M0 880 Q420 760 820 860 T1440 840" fill="none" stroke="{line}" stroke-width="8" stroke-linecap="round"/>
             </svg>
 
             """;
