@@ -36,9 +36,10 @@ public sealed record ChooserButton(string Name, E_Button Value)
 }
 
 /// <summary>
-/// Everything that names one level. <see cref="Index"/> is its identity; <see cref="Folder"/> is its code folder
-/// and the name of its root object (<c>Game/Levels/2_Kitchen</c>); <see cref="Scene"/> is the asset path of its
-/// scene file beside its pictures. A level this build does not have yet has no <see cref="Build"/>.
+/// Everything that names one level. <see cref="Index"/> is its identity; <see cref="Folder"/> is the name of its
+/// root object (<c>Game/Levels/2_Kitchen</c>) and of its code folder (the piano and the drums, one class, share
+/// <c>8_9_MGMusickInstrument</c>); <see cref="Scene"/> is the asset path of its scene file beside its pictures. A
+/// level this build does not have yet has no <see cref="Build"/>.
 /// </summary>
 public sealed record LevelRow(int Index, string Folder, string Scene, LevelKind Kind, LevelBuilder? Build = null)
 {
