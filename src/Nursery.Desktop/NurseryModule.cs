@@ -96,7 +96,7 @@ public sealed class NurseryModule(RunOptions options) : IGameModule
     /// <summary>A minimised window is the app in the background: the SDK's tick timer stops counting.</summary>
     public void PauseChanged(World world, bool paused) => OxliCenter.OnApplicationPause(paused);
 
-    private static readonly string[] LevelPlaces = [.. Enumerable.Range(0, 18).Select(i => $"level {i}")];
+    private static readonly string[] LevelPlaces = [.. Enumerable.Range(0, LevelIndex.Count).Select(i => $"level {i}")];
 
     public string Place(World world)
     {

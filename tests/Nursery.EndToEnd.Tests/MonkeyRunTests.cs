@@ -24,6 +24,8 @@ public sealed class MonkeyRunTests : IDisposable
         Assert.Null(monkey.Failure);
         Assert.Equal(events, monkey.EventsDone);
         Assert.Contains($"monkey {seed}:{events}: {events} events", output.ToString());
-        Assert.Equal(Nursery.Game.C_GameMananger.mc_this!.c_level.Select((l, i) => (l, i)).Where(p => p.l is not null).Select(p => p.i).Order(), monkey.LevelsVisited.Order());
+        // Every level the table builds. (Not read from the live manager: the monkey's last quit may have left a
+        // game starting again, whose manager has not started yet.)
+        Assert.Equal(Nursery.Game.LevelTable.Rows.Select(r => r.Index), monkey.LevelsVisited.Order());
     }
 }
