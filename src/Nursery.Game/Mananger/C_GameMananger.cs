@@ -51,8 +51,8 @@ public sealed class C_GameMananger : Component
     /// <summary>Builds the next waiting row into the level array; false when none waits.</summary>
     public bool BuildNextLevel()
     {
-        if (_shell is null || !_levelsToBuild.TryDequeue(out var row)) return false;
-        if (row.Build is not null) Built(row, row.Build(new LevelContext(row, _shell)));
+        if (_shell is null || _levelsToBuild.Count == 0) return false;
+        foreach (var _ in BuildNextLevelInPieces()) { }
         return true;
     }
 
