@@ -73,11 +73,7 @@ internal static class OxliAssets
         var full = screens.AddComponent<ViewsFullScreens>();
         var dim = Child(screens, "Background");
         dim.Transform.LocalPosition = new Vector3(0, 0, 1);
-        var dimRenderer = dim.AddComponent<SpriteRenderer>();
-        dimRenderer.Sprite = Sprite.Solid(new Vector2(4, 2));
-        dimRenderer.Color = new Color(0, 0, 0, 0);
-        dimRenderer.SortingOrder = BlockerOrder;
-        full.mh_spRenBackground = dimRenderer;
+        full.mh_spRenBackground = ClearCover(dim, BlockerOrder);
         full.mh_collider_2D = screens.AddComponent<BoxCollider2D>();
         var blocker3D = screens.AddComponent<BoxCollider>();
         blocker3D.Size = new Vector3(4, 2, 0.1f);
@@ -92,14 +88,20 @@ internal static class OxliAssets
         var faderObject = Child(root, "Fader");
         faderObject.Transform.LocalPosition = new Vector3(0, 0, -5);
         var fader = faderObject.AddComponent<Fader>();
-        var cover = faderObject.AddComponent<SpriteRenderer>();
-        cover.Sprite = Sprite.Solid(new Vector2(4, 2));
-        cover.Color = new Color(0, 0, 0, 0);
-        cover.SortingOrder = FaderOrder;
-        fader.mh_sprite = cover;
+        fader.mh_sprite = ClearCover(faderObject, FaderOrder);
         fader.mh_boxCollider = faderObject.AddComponent<BoxCollider2D>();
         views.mc_fader = fader;
         return root;
+    }
+
+    /// <summary>A black quad over the whole layer, clear until its owner darkens it (the blocker's dim, the fader).</summary>
+    private static SpriteRenderer ClearCover(SceneObject o, int order)
+    {
+        var cover = o.AddComponent<SpriteRenderer>();
+        cover.Sprite = Sprite.Solid(new Vector2(4, 2));
+        cover.Color = new Color(0, 0, 0, 0);
+        cover.SortingOrder = order;
+        return cover;
     }
 
     private static SceneObject Child(SceneObject parent, string name)
