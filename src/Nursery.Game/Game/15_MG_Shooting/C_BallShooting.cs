@@ -28,6 +28,13 @@ public sealed class C_BallShooting : C_ActivObject
     public ParticleSystem? mp_particle;
     public ParticleEmissionModule? mp_emission;
 
+    /// <summary>
+    /// Makes the trail the first time the gallery is played. A new particle system takes a number from the
+    /// game's seeded random numbers; made at start-up it would shift every draw after it, and the same seed
+    /// would no longer ask the parents' gate the same questions.
+    /// </summary>
+    public Func<ParticleSystem>? TrailMaker;
+
     /// <summary>Whether the finger that holds the ball picked it up while play was on.</summary>
     private bool _held;
 
@@ -36,6 +43,11 @@ public sealed class C_BallShooting : C_ActivObject
     /// <summary>The ball on the counter, full size, with no trail (while the screen is covered).</summary>
     public override void f_Init()
     {
+        if (mp_particle is null && TrailMaker is not null)
+        {
+            mp_particle = TrailMaker();
+            mp_emission = mp_particle.Emission;
+        }
         _held = false;
         Root.LocalPosition = m_startPos;
         Root.LocalScale = Vector3.One;

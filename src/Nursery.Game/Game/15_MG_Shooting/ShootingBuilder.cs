@@ -15,8 +15,8 @@ public static class ShootingBuilder
 
         var ball = scene.Wire<C_BallShooting>("Ball");
         ball.c_mg_shooting = game;
-        ball.mp_particle = ParticleLooks.ShootingTrail(context.World, scene.Object("Ball/Trail"));
-        ball.mp_emission = ball.mp_particle.Emission;
+        var trail = scene.Object("Ball/Trail");
+        ball.TrailMaker = () => ParticleLooks.ShootingTrail(context.World, trail);
         game.c_ball = ball;
         return game;
     }
