@@ -102,7 +102,7 @@ public static class LevelTable
             { OpenedBy = [E_Button.magickMG], Chooser = new("Magick", E_Button.magickMG) },
         new(LevelIndex.Hammer, "14_MG_Hammer", "hammer/scene", LevelKind.TimedGame)
             { OpenedBy = [E_Button.hammerMG], Chooser = new("Hammer", E_Button.hammerMG) },
-        new(LevelIndex.ShootingGallery, "15_MG_Shooting", "shooting/scene", LevelKind.TimedGame)
+        new(LevelIndex.ShootingGallery, "15_MG_Shooting", "shooting/scene", LevelKind.TimedGame, ShootingBuilder.Build)
             { OpenedBy = [E_Button.tireMG], Chooser = new("Tire", E_Button.tireMG) },
         new(LevelIndex.Fishing, "16_MG_Fishing", "fishing/scene", LevelKind.TimedGame)
             { OpenedBy = [E_Button.fishMG], Chooser = new("Fish", E_Button.fishMG) },

@@ -84,4 +84,16 @@ public static class ParticleLooks
     public static ParticleSystem RinseFoam(World world, SceneObject o) => RinseFoamLook.AddTo(world, o);
 
     public static ParticleSystem WindowStars(World world, SceneObject o) => WindowStarsLook.AddTo(world, o);
+
+    // The shooting gallery
+    /// <summary>Sparkles the held and thrown ball leaves behind it; they flow only while the ball is in the air or in the hand.</summary>
+    public static readonly ParticleLook ShootingTrailLook = new("fx/sparkle", Sorting.Front + 15,
+        Loop: true, PlayOnAwake: true, MaxParticles: 40,
+        Lifetime: new(0.35f, 0.6f), Speed: new(0.1f, 0.25f), Size: new(0.06f, 0.12f), Rotation: new(-40f, 40f),
+        Colors: new(Color.FromHex("#FFF1A8"), Color.FromHex("#FF9ACB")),
+        Rate: 40f, Emitting: false,
+        Shape: ParticleShapeType.Circle, Radius: 0.1f, FromEdge: true,
+        SizeOverLife: (1f, 0.3f));
+
+    public static ParticleSystem ShootingTrail(World world, SceneObject o) => ShootingTrailLook.AddTo(world, o);
 }
