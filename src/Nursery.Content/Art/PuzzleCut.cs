@@ -104,10 +104,11 @@ public sealed class PuzzleCut
         var svg = new StringBuilder();
         Open(svg, piece);
         svg.Append("<defs><clipPath id=\"jigsaw-cut\"><path d=\"").Append(outlinePath).Append("\"/></clipPath></defs>");
-        svg.Append("<g clip-path=\"url(#jigsaw-cut)\">").Append(Inner(picture)).Append("</g>");
-        // The outline is drawn inside the piece only, so it never reaches past the piece's shape.
+        // The picture and the outline are clipped together, once, so the piece's edge is smoothed only once and
+        // its neighbour's edge makes it whole; the outline so lies inside the piece only.
+        svg.Append("<g clip-path=\"url(#jigsaw-cut)\">").Append(Inner(picture));
         svg.Append("<path d=\"").Append(outlinePath).Append("\" fill=\"none\" stroke=\"").Append(outline)
-            .Append("\" stroke-opacity=\"0.7\" stroke-width=\"9\" stroke-linejoin=\"round\" clip-path=\"url(#jigsaw-cut)\"/>");
+            .Append("\" stroke-opacity=\"0.7\" stroke-width=\"9\" stroke-linejoin=\"round\"/></g>");
         svg.Append("</svg>");
         return ArtImage.FromBuiltInSvg(PiecePath(picture.Path, piece), Encoding.UTF8.GetBytes(svg.ToString()));
     }
@@ -121,8 +122,10 @@ public sealed class PuzzleCut
         var svg = new StringBuilder();
         Open(svg, piece);
         svg.Append("<defs><clipPath id=\"jigsaw-cut\"><path d=\"").Append(outlinePath).Append("\"/></clipPath></defs>");
-        svg.Append("<path d=\"").Append(outlinePath).Append("\" fill=\"").Append(tint).Append("\"/>");
-        svg.Append("<path d=\"").Append(outlinePath).Append("\" fill=\"none\" stroke=\"#FFFFFF\" stroke-opacity=\"0.9\" stroke-width=\"14\" stroke-linejoin=\"round\" clip-path=\"url(#jigsaw-cut)\"/>");
+        var (min, size) = PieceBounds(piece);
+        svg.Append("<g clip-path=\"url(#jigsaw-cut)\">");
+        svg.Append(CultureInfo.InvariantCulture, $"<rect x=\"{F(min.X)}\" y=\"{F(min.Y)}\" width=\"{F(size.X)}\" height=\"{F(size.Y)}\" fill=\"{tint}\"/>");
+        svg.Append("<path d=\"").Append(outlinePath).Append("\" fill=\"none\" stroke=\"#FFFFFF\" stroke-opacity=\"0.9\" stroke-width=\"14\" stroke-linejoin=\"round\"/></g>");
         svg.Append("</svg>");
         return ArtImage.FromBuiltInSvg(SlotPath(picture.Path, piece), Encoding.UTF8.GetBytes(svg.ToString()));
     }
