@@ -8,11 +8,13 @@ public sealed class PuzzlesTests
     private const string Back = "Game/UI/LeftAnchor/BackMiniGame";
 
     [Fact]
-    public void The_first_entry_shows_the_puzzle_after_the_one_drawn_at_start()
+    public void The_first_entry_shows_the_puzzle_after_a_random_one()
     {
         using var run = MiniGames.MusicRun.At(LevelIndex.Chooser);
-        int drawn = PuzzleRun.Level.m_idPuzzle;
         PuzzleRun.Enter(run);
+        var start = run.Events.Single(e => e.Kind == "minigame" && e.Text("phase") == "start");
+        int drawn = int.Parse(start.Text("drawn"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(drawn, 0, C_MG_Puzzle.PuzzleCount - 1);
         Assert.Equal((drawn + 1) % C_MG_Puzzle.PuzzleCount, PuzzleRun.Level.c_scrollPuzle!.m_index);
     }
 

@@ -17,26 +17,35 @@ public sealed class C_MG_Puzzle : C_Level
 
     public C_ButtonHelp? c_buttonHelp;
 
-    /// <summary>The puzzle last chosen or shown.</summary>
+    /// <summary>The puzzle last chosen or shown (−1 before the first entry).</summary>
     public int m_idPuzzle;
 
+    /// <summary>Start-up: no puzzle chosen or shown yet.</summary>
     public override void f_Init()
     {
         base.f_Init();
-        m_idPuzzle = Random.Range(0, PuzzleCount);
-        c_scrollPuzle?.f_Init(m_idPuzzle);
+        m_idPuzzle = -1;
+        c_scrollPuzle?.f_Init(0);
         c_buttonHelp?.f_Init();
     }
 
-    /// <summary>Every entry opens the carousel on the puzzle after the one last chosen.</summary>
+    /// <summary>Every entry opens the carousel on the puzzle after the one last chosen; the first on the one after a random one.</summary>
     public override void f_StartGame()
     {
         base.f_StartGame();
         foreach (var farm in c_farmPuzzle) farm?.f_Init();
+        // The random one is drawn at the first entry rather than at start-up, so that the game's other random
+        // choices before it (the music button's level) come out the same whether or not the puzzles are there.
+        int? drawn = null;
+        if (m_idPuzzle < 0)
+        {
+            m_idPuzzle = Random.Range(0, PuzzleCount);
+            drawn = m_idPuzzle;
+        }
         m_idPuzzle = m_idPuzzle >= PuzzleCount - 1 ? 0 : m_idPuzzle + 1;
         c_bg_animation?.f_Init();
         c_scrollPuzle?.f_Init(m_idPuzzle);
-        Trace("start");
+        World.Trace.Write("minigame", ("phase", "start"), ("level", nameof(C_MG_Puzzle)), ("puzzle", m_idPuzzle), ("drawn", drawn));
     }
 
     public override IEnumerator IEActiv()

@@ -19,7 +19,8 @@ public static class PuzzlesBuilder
         level.c_scrollPuzle = Carousel(scene, level);
         var slots = scene.Points("slots");
         var dance = Dance();
-        for (int i = 0; i < Puzzles.Length; i++) level.c_farmPuzzle[i] = Puzzle(context.World, scene, "Puzzles/" + Puzzles[i], slots, dance, help);
+        var sparkles = Sparkles(scene);
+        for (int i = 0; i < Puzzles.Length; i++) level.c_farmPuzzle[i] = Puzzle(scene, "Puzzles/" + Puzzles[i], slots, dance, help, sparkles);
         return level;
     }
 
@@ -66,7 +67,7 @@ public static class PuzzlesBuilder
         return arrow;
     }
 
-    private static C_FarmPuzzle Puzzle(World world, BuiltScene scene, string path, IReadOnlyList<Vector3> slots, AnimatorController dance, C_ButtonHelp help)
+    private static C_FarmPuzzle Puzzle(BuiltScene scene, string path, IReadOnlyList<Vector3> slots, AnimatorController dance, C_ButtonHelp help, SceneObject sparkles)
     {
         var farm = scene.Wire<C_FarmPuzzle>(path);
         farm.mg_pauzzleDone = scene.Object(path + "/Done");
@@ -74,9 +75,7 @@ public static class PuzzlesBuilder
         var animator = farm.mg_pauzzleDone.AddComponent<Animator>();
         animator.Controller = dance;
         farm.ma_anim = animator;
-        var particle = scene.Object(path + "/Particle");
-        ParticleLooks.PictureSparkles(world, particle, 0.55f);
-        farm.mg_particle = particle;
+        farm.mg_particle = sparkles;
         for (int i = 0; i < C_FarmPuzzle.PieceCount && i < slots.Count; i++) farm.m_startPos[i] = slots[i];
         for (int i = 0; i < C_FarmPuzzle.PieceCount; i++)
         {
@@ -91,6 +90,41 @@ public static class PuzzlesBuilder
             farm.c_puzzle[i] = piece;
         }
         return farm;
+    }
+
+    private const int SparkleCount = 12;
+
+    /// <summary>
+    /// The sparkles round a finished picture: a ring of stars that twinkle in turn, growing, turning and
+    /// fading, for as long as they are shown. Drawn by an animator rather than a particle system, so they
+    /// take nothing from the game's random numbers.
+    /// </summary>
+    private static SceneObject Sparkles(BuiltScene scene)
+    {
+        const float cycle = 1.2f;
+        var clip = new AnimationClip("Twinkle", cycle, loop: true);
+        for (int k = 0; k < SparkleCount; k++)
+        {
+            float t = cycle * (k % 4) / 4;
+            string child = $"Sparkle{k}";
+            clip.Curve(child, AnimatedProperty.Scale, Wrap(t, cycle, (0, 0.2f), (0.3f, 1.2f), (0.6f, 0.2f)))
+                .Curve(child, AnimatedProperty.Alpha, Wrap(t, cycle, (0, 0.1f), (0.3f, 1f), (0.6f, 0.1f)))
+                .Curve(child, AnimatedProperty.AngleZ, AnimationCurve.Flat((0, 0), (cycle, k % 2 == 0 ? 90f : -90f)));
+        }
+        var sparkles = scene.Object("Puzzles/Particle");
+        sparkles.AddComponent<Animator>().Controller = new AnimatorController("puzzle-sparkles").State("Twinkle", clip, entry: true);
+        return sparkles;
+    }
+
+    /// <summary>A pulse over a loop, starting <paramref name="start"/> seconds in and wrapping round the loop's end.</summary>
+    private static AnimationCurve Wrap(float start, float cycle, params (float T, float V)[] pulse)
+    {
+        var keys = new SortedDictionary<float, float>();
+        foreach (var (t, v) in pulse) keys[(start + t) % cycle] = v;
+        float rest = pulse[0].V;
+        keys.TryAdd(0, rest);
+        keys.TryAdd(cycle, keys[0]);
+        return AnimationCurve.Flat([.. keys.Select(k => (k.Key, k.Value))]);
     }
 
     /// <summary>
