@@ -17,7 +17,11 @@ public sealed class ArtCatalogTests
             .Select(f => Path.GetRelativePath(folder, f).Replace(Path.DirectorySeparatorChar, '/')[..^4])
             .Order(StringComparer.Ordinal).ToList();
 
-        Assert.Equal(files, ArtCatalog.All.Select(a => a.Path));
+        // Beside each puzzle picture: its pieces and slots, and its folder's board, cut from it.
+        var cut = files.Where(f => PuzzleCut.Of(ArtCatalog.Find(f)!) is not null).ToList();
+        var derived = cut.SelectMany(f => Enumerable.Range(0, PuzzleCut.Pieces).SelectMany(i => new[] { PuzzleCut.PiecePath(f, i), PuzzleCut.SlotPath(f, i) }))
+            .Concat(cut.Select(f => f[..f.LastIndexOf('/')]).Distinct().Select(PuzzleCut.BoardPath));
+        Assert.Equal(files.Concat(derived).Order(StringComparer.Ordinal), ArtCatalog.All.Select(a => a.Path));
         Assert.Equal(new System.Numerics.Vector2(256, 256), ArtCatalog.Find("ui/button-play")!.Size);
         Assert.Equal(new System.Numerics.Vector2(220, 180), ArtCatalog.Find("start/bird-sunshine-up")!.Size);
         Assert.Null(ArtCatalog.Find("ui/button-play.svg"));

@@ -36,6 +36,29 @@ public static class ArtCatalog
     /// <summary>Lets .svg and .png files in the override folder stand in for pictures.</summary>
     public static void RegisterOverrideDecoders(ResourceRegistry resources) => EmbeddedAssets.RegisterPictureOverrides(resources);
 
-    /// <summary>Every embedded picture, read now: the gallery, the exporter and the atlas packer want them all.</summary>
-    private static IReadOnlyList<ArtImage> Load() => [.. NurseryContent.Embedded.WithExtension(".svg").Select(NurseryContent.Embedded.ReadPicture)];
+    /// <summary>
+    /// Every embedded picture, read now (the gallery, the exporter and the atlas packer want them all), and
+    /// beside each puzzle picture the pieces and slots cut from it, and its folder's board.
+    /// </summary>
+    private static IReadOnlyList<ArtImage> Load()
+    {
+        var embedded = NurseryContent.Embedded.WithExtension(".svg").Select(NurseryContent.Embedded.ReadPicture).ToList();
+        var all = new List<ArtImage>(embedded);
+        var boards = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var picture in embedded)
+        {
+            if (PuzzleCut.Of(picture) is not { } cut) continue;
+            for (int i = 0; i < PuzzleCut.Pieces; i++)
+            {
+                all.Add(cut.Piece(picture, i));
+                all.Add(cut.Slot(picture, i));
+            }
+            var folder = SpriteFolder(picture.Path);
+            if (boards.Add(folder)) all.Add(cut.Board(folder));
+        }
+        all.Sort(static (a, b) => string.CompareOrdinal(a.Path, b.Path));
+        return all;
+    }
+
+    private static string SpriteFolder(string path) => path.LastIndexOf('/') is int slash and > 0 ? path[..slash] : path;
 }

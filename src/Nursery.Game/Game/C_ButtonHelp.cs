@@ -53,16 +53,8 @@ public sealed class C_ButtonHelp : C_Touch
         World.Trace.Write("help", ("on", m_help), ("instrument", instrument));
     }
 
-    public void f_Activ(bool _activ)
-    {
-        SceneObject.SetActive(true);
-        f_OffOnCollider(false);
-        StopRoutine("IEActiv");
-        StartRoutine("IEActiv", IEActiv(_activ));
-    }
-
     /// <summary>The pop-in or the shrink to nothing, as every menu button does it.</summary>
-    private IEnumerator IEActiv(bool _activ) => Pop(_activ);
+    public void f_Activ(bool _activ) => StartPop(_activ);
 
     public override void f_Down(Vector2 _pos)
     {
@@ -72,10 +64,8 @@ public sealed class C_ButtonHelp : C_Touch
 
     private IEnumerator IEClik()
     {
-        C_Saund.mc_this?.f_Clik(Click.Press);
-        StopRoutine("IEActiv");
         if (C_UI.mc_this is { } ui) ui.m_clik = false;
-        yield return Bounce();
+        yield return Press();
         f_SetHelp();
         if (C_UI.mc_this is { } gate) gate.m_clik = true;
     }

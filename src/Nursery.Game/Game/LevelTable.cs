@@ -96,7 +96,7 @@ public static class LevelTable
             { OpenedBy = [E_Button.xylophone], Ads = true, Chooser = ChooserButton.Music },
         new(LevelIndex.Animals, "11_MGMusickAnimals", "animals/scene", LevelKind.Music, AnimalsBuilder.Build)
             { OpenedBy = [E_Button.animal], Ads = true, Chooser = ChooserButton.Music },
-        new(LevelIndex.Puzzles, "12_MGPuzzle", "puzzles/scene", LevelKind.MiniGame)
+        new(LevelIndex.Puzzles, "12_MGPuzzle", "puzzles/scene", LevelKind.MiniGame, PuzzlesBuilder.Build)
             { OpenedBy = [E_Button.puzzleMG], Chooser = new("Puzzle", E_Button.puzzleMG) },
         new(LevelIndex.CupsAndBall, "13_MG_Balls", "cups/scene", LevelKind.TimedGame)
             { OpenedBy = [E_Button.magickMG], Chooser = new("Magick", E_Button.magickMG) },

@@ -49,6 +49,23 @@ public abstract class C_Touch : Component
         }
     }
 
+    /// <summary>Starts the pop-in or the shrink as the routine "IEActiv", in place of a running one; untouchable until grown.</summary>
+    protected void StartPop(bool _activ)
+    {
+        SceneObject.SetActive(true);
+        f_OffOnCollider(false);
+        StopRoutine("IEActiv");
+        StartRoutine("IEActiv", Pop(_activ));
+    }
+
+    /// <summary>A press of a toggle or an arrow: the press click, then the bounce, in place of a pop-in under way.</summary>
+    protected IEnumerator Press()
+    {
+        C_Saund.mc_this?.f_Clik(Click.Press);
+        StopRoutine("IEActiv");
+        yield return Bounce();
+    }
+
     /// <summary>A button's press bounce (0.5 s), ending at full size; shared by the menu buttons and the help toggle.</summary>
     protected IEnumerator Bounce()
     {

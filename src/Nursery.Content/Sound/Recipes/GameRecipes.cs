@@ -71,10 +71,13 @@ internal static class GameRecipes
         // Puzzles: carousel growth, pieces scattering, a piece placed, a piece sent back.
         book.Add("Saund/Puzzle/ScaleItems", SoundFamily.Effect, s => s.Loudness(-3).Blip(0, 500, 760, 0.12, 0.5).Click(0, 2000, 0.12, 0.01));
         book.Add("Saund/Puzzle/PuzzleMuve", SoundFamily.Effect, s => s.Whoosh(0, 0.3, 2500, 700, 0.5).Whoosh(0.12, 0.28, 3000, 900, 0.4).Whoosh(0.24, 0.3, 2200, 600, 0.35));
+        // A piece clicking in: a soft wooden tap and a bell that rings on, so it is as loud as the game's other
+        // effects without the tap's peak holding it down.
         book.Add("Saund/Puzzle/PuzzleDown", SoundFamily.Effect, s => s
-            .Modes(0, 1400, 0.6, [new Mode(1, 1, 0.08), new Mode(2.7, 0.3, 0.04)], 0.0004)
-            .Thump(0, 260, 180, 0.06, 0.5)
-            .Note(0.08, "glock", 1567.98, 0.3, 0.6, 0.5));
+            .Modes(0, 1400, 0.25, [new Mode(1, 1, 0.08), new Mode(2.7, 0.3, 0.04)], 0.0004)
+            .Thump(0, 260, 180, 0.06, 0.3)
+            .Note(0.06, "glock", 1567.98, 0.5, 0.8, 0.5)
+            .Note(0.06, "glock", 1046.5, 0.5, 0.5, 0.5));
         book.Add("Saund/Puzzle/PuzzleReturn", SoundFamily.Effect, s => s.Tone(0, 0.4, Wave.Sine, Curve.Exp(0, 900, 0.4, 420), Env.Adsr(0.01, 0.05, 0.8, 0.08), 0.5, null, new Vib(9, 0.6)));
 
         // Hammer: a bomb, a squashed fruit, something popping up, a mole bonked (and squeaking).
