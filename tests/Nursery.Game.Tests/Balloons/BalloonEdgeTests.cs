@@ -77,7 +77,10 @@ public sealed class BalloonEdgeTests
     {
         using var run = BalloonsRun.At();
         var flock = BalloonsRun.Game.c_birdBallon[0]!;
+        Assert.All(flock.mt_bird, b => Assert.False(b!.SceneObject.ActiveSelf)); // waiting, hidden even from a tall window
         Assert.True(flock.f_Activ(new Vector2(0.2f, 0.1f)));
+        Assert.All(flock.mt_bird, b => Assert.InRange(Vector2.Distance(new Vector2(b!.LocalPosition.X, b.LocalPosition.Y), new Vector2(0.2f, 0.1f)), 0, 0.3f));
+        Assert.All(flock.mt_bird, b => Assert.True(b!.SceneObject.ActiveInHierarchy));
         Assert.False(flock.f_Activ(new Vector2(0.2f, 0.1f)));
         Assert.Contains(run.Events, e => e.Kind == "sound" && e.Text("clip") == "Saund/Birds/Birds");
         run.Run(3.2);

@@ -33,7 +33,6 @@ public static class BalloonsBuilder
         bar.ms_spriteRender = Cord(scene.Renderer("Fuse"), scene.Value("Fuse", "burntEnd", 0.12f), scene.Value("Fuse", "fixedEnd", 0.06f));
         bar.mt_particle = scene.Object("Fuse/Spark").Transform;
         bar.mt_arrow = scene.Object("Fuse/Clock/Hand").Transform;
-        ParticleLooks.FuseSparks(world, scene.Object("Fuse/Spark/Sparks"));
         game.c_barBalloon = bar;
 
         var counter = scene.Wire<C_CountBalloon>("Counter");
@@ -44,7 +43,6 @@ public static class BalloonsBuilder
         game.c_countBallon = counter;
 
         var burst = scene.Wire<C_ParticleBallon>("Burst");
-        burst.mp_particle = [ParticleLooks.BalloonScraps(world, scene.Object("Burst/Scraps")), ParticleLooks.BalloonStars(world, scene.Object("Burst/Stars"))];
         game.c_particleBallon = burst;
 
         var finish = scene.Wire<C_FinishBallon>("Finish");
@@ -55,16 +53,28 @@ public static class BalloonsBuilder
         for (int i = 0; i < finish.c_star.Length; i++)
         {
             var star = scene.Wire<C_StarBalloon>($"Finish/Star{i}");
-            var sparkle = scene.Object($"Finish/Star{i}/Sparkle");
-            ParticleLooks.PictureSparkles(world, sparkle, scene.Value($"Finish/Star{i}/Sparkle", "radius", 0.2f));
-            star.mg_particle = sparkle;
+            star.mg_particle = scene.Object($"Finish/Star{i}/Sparkle");
             finish.c_star[i] = star;
         }
         game.c_finishBallon = finish;
 
         game.mg_winParticle = scene.Object("WinParticle");
-        // One rain of confetti for each of the confetti pictures.
-        for (int i = 0; i < 4; i++) ParticleLooks.BalloonConfetti(world, scene.Object($"WinParticle/Confetti{i}"), $"fx/confetti-{i + 1}");
+
+        // A particle system takes its seed from the world's random numbers when it is made. Made when the game
+        // is first opened, they leave every seeded run that never comes here (the start screen, the parents'
+        // gate) drawing the numbers it drew before this level was built.
+        game.MakeParticles = () =>
+        {
+            ParticleLooks.FuseSparks(world, scene.Object("Fuse/Spark/Sparks"));
+            burst.mp_particle = [ParticleLooks.BalloonScraps(world, scene.Object("Burst/Scraps")), ParticleLooks.BalloonStars(world, scene.Object("Burst/Stars"))];
+            for (int i = 0; i < finish.c_star.Length; i++)
+            {
+                string sparkle = $"Finish/Star{i}/Sparkle";
+                ParticleLooks.PictureSparkles(world, scene.Object(sparkle), scene.Value(sparkle, "radius", 0.2f));
+            }
+            // One rain of confetti for each of the confetti pictures.
+            for (int i = 0; i < 4; i++) ParticleLooks.BalloonConfetti(world, scene.Object($"WinParticle/Confetti{i}"), $"fx/confetti-{i + 1}");
+        };
         return game;
     }
 

@@ -6,7 +6,7 @@ namespace Nursery.Game;
 /// </summary>
 public sealed class C_BirdBallon : Component
 {
-    /// <summary>Where the birds wait, out of sight, until a pop sends them off.</summary>
+    /// <summary>Where the birds wait until a pop sends them off: below a landscape window's bottom edge.</summary>
     private static readonly Vector3 Away = new(0, -2, 0);
 
     public Transform?[] mt_bird = new Transform?[4];
@@ -19,7 +19,12 @@ public sealed class C_BirdBallon : Component
     public void f_Init()
     {
         foreach (var b in mt_bird)
-            if (b is not null) b.LocalPosition = Away;
+        {
+            if (b is null) continue;
+            b.LocalPosition = Away;
+            // A tall window shows that place: the birds waiting there are hidden until they fly.
+            b.SceneObject.SetActive(false);
+        }
         m_work = false;
     }
 
@@ -32,6 +37,7 @@ public sealed class C_BirdBallon : Component
         {
             if (mt_bird[i] is not { } b) continue;
             b.LocalPosition = new Vector3(_pos.X + Random.Range(-0.2f, 0.2f), _pos.Y + Random.Range(-0.2f, 0.2f), -0.1f * i);
+            b.SceneObject.SetActive(true);
         }
         StartRoutine("IEWork", IEWork());
         return true;

@@ -19,6 +19,9 @@ public sealed class C_MG_Bubble : C_Level
     /// <summary>Balloons move and pops count while true.</summary>
     public bool m_work;
 
+    /// <summary>Makes the level's particle effects; run once, when the game is first opened.</summary>
+    public Action? MakeParticles { get; set; }
+
     public override void f_Init()
     {
         base.f_Init();
@@ -27,6 +30,8 @@ public sealed class C_MG_Bubble : C_Level
 
     public override void f_StartGame()
     {
+        MakeParticles?.Invoke();
+        MakeParticles = null;
         mg_winParticle?.SetActive(false);
         base.f_StartGame();
         foreach (var b in c_balloons) b?.f_Init();
