@@ -25,6 +25,8 @@ public sealed partial class SceneDataTests
         "Game/Levels/0_Start/Sky/Diaper/Seat",
         "Game/Levels/2_Kitchen/Tray",
         "Game/Levels/2_Kitchen/Napkin",
+        "Game/Levels/7_MGBubble/Finish/Restart",
+        "Game/Levels/7_MGBubble/Finish/Back",
         .. KitchenBuilder.Items.Select(i => "Game/Levels/2_Kitchen/Tray/" + i),
         "Game/Levels/15_MG_Shooting/Ball",
         "Game/Mananger",

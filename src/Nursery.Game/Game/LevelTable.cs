@@ -86,7 +86,7 @@ public static class LevelTable
             { OpenedBy = [E_Button.gameRoom] },
         new(LevelIndex.Chooser, "6_ChoiseMiniGame", "chooser/scene", LevelKind.Chooser, ChooserBuilder.Build)
             { OpenedBy = [E_Button.games, E_Button.backMiniGame], Ads = true },
-        new(LevelIndex.Balloons, "7_MGBubble", "balloons/scene", LevelKind.MiniGame)
+        new(LevelIndex.Balloons, "7_MGBubble", "balloons/scene", LevelKind.MiniGame, BalloonsBuilder.Build)
             { OpenedBy = [E_Button.bubbleMG], Ads = true, Chooser = new("Bubble", E_Button.bubbleMG) },
         new(LevelIndex.Piano, "8_MGMusickPiano", "piano/scene", LevelKind.Music, PianoAndDrumsBuilder.Build)
             { OpenedBy = [E_Button.piano], Ads = true, Chooser = ChooserButton.Music },

@@ -96,4 +96,57 @@ public static class ParticleLooks
         SizeOverLife: (1f, 0.3f));
 
     public static ParticleSystem ShootingTrail(World world, SceneObject o) => ShootingTrailLook.AddTo(world, o);
+
+    // ---- The balloons ----
+
+    /// <summary>Sparks spitting from the fuse's burning end while it burns.</summary>
+    public static readonly ParticleLook FuseSparksLook = new("fx/sparkle", Sorting.Front + 25,
+        Loop: true, PlayOnAwake: true, Duration: 1f, MaxParticles: 24,
+        Lifetime: new(0.25f, 0.5f), Speed: new(0.25f, 0.6f), Size: new(0.03f, 0.07f),
+        Colors: new(Color.FromHex("#FFF3A0"), Color.FromHex("#FF9A4D")), Gravity: 0.08f,
+        Rate: 28f,
+        Shape: ParticleShapeType.Cone, Radius: 0.01f, Angle: 60f,
+        SizeOverLife: (1f, 0.2f));
+
+    /// <summary>Scraps of balloon flying out of a pop and tumbling down; played again by every pop, never hidden.</summary>
+    public static readonly ParticleLook BalloonScrapsLook = new("fx/confetti-1", Sorting.Scene + 35,
+        Loop: false, PlayOnAwake: false, Duration: 0.5f, MaxParticles: 40,
+        Lifetime: new(0.5f, 0.8f), Speed: new(0.6f, 1.3f), Size: new(0.04f, 0.08f), Rotation: new(-180f, 180f),
+        Colors: new(Color.FromHex("#FFFFFF"), Color.FromHex("#FFE0A8")), Gravity: 0.3f,
+        Rate: 0, Bursts: [new(0, 10)],
+        Shape: ParticleShapeType.Circle, Radius: 0.06f,
+        SizeOverLife: (1f, 0.5f));
+
+    /// <summary>A few stars with the scraps of a pop.</summary>
+    public static readonly ParticleLook BalloonStarsLook = BalloonScrapsLook with
+    {
+        Sprite = "fx/star",
+        Sorting = Sorting.Scene + 36,
+        Speed = new(0.3f, 0.8f),
+        Size = new(0.05f, 0.1f),
+        Rotation = new(-40f, 40f),
+        Colors = new(Color.FromHex("#FFE066"), Color.FromHex("#FFFFFF")),
+        Gravity = 0.05f,
+        Bursts = [new(0, 6)],
+    };
+
+    /// <summary>Confetti raining down over the sky when the fuse has burnt out.</summary>
+    public static readonly ParticleLook BalloonConfettiLook = new("fx/confetti-1", Sorting.Front + 80,
+        Loop: true, PlayOnAwake: true, Duration: 2f, MaxParticles: 60,
+        Lifetime: new(3.5f, 4.5f), Speed: new(0.15f, 0.45f), Size: new(0.05f, 0.09f), Rotation: new(-180f, 180f),
+        Gravity: 0.03f,
+        Rate: 6f,
+        Shape: ParticleShapeType.Cone, Radius: 1.7f, Angle: 15f,
+        Drift: (true, 0.05f, 0f),
+        // The confetti keeps its colour until it is well down the screen.
+        FadeTo: Color.White.WithAlpha(0.6f));
+
+    public static ParticleSystem FuseSparks(World world, SceneObject o) => FuseSparksLook.AddTo(world, o);
+
+    public static ParticleSystem BalloonScraps(World world, SceneObject o) => BalloonScrapsLook.AddTo(world, o);
+
+    public static ParticleSystem BalloonStars(World world, SceneObject o) => BalloonStarsLook.AddTo(world, o);
+
+    public static ParticleSystem BalloonConfetti(World world, SceneObject o, string sprite) =>
+        (BalloonConfettiLook with { Sprite = sprite }).AddTo(world, o);
 }
