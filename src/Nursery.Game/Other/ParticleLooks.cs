@@ -104,8 +104,4 @@ public static class ParticleLooks
         Rate: 0, Bursts: [new(0, 9)],
         Shape: ParticleShapeType.Circle, Radius: 0.12f,
         SizeOverLife: (1f, 0.5f));
-
-    public static ParticleSystem RocketStarCatch(World world, SceneObject o) => RocketStarCatchLook.AddTo(world, o);
-
-    public static ParticleSystem RocketPuff(World world, SceneObject o) => RocketPuffLook.AddTo(world, o);
 }

@@ -224,6 +224,21 @@ public sealed class RocketTests
     }
 
     [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(540, 960)]
+    public void A_window_made_narrower_while_flying_keeps_the_whole_rocket_in_view_at_its_distance_from_the_left_edge(int width, int height)
+    {
+        using var run = Flying();
+        float left = run.World.Rendering.MainCamera!.ScreenToWorld(Vector2.Zero).X;
+        float inFromEdge = ShipTransform.Position.X - left;
+        run.World.Screen.Resize(width, height);
+        run.Run(0.2);
+        float newLeft = run.World.Rendering.MainCamera!.ScreenToWorld(Vector2.Zero).X;
+        Assert.True(newLeft > left + 0.4f); // the edge came in
+        Assert.Equal(inFromEdge, ShipTransform.Position.X - newLeft, 3);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_chosen_baby_rides_the_rocket(bool boy)

@@ -18,8 +18,16 @@ public sealed class C_ObjDetect : Component
     /// <summary>A cloud floats anywhere this far above or below the column's middle.</summary>
     public float Spread = 0.5f;
 
+    /// <summary>
+    /// How the effect looks. Its particles are made when the object is first filled in, not when the game is
+    /// built: a particle system takes its seed from the game's random numbers, and a seeded run of the other
+    /// levels should play the same whether the rocket is in the game or not.
+    /// </summary>
+    public ParticleLook? EffectLook;
+
     public void f_Activ(Vector2 _pos)
     {
+        if (EffectLook is { } look && mg_particle is not null && mg_particle.GetComponent<ParticleSystem>() is null) look.AddTo(World, mg_particle);
         if (mc_collider is not null) mc_collider.Enabled = true;
         Transform.LocalPosition = m_star
             ? new Vector3(_pos.X, _pos.Y, 0)

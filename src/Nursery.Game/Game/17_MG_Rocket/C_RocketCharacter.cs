@@ -45,10 +45,11 @@ public sealed class C_RocketCharacter : Component, ITriggerReceiver
     public void f_Work(float _scale)
     {
         if (mt_fire is not null) mt_fire.LocalScale = new Vector3(_scale, _scale, 1);
-        if (RocketScreen.HeldPointerY(World) is not { } y || y >= TouchCeiling) return;
-        var p = Root.Position;
-        float share = Math.Clamp(2 * _scale * DeltaTime, 0, 1);
-        Root.Position = Vector3.Lerp(p, new Vector3(p.X, y, p.Z), share);
+        // A window resized while playing moves its left edge: the rocket keeps its distance from it.
+        var p = Root.Position with { X = RocketScreen.LeftEdge(World) + FromLeftEdge };
+        if (RocketScreen.HeldPointerY(World) is { } y && y < TouchCeiling)
+            p.Y += (y - p.Y) * Math.Clamp(2 * _scale * DeltaTime, 0, 1);
+        Root.Position = p;
     }
 
     public void OnTriggerEnter2D(Collider other)

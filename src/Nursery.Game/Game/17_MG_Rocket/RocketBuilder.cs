@@ -19,7 +19,7 @@ public static class RocketBuilder
         game.c_rocket = WireRocket(scene);
         game.c_bg = WireSky(scene);
         var patterns = Patterns(scene);
-        for (int i = 0; i < game.c_spawnObjs.Length; i++) game.c_spawnObjs[i] = WireColumn(context.World, scene, $"{Columns}/Column{i}", patterns);
+        for (int i = 0; i < game.c_spawnObjs.Length; i++) game.c_spawnObjs[i] = WireColumn(scene, $"{Columns}/Column{i}", patterns);
         return game;
     }
 
@@ -65,13 +65,13 @@ public static class RocketBuilder
         return [.. Enumerable.Range(0, count).Select(k => scene.Points($"pattern{k}").ToArray())];
     }
 
-    private static C_SpawnObj WireColumn(World world, BuiltScene scene, string path, Vector3[][] patterns)
+    private static C_SpawnObj WireColumn(BuiltScene scene, string path, Vector3[][] patterns)
     {
         var column = scene.Wire<C_SpawnObj>(path);
         column.m_startPos = column.Transform.LocalPosition.X;
         column.mt_target = scene.Object($"{Columns}/Reentry").Transform;
         column.ExitX = scene.Value(path, "exitX", column.ExitX);
-        var objects = ColumnObjects.Select(name => WireObject(world, scene, $"{path}/{name}")).ToArray();
+        var objects = ColumnObjects.Select(name => WireObject(scene, $"{path}/{name}")).ToArray();
         column.mg_obj = [.. objects.Select(o => o.SceneObject)];
         column.s_spawnObj = [.. patterns.Select(points => Pattern(scene, path, points, objects))];
         return column;
@@ -90,16 +90,14 @@ public static class RocketBuilder
         return pattern;
     }
 
-    private static C_ObjDetect WireObject(World world, BuiltScene scene, string path)
+    private static C_ObjDetect WireObject(BuiltScene scene, string path)
     {
         var obj = scene.Wire<C_ObjDetect>(path);
         obj.m_star = scene.Value(path, "star", 0) != 0;
         obj.Spread = scene.Value(path, "spread", obj.Spread);
         obj.mg_obj = scene.Object($"{path}/Picture");
-        var effect = scene.Object($"{path}/Effect");
-        if (obj.m_star) ParticleLooks.RocketStarCatch(world, effect);
-        else ParticleLooks.RocketPuff(world, effect);
-        obj.mg_particle = effect;
+        obj.mg_particle = scene.Object($"{path}/Effect");
+        obj.EffectLook = obj.m_star ? ParticleLooks.RocketStarCatchLook : ParticleLooks.RocketPuffLook;
         return obj;
     }
 }
