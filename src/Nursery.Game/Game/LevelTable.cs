@@ -106,7 +106,7 @@ public static class LevelTable
             { OpenedBy = [E_Button.tireMG], Chooser = new("Tire", E_Button.tireMG) },
         new(LevelIndex.Fishing, "16_MG_Fishing", "fishing/scene", LevelKind.TimedGame)
             { OpenedBy = [E_Button.fishMG], Chooser = new("Fish", E_Button.fishMG) },
-        new(LevelIndex.Rocket, "17_MG_Rocket", "rocket/scene", LevelKind.TimedGame)
+        new(LevelIndex.Rocket, "17_MG_Rocket", "rocket/scene", LevelKind.TimedGame, RocketBuilder.Build)
             { OpenedBy = [E_Button.rocketMG], Chooser = new("Rocket", E_Button.rocketMG) },
     ];
 

@@ -149,4 +149,24 @@ public static class ParticleLooks
 
     public static ParticleSystem BalloonConfetti(World world, SceneObject o, string sprite) =>
         (BalloonConfettiLook with { Sprite = sprite }).AddTo(world, o);
+
+    // The rocket: a star caught bursts into little golden stars; a sleepy cloud bumped into puffs apart.
+
+    /// <summary>Little stars flying out of a caught star; plays once each time it is shown, then hides.</summary>
+    public static readonly ParticleLook RocketStarCatchLook = new("fx/star", Sorting.Scene + 40,
+        Loop: false, PlayOnAwake: true, Duration: 0.7f, MaxParticles: 20, StopAction: ParticleStopAction.Disable,
+        Lifetime: new(0.45f, 0.8f), Speed: new(0.5f, 1.1f), Size: new(0.05f, 0.11f), Rotation: new(-60f, 60f),
+        Colors: new(Color.FromHex("#FFE066"), Color.FromHex("#FFF6C8")),
+        Rate: 0, Bursts: [new(0, 14)],
+        Shape: ParticleShapeType.Circle, Radius: 0.05f,
+        SizeOverLife: (1f, 0.25f));
+
+    /// <summary>Soft tufts drifting apart where the rocket bumped a cloud; plays once each time it is shown, then hides.</summary>
+    public static readonly ParticleLook RocketPuffLook = new("rocket/puff", Sorting.Scene + 40,
+        Loop: false, PlayOnAwake: true, Duration: 0.9f, MaxParticles: 12, StopAction: ParticleStopAction.Disable,
+        Lifetime: new(0.6f, 1f), Speed: new(0.2f, 0.45f), Size: new(0.1f, 0.18f), Rotation: new(-30f, 30f),
+        Colors: new(Color.White, Color.FromHex("#E4DDFF")),
+        Rate: 0, Bursts: [new(0, 9)],
+        Shape: ParticleShapeType.Circle, Radius: 0.12f,
+        SizeOverLife: (1f, 0.5f));
 }
