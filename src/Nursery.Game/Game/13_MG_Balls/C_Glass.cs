@@ -98,19 +98,22 @@ public sealed class C_Glass : C_ActivObject
     private void Judge()
     {
         bool right = m_idGlass == 0;
-        World.Trace.Write("minigame", ("phase", "guess"), ("cup", m_idGlass), ("right", right));
-        if (!right)
+        if (right)
+        {
+            c_glassMuve?.f_ReactCharacter(true);
+            C_Saund.mc_this?.f_SaundOther(Effect.Win);
+            var p = (mt_shadow ?? Root).Position;
+            C_Particle.f_ActivParticle(new Vector2(p.X, p.Y), true);
+            C_GameMananger.mc_this?.c_usedLevel?.f_ReactToClik(2);
+            C_Counter.mc_this?.f_AddCount();
+        }
+        else
         {
             c_glassMuve?.f_ReactCharacter(false);
             C_Saund.mc_this?.f_SaundOther(Effect.Wrong);
-            return;
         }
-        c_glassMuve?.f_ReactCharacter(true);
-        C_Saund.mc_this?.f_SaundOther(Effect.Win);
-        var p = (mt_shadow ?? Root).Position;
-        C_Particle.f_ActivParticle(new Vector2(p.X, p.Y), true);
-        C_GameMananger.mc_this?.c_usedLevel?.f_ReactToClik(2);
-        C_Counter.mc_this?.f_AddCount();
+        World.Trace.Write("minigame", ("phase", "guess"), ("cup", m_idGlass), ("right", right),
+            ("score", C_Counter.mc_this?.m_count ?? 0), ("clock", C_GlassMuve.Clock()));
     }
 
     /// <summary>Glides to <paramref name="_pos"/> at <paramref name="_speed"/> trips a second; the cup that reports the end of the swap has <paramref name="_next"/>.</summary>

@@ -40,7 +40,7 @@ public sealed class C_GlassMuve : Component
     public void f_Activ(bool _activ)
     {
         c_character?.SetTrigger("Magic");
-        World.Trace.Write("minigame", ("phase", _activ ? "cups" : "magic"));
+        World.Trace.Write("minigame", ("phase", _activ ? "cups" : "magic"), ("clock", Clock()));
         foreach (var glass in c_glass)
         {
             if (glass is null) continue;
@@ -48,6 +48,9 @@ public sealed class C_GlassMuve : Component
             else glass.f_DoneActiv();
         }
     }
+
+    /// <summary>The seconds on the clock, for the trace (a bonus shows there once its badge has landed).</summary>
+    public static double Clock() => Math.Round(C_Timer.mc_this?.m_time ?? 0, 2);
 
     public void f_ReactCharacter(bool _win) => c_character?.SetTrigger(_win ? "Win" : "Loss");
 
