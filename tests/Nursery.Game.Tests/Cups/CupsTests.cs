@@ -21,14 +21,14 @@ public sealed class CupsTests
     {
         using var cups = CupsRun.Start();
         cups.UntilSwap();
-        var events = cups.Run.Events;
+        var events = cups.Events;
         int shown = Index(events, "cups");
         int play = Index(events, "play");
         int firstSwap = Index(events, "swap");
         Assert.True(shown < play && play < firstSwap);
         // Every cup lifted once on its own (the lift sound, three times) before the shuffle, and none can be tapped yet.
         Assert.Equal(3, events.Skip(shown).Take(firstSwap - shown).Count(e => e.Kind == "sound" && e.Text("clip") == "Saund/Other/TakeItems"));
-        Assert.False(cups.AnyTappable);
+        Assert.False(cups.AnyTappable());
     }
 
     /// <summary>Shuffle by shuffle: how many swaps, the speed of its first swap and of the others.</summary>
@@ -49,11 +49,11 @@ public sealed class CupsTests
         for (int s = 1; s < shuffle; s++)
         {
             cups.UntilShuffled(s);
-            cups.Run.Host.Tap(CupsRun.Path(s % 2)); // right and wrong guesses in turn
+            cups.Host.Tap(CupsRun.Path(s % 2)); // right and wrong guesses in turn
         }
         cups.UntilShuffled(shuffle);
 
-        var events = cups.Run.Events;
+        var events = cups.Events;
         int end = events.ToList().FindLastIndex(e => e.Kind == "minigame" && e.Text("phase") == "shuffled");
         int start = events.ToList().FindLastIndex(end - 1, e => e.Kind == "minigame" && e.Text("phase") is "shuffled" or "cups");
         var swapsOfShuffle = events.Skip(start).Take(end - start).Where(e => e.Kind == "minigame" && e.Text("phase") == "swap").ToList();
@@ -64,7 +64,7 @@ public sealed class CupsTests
         // A swap takes 1/speed seconds, then the next one waits a tenth of a second.
         for (int i = 1; i < swapsOfShuffle.Count; i++)
             Assert.InRange(swapsOfShuffle[i].Time - swapsOfShuffle[i - 1].Time, 1 / Speed(swapsOfShuffle[i - 1]) + 0.08, 1 / Speed(swapsOfShuffle[i - 1]) + 0.14);
-        Assert.True(cups.AnyTappable);
+        Assert.True(cups.AnyTappable());
     }
 
     [Fact]
@@ -73,14 +73,14 @@ public sealed class CupsTests
         using var cups = CupsRun.Start();
         cups.UntilShuffled(1);
         C_Timer.mc_this!.m_time = 30; // well below the clock's sixty, so the whole bonus shows
-        cups.Run.Host.Tap(CupsRun.Path(0));
-        cups.Run.RunUntil(() => cups.Phases("guess").Count == 1, "the guess", 2);
+        cups.Host.Tap(CupsRun.Path(0));
+        cups.RunUntil(() => cups.Phases("guess").Count == 1, "the guess", 2);
         Assert.Equal("True", cups.Phases("guess")[0].Text("right"));
         Assert.Single(cups.Sounds("Saund/Other/Win"));
         Assert.Empty(cups.Sounds("Saund/Other/Wrong"));
-        cups.Run.Run(0.2);
-        Assert.True(cups.Shuffler.c_character!.IsCurrentState("Win"));
-        cups.Run.Run(1.2); // the badge flies to the clock and the counter bounces
+        cups.Run(0.2);
+        Assert.True(cups.Shuffler().c_character!.IsCurrentState("Win"));
+        cups.Run(1.2); // the badge flies to the clock and the counter bounces
         Assert.Equal(1, C_Counter.mc_this!.m_count);
         Assert.InRange(C_Timer.mc_this.m_time, 40 - 2.5, 40);
     }
@@ -91,16 +91,16 @@ public sealed class CupsTests
         using var cups = CupsRun.Start();
         cups.UntilShuffled(1);
         float before = C_Timer.mc_this!.m_time;
-        double at = cups.Run.World.Time.TimeSinceStart;
-        cups.Run.Host.Tap(CupsRun.Path(2));
-        cups.Run.RunUntil(() => cups.Phases("guess").Count == 1, "the guess", 2);
+        double at = cups.World.Time.TimeSinceStart;
+        cups.Host.Tap(CupsRun.Path(2));
+        cups.RunUntil(() => cups.Phases("guess").Count == 1, "the guess", 2);
         Assert.Equal("False", cups.Phases("guess")[0].Text("right"));
         Assert.Single(cups.Sounds("Saund/Other/Wrong"));
-        cups.Run.Run(0.2);
-        Assert.True(cups.Shuffler.c_character!.IsCurrentState("Loss"));
-        cups.Run.Run(1.5);
+        cups.Run(0.2);
+        Assert.True(cups.Shuffler().c_character!.IsCurrentState("Loss"));
+        cups.Run(1.5);
         Assert.Equal(0, C_Counter.mc_this!.m_count);
-        double passed = cups.Run.World.Time.TimeSinceStart - at;
+        double passed = cups.World.Time.TimeSinceStart - at;
         Assert.InRange(C_Timer.mc_this.m_time, before - passed - 0.05, before - passed + 0.05);
         cups.UntilShuffled(2);
         Assert.Equal("5", cups.Phases("shuffled")[1].Text("swaps"));
@@ -113,9 +113,9 @@ public sealed class CupsTests
         for (int i = 0; i < 4; i++)
         {
             cups.UntilSwap();
-            cups.Run.Run(0.3);
-            Assert.False(cups.AnyTappable);
-            for (int c = 0; c < 3; c++) cups.Run.Host.Tap(CupsRun.Path(c));
+            cups.Run(0.3);
+            Assert.False(cups.AnyTappable());
+            for (int c = 0; c < 3; c++) cups.Host.Tap(CupsRun.Path(c));
         }
         cups.UntilShuffled(1);
         Assert.Empty(cups.Phases("guess"));
@@ -130,11 +130,11 @@ public sealed class CupsTests
     {
         using var cups = CupsRun.Start();
         cups.UntilShuffled(1);
-        cups.Run.Host.Tap(CupsRun.Path(first));
+        cups.Host.Tap(CupsRun.Path(first));
         for (int round = 0; round < 10; round++)
         {
-            for (int c = 0; c < 3; c++) cups.Run.Host.Tap(CupsRun.Path(c));
-            cups.Run.Run(0.15);
+            for (int c = 0; c < 3; c++) cups.Host.Tap(CupsRun.Path(c));
+            cups.Run(0.15);
         }
         cups.UntilShuffled(2);
         Assert.Single(cups.Phases("guess"));
@@ -150,23 +150,23 @@ public sealed class CupsTests
         using var cups = CupsRun.Start();
         cups.UntilSwap();
         C_Timer.mc_this!.m_time = 0.2f;
-        cups.Run.RunUntil(() => cups.Phases("game over").Count == 1, "game over", 2);
-        double over = cups.Run.World.Time.TimeSinceStart;
-        Assert.False(cups.AnyTappable);
+        cups.RunUntil(() => cups.Phases("game over").Count == 1, "game over", 2);
+        double over = cups.World.Time.TimeSinceStart;
+        Assert.False(cups.AnyTappable());
         // The shuffle goes on to its end; taps on the cups do nothing.
-        while (cups.Run.World.Time.TimeSinceStart - over < 0.85)
-            for (int c = 0; c < 3; c++) cups.Run.Host.Tap(CupsRun.Path(c));
-        cups.Run.RunUntil(() => cups.Run.Events.Any(e => e.Time >= over && e.Kind == "level" && e.Text("phase") == "switch" && e.Text("to") == "6"), "back to the chooser", 3);
-        Assert.InRange(cups.Run.World.Time.TimeSinceStart - over, 0.95, 1.1);
+        while (cups.World.Time.TimeSinceStart - over < 0.85)
+            for (int c = 0; c < 3; c++) cups.Host.Tap(CupsRun.Path(c));
+        cups.RunUntil(() => cups.Events.Any(e => e.Time >= over && e.Kind == "level" && e.Text("phase") == "switch" && e.Text("to") == "6"), "back to the chooser", 3);
+        Assert.InRange(cups.World.Time.TimeSinceStart - over, 0.95, 1.1);
         Assert.Empty(cups.Phases("guess"));
-        Assert.Equal("True", cups.Run.Events.Last(e => e.Kind == "level" && e.Text("phase") == "switch").Text("ads"));
+        Assert.Equal("True", cups.Events.Last(e => e.Kind == "level" && e.Text("phase") == "switch").Text("ads"));
     }
 
     [Fact]
     public void At_every_reveal_the_ball_is_under_cup_0_wherever_the_shuffles_took_it()
     {
         using var cups = CupsRun.Start(seed: 3);
-        var ball = cups.Run.World.Find(CupsRun.Level + "/Cups/Cup0/Ball")!.Transform;
+        var ball = cups.World.Find(CupsRun.Level + "/Cups/Cup0/Ball")!.Transform;
         var glass = cups.Cup(0).mt_glass!;
         var slots = Enumerable.Range(0, 3).Select(i => cups.Cup(i).m_startPos.X).ToHashSet();
         var placesOfCup0 = new HashSet<float>();
@@ -175,10 +175,10 @@ public sealed class CupsTests
             cups.UntilShuffled(shuffle);
             placesOfCup0.Add(cups.Cup(0).Transform.LocalPosition.X);
             Assert.Equal(slots, Enumerable.Range(0, 3).Select(i => cups.Cup(i).Transform.LocalPosition.X).ToHashSet());
-            cups.Run.Host.Tap(CupsRun.Path(1));
+            cups.Host.Tap(CupsRun.Path(1));
             int magic = cups.Phases("magic").Count;
-            cups.Run.RunUntil(() => cups.Phases("magic").Count > magic, "all cups lift", 5);
-            cups.Run.RunUntil(() => glass.LocalPosition.Y >= 0.2f - 1e-4f, "cup 0 lifted", 2);
+            cups.RunUntil(() => cups.Phases("magic").Count > magic, "all cups lift", 5);
+            cups.RunUntil(() => glass.LocalPosition.Y >= 0.2f - 1e-4f, "cup 0 lifted", 2);
             Assert.True(ball.SceneObject.ActiveInHierarchy);
             Assert.Equal(glass.Position.X, ball.Position.X, 4);
             Assert.True(ball.Position.Y < glass.Position.Y, "the ball shows below the lifted cup");
