@@ -59,11 +59,11 @@ public static class CupsBuilder
         }
 
         var win = new AnimationClip("Win", 1.3f)
-            .Curve(body, AnimatedProperty.PositionY, AnimationCurve.Flat((0, 0), (0.12f, -0.02f), (0.35f, 0.12f), (0.55f, 0), (0.7f, -0.01f), (0.85f, 0.05f), (1f, 0), (1.3f, 0)))
+            .Curve(body, AnimatedProperty.PositionY, AnimationCurve.Flat((0, 0), (0.12f, -0.02f), (0.35f, 0.08f), (0.55f, 0), (0.7f, -0.01f), (0.85f, 0.04f), (1f, 0), (1.3f, 0)))
             .Curve(body, AnimatedProperty.ScaleY, AnimationCurve.Flat((0, 1), (0.12f, 0.93f), (0.35f, 1.05f), (0.55f, 0.95f), (0.7f, 1), (1.3f, 1)))
             .Curve(left, AnimatedProperty.AngleZ, Clap(leftRest, 1))
             .Curve(wand, AnimatedProperty.AngleZ, Clap(wandRest, -1))
-            .Curve(hat, AnimatedProperty.PositionY, AnimationCurve.Flat((0, hatY), (0.3f, hatY), (0.45f, hatY + 0.08f), (0.65f, hatY), (1.3f, hatY)));
+            .Curve(hat, AnimatedProperty.PositionY, AnimationCurve.Flat((0, hatY), (0.3f, hatY), (0.45f, hatY + 0.04f), (0.65f, hatY), (1.3f, hatY)));
         var loss = new AnimationClip("Loss", 1.5f)
             .Curve(left, AnimatedProperty.AngleZ, AnimationCurve.Flat((0, leftRest), (0.3f, leftRest - 45), (1.1f, leftRest - 45), (1.5f, leftRest)))
             .Curve(wand, AnimatedProperty.AngleZ, AnimationCurve.Flat((0, wandRest), (0.3f, wandRest + 40), (1.1f, wandRest + 40), (1.5f, wandRest)))
