@@ -32,6 +32,9 @@ public sealed partial class SceneDataTests
         "Game/Mananger",
         "Game/Levels",
         "oxliViews/Fader",
+        // the cups and ball's tests
+        .. CupsBuilder.Cups.Select(c => "Game/Levels/13_MG_Balls/" + c),
+        "Game/Levels/13_MG_Balls/Cups/Cup0/Ball",
     ];
 
     /// <summary>What the scripts' placeholders stand for (the tests write the name in).</summary>

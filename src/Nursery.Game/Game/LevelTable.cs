@@ -98,7 +98,7 @@ public static class LevelTable
             { OpenedBy = [E_Button.animal], Ads = true, Chooser = ChooserButton.Music },
         new(LevelIndex.Puzzles, "12_MGPuzzle", "puzzles/scene", LevelKind.MiniGame, PuzzlesBuilder.Build)
             { OpenedBy = [E_Button.puzzleMG], Chooser = new("Puzzle", E_Button.puzzleMG) },
-        new(LevelIndex.CupsAndBall, "13_MG_Balls", "cups/scene", LevelKind.TimedGame)
+        new(LevelIndex.CupsAndBall, "13_MG_Balls", "cups/scene", LevelKind.TimedGame, CupsBuilder.Build)
             { OpenedBy = [E_Button.magickMG], Chooser = new("Magick", E_Button.magickMG) },
         new(LevelIndex.Hammer, "14_MG_Hammer", "hammer/scene", LevelKind.TimedGame)
             { OpenedBy = [E_Button.hammerMG], Chooser = new("Hammer", E_Button.hammerMG) },
