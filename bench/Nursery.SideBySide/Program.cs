@@ -131,13 +131,16 @@ if (options.FirstEverPairs > 0)
 
 if (options.Tours > 0 && File.Exists(tour))
 {
+    // Every level of the table is on the tour (about ten seconds a game), so the limit is a safety net for a
+    // tour that hangs, well past a whole tour's run.
+    const int TourLimitSeconds = 300;
     // One untimed tour rasterises each level's pictures into the warm cache, so the timed tours measure
     // warm level switches (the first visit of a level ever is the first-ever start's cost).
-    Launch.Run(game, ["--script", tour, "--seed", "1"], scratch.GameEnv(warmCache), 120, untilExit: true);
+    Launch.Run(game, ["--script", tour, "--seed", "1"], scratch.GameEnv(warmCache), TourLimitSeconds, untilExit: true);
     var longest = new List<double>();
     for (int i = 0; i < options.Tours; i++)
     {
-        var run = Launch.Run(game, ["--script", tour, "--seed", "1"], scratch.GameEnv(warmCache), 120, untilExit: true);
+        var run = Launch.Run(game, ["--script", tour, "--seed", "1"], scratch.GameEnv(warmCache), TourLimitSeconds, untilExit: true);
         Console.WriteLine();
         Console.WriteLine($"the game's own figures, on the tour {Path.GetRelativePath(root, tour)}{(options.Tours > 1 ? $", run {i + 1}" : "")} (exit {run.ExitCode}):");
         if (run.LongestFrame is { } frame) Console.WriteLine($"  longest frame after the first: {frame}");
