@@ -26,6 +26,8 @@ public sealed partial class SceneDataTests
         "Game/Levels/2_Kitchen/Tray",
         "Game/Levels/2_Kitchen/Napkin",
         .. KitchenBuilder.Items.Select(i => "Game/Levels/2_Kitchen/Tray/" + i),
+        "Game/Levels/14_MG_Hammer/Effects/Tnt0",
+        "Game/Levels/14_MG_Hammer/Effects/Fruit0",
         "Game/Mananger",
         "Game/Levels",
         "oxliViews/Fader",

@@ -60,7 +60,7 @@ public abstract class C_HammerObjects : C_Touch
         yield return Move(rise, grow, 2);
         m_work = true;
         f_OffOnCollider(true);
-        World.Trace.Write("hammer", ("phase", "up"), ("object", SceneObject.Name), ("kind", e_enum.ToString()), ("hole", Root.Parent?.SceneObject.Name));
+        World.Trace.Write("hammer", ("phase", "up"), ("object", SceneObject.Name), ("type", e_enum.ToString()), ("hole", Root.Parent?.SceneObject.Name));
     }
 
     protected override void Update()
@@ -69,7 +69,7 @@ public abstract class C_HammerObjects : C_Touch
         m_wait -= DeltaTime;
         if (m_wait <= 0)
         {
-            World.Trace.Write("hammer", ("phase", "timed out"), ("object", SceneObject.Name), ("kind", e_enum.ToString()));
+            World.Trace.Write("hammer", ("phase", "timed out"), ("object", SceneObject.Name), ("type", e_enum.ToString()));
             f_Diactiv(false);
         }
     }
@@ -107,7 +107,7 @@ public abstract class C_HammerObjects : C_Touch
         m_work = false;
         f_OffOnCollider(false);
         c_hamerWork = hammer;
-        World.Trace.Write("hammer", ("phase", "tap"), ("object", SceneObject.Name), ("kind", e_enum.ToString()), ("hammer", hammer.SceneObject.Name));
+        World.Trace.Write("hammer", ("phase", "tap"), ("object", SceneObject.Name), ("type", e_enum.ToString()), ("hammer", hammer.SceneObject.Name));
         StartRoutine("IEClik", IEClik());
         StartRoutine("IEWaitHammer", IEWaitHammer());
     }
@@ -132,7 +132,7 @@ public abstract class C_HammerObjects : C_Touch
     {
         if (c_hamerWork is { } hammer) yield return hammer.IEWork(e_enum);
         c_hamerWork = null;
-        World.Trace.Write("hammer", ("phase", "hit"), ("object", SceneObject.Name), ("kind", e_enum.ToString()));
+        World.Trace.Write("hammer", ("phase", "hit"), ("object", SceneObject.Name), ("type", e_enum.ToString()));
         f_DoneHammer();
     }
 

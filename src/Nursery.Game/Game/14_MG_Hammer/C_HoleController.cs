@@ -83,7 +83,7 @@ public sealed class C_HoleController : Component
         l_allHole.RemoveAt(holeIndex);
         float wait = m_wait.Length > 0 ? m_wait[Math.Min(m_indexWait, m_wait.Length - 1)] : 2f;
         o.f_Activ(hole, wait);
-        World.Trace.Write("hammer", ("phase", "rise"), ("object", o.SceneObject.Name), ("kind", o.e_enum.ToString()),
+        World.Trace.Write("hammer", ("phase", "rise"), ("object", o.SceneObject.Name), ("type", o.e_enum.ToString()),
             ("hole", hole.SceneObject.Name), ("wait", wait), ("out", Out));
     }
 
