@@ -16,8 +16,12 @@ public sealed class C_FructHammer : C_HammerObjects
     /// <summary>The fruit it is this time.</summary>
     public int m_id;
 
+    private HammerEffect? Splash => mg_particle?.GetComponent<HammerEffect>();
+
     public override C_HammerObjects f_Init(Transform _parent)
     {
+        mp_particle ??= Splash?.Prepare();
+        mp_main ??= mp_particle?.Main;
         m_id = ms_sprite.Length > 0 ? Random.Range(0, ms_sprite.Length) : 0;
         if (mp_main is not null && m_id < mc_particleColor.Length) mp_main.StartColor = mc_particleColor[m_id];
         if (ms_spriteRenderer is not null && m_id < ms_sprite.Length) ms_spriteRenderer.Sprite = ms_sprite[m_id];
@@ -27,7 +31,7 @@ public sealed class C_FructHammer : C_HammerObjects
     public override void f_DoneHammer()
     {
         // The splash lives outside the fruit, which is parked at once: it is put where the fruit was.
-        HammerEffects.PlayAt(mg_particle, EffectPoint());
+        Splash?.PlayAt(EffectPoint());
         c_holeController?.f_WorkObject(E_Hammer.frukt);
         c_holeController?.f_RemuveObject(this);
     }

@@ -86,16 +86,14 @@ public static class HammerBuilder
         if (fruit.mc_particleColor.Length < fruit.ms_sprite.Length)
             world.Log.Error($"{scene.Path}: {fruit.ms_sprite.Length} fruit pictures but {fruit.mc_particleColor.Length} splash colours.");
         fruit.mg_particle = Effect(scene, path, ParticleLooks.HammerSplash);
-        fruit.mp_particle = fruit.mg_particle.GetComponent<ParticleSystem>();
-        fruit.mp_main = fruit.mp_particle?.Main;
         return fruit;
     }
 
-    /// <summary>The object's explosion or splash: "Effects/" and the object's name, hidden until a hit shows it.</summary>
+    /// <summary>The object's explosion or splash: "Effects/" and the object's name, hidden until a hit shows it (its particles are made with the first game).</summary>
     private static SceneObject Effect(BuiltScene scene, string path, Func<World, SceneObject, ParticleSystem> look)
     {
         var o = scene.Object("Effects/" + path[(path.LastIndexOf('/') + 1)..]);
-        look(o.World, o);
+        o.AddComponent<HammerEffect>().Look = look;
         o.SetActive(false);
         return o;
     }
