@@ -224,4 +224,31 @@ public sealed class HammerTests
         run.RunUntil(() => C_GameMananger.mc_this!.c_usedLevel is C_MG_ChoiseMiniGame, "the chooser", 5);
         Assert.Empty(run.World.Log.Errors);
     }
+
+    [Fact]
+    public void Leaving_in_the_middle_of_a_swing_and_coming_back_starts_a_clean_game()
+    {
+        using var run = HammerRun.AtPlay();
+        run.RunUntil(() => HammerRun.Up().Count == 1, "the first mole up", 1);
+        HammerRun.Tap(run, HammerRun.Up()[0]);
+        var tnt = HammerRun.BringUp(run, E_Hammer.tnt);
+        HammerRun.Tap(run, tnt);
+        run.Run(0.1);
+        MusicRun.SwitchTo(run, LevelIndex.Chooser);
+        int rises = HammerRun.Hammer(run, "rise").Count;
+
+        C_UI.mc_this!.m_clik = false;
+        C_GameMananger.mc_this!.f_ChangeLevel(LevelIndex.Hammer, false);
+        run.RunUntil(() => HammerRun.Hammer(run, "rise").Count > rises, "the new game's first object", 20);
+        var game = HammerRun.Game;
+        var park = run.World.Find($"{HammerRun.Level}/Hammers")!.Transform;
+        Assert.All(game.c_hammer!.c_hammerWork, h => Assert.Same(park, h!.Transform.Parent));
+        Assert.All(game.c_hammer.c_hammerWork, h => Assert.False(h!.SceneObject.ActiveSelf));
+        var first = HammerRun.Hammer(run, "rise")[^1];
+        Assert.Equal(("Mole5", "Hole3"), (first.Text("object"), first.Text("hole")));
+        Assert.Equal(1, game.c_holeController!.Out);
+        Assert.Equal(0, C_Counter.mc_this!.m_count);
+        Assert.Equal(Vector3.One, game.mt_bg!.LocalScale);
+        Assert.Empty(run.World.Log.Errors);
+    }
 }
