@@ -98,12 +98,12 @@ public static class ParticleLooks
 
     /// <summary>A squashed fruit's juice: drops flying out and falling (the fruit tints them its own colour); plays once when shown, then hides.</summary>
     public static readonly ParticleLook HammerSplashLook = new("hammer/drop", Sorting.Particles,
-        Loop: false, PlayOnAwake: true, Duration: 0.3f, MaxParticles: 30, StopAction: ParticleStopAction.Disable,
-        Lifetime: new(0.5f, 0.85f), Speed: new(0.7f, 1.5f), Size: new(0.05f, 0.1f), Rotation: new(-30f, 30f),
-        Gravity: 0.3f,
-        Rate: 0, Bursts: [new(0, 24)],
-        Shape: ParticleShapeType.Circle, Radius: 0.06f,
-        SizeOverLife: (1f, 0.5f));
+        Loop: false, PlayOnAwake: true, Duration: 0.3f, MaxParticles: 40, StopAction: ParticleStopAction.Disable,
+        Lifetime: new(0.45f, 0.8f), Speed: new(0.8f, 1.7f), Size: new(0.07f, 0.14f), Rotation: new(-30f, 30f),
+        Gravity: 0.14f,
+        Rate: 0, Bursts: [new(0, 30)],
+        Shape: ParticleShapeType.Circle, Radius: 0.08f,
+        SizeOverLife: (1f, 0.4f));
 
     public static ParticleSystem HammerBoom(World world, SceneObject o) => HammerBoomLook.AddTo(world, o);
 

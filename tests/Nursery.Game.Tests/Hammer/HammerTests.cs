@@ -71,6 +71,7 @@ public sealed class HammerTests
         run.Run(0.6);
         var o = HammerRun.BringUp(run, kind);
         int before = C_Counter.mc_this!.m_count;
+        var place = o.Transform.Position;
         int sounds = run.Events.Count;
         HammerRun.Tap(run, o);
         var hammer = HammerRun.Game.c_hammer!.c_hammerWork[0]!;
@@ -97,6 +98,8 @@ public sealed class HammerTests
         {
             var fx = run.World.Find($"{HammerRun.Level}/{effect}")!;
             Assert.True(fx.ActiveSelf);
+            Assert.Equal(place.X, fx.Transform.Position.X, 3);
+            Assert.Equal(place.Y + 0.3f, fx.Transform.Position.Y, 3); // a little above the object's middle
             if (kind == E_Hammer.frukt)
             {
                 var fruit = (C_FructHammer)o;
