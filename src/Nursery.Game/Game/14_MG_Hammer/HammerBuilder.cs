@@ -32,24 +32,29 @@ public static class HammerBuilder
         holes.mt_startParent = scene.Object("Objects").Transform;
         holes.m_wait = [.. Enumerable.Range(0, 5).Select(i => scene.Value($"wait{i}", 2f))];
 
-        var objects = Children(scene, "Objects");
-        holes.c_hammerObjects = new C_HammerObjects?[objects.Count];
-        for (int i = 0; i < objects.Count; i++)
+        var objects = new List<C_HammerObjects?>();
+        foreach (var path in Children(scene, "Objects"))
         {
-            string path = objects[i];
             var kind = (E_Hammer)scene.Id(path);
-            C_HammerObjects o = kind switch
+            C_HammerObjects? o = kind switch
             {
                 E_Hammer.krot => Mole(scene, path),
                 E_Hammer.tnt => Tnt(scene, path),
                 E_Hammer.ballon => Balloon(scene, path),
-                _ => Fruit(world, scene, path),
+                E_Hammer.frukt => Fruit(world, scene, path),
+                _ => null,
             };
+            if (o is null)
+            {
+                world.Log.Error($"{scene.Path}: '{path}' has id {(int)kind}, which is no kind of object (0 mole, 1 dynamite, 2 balloon, 3 fruit); it stays out of the game.");
+                continue;
+            }
             o.e_enum = kind;
             o.c_holeController = holes;
             o.c_hammerHammer = hammers;
-            holes.c_hammerObjects[i] = o;
+            objects.Add(o);
         }
+        holes.c_hammerObjects = [.. objects];
         game.c_holeController = holes;
         return game;
     }
