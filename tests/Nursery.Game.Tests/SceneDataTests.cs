@@ -29,6 +29,8 @@ public sealed partial class SceneDataTests
         "Game/Levels/7_MGBubble/Finish/Back",
         .. KitchenBuilder.Items.Select(i => "Game/Levels/2_Kitchen/Tray/" + i),
         "Game/Levels/15_MG_Shooting/Ball",
+        "Game/Levels/14_MG_Hammer/Effects/Tnt0",
+        "Game/Levels/14_MG_Hammer/Effects/Fruit0",
         "Game/Mananger",
         "Game/Levels",
         "oxliViews/Fader",

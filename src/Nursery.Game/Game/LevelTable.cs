@@ -100,7 +100,7 @@ public static class LevelTable
             { OpenedBy = [E_Button.puzzleMG], Chooser = new("Puzzle", E_Button.puzzleMG) },
         new(LevelIndex.CupsAndBall, "13_MG_Balls", "cups/scene", LevelKind.TimedGame, CupsBuilder.Build)
             { OpenedBy = [E_Button.magickMG], Chooser = new("Magick", E_Button.magickMG) },
-        new(LevelIndex.Hammer, "14_MG_Hammer", "hammer/scene", LevelKind.TimedGame)
+        new(LevelIndex.Hammer, "14_MG_Hammer", "hammer/scene", LevelKind.TimedGame, HammerBuilder.Build)
             { OpenedBy = [E_Button.hammerMG], Chooser = new("Hammer", E_Button.hammerMG) },
         new(LevelIndex.ShootingGallery, "15_MG_Shooting", "shooting/scene", LevelKind.TimedGame, ShootingBuilder.Build)
             { OpenedBy = [E_Button.tireMG], Chooser = new("Tire", E_Button.tireMG) },

@@ -169,4 +169,28 @@ public static class ParticleLooks
         Rate: 0, Bursts: [new(0, 9)],
         Shape: ParticleShapeType.Circle, Radius: 0.12f,
         SizeOverLife: (1f, 0.5f));
+
+    // ---- the hammer ----
+
+    /// <summary>The dynamite going off: warm puffs bursting out and swelling as they fade; it plays once when shown, then hides.</summary>
+    public static readonly ParticleLook HammerBoomLook = new("hammer/puff", Sorting.Particles,
+        Loop: false, PlayOnAwake: true, Duration: 0.5f, MaxParticles: 40, StopAction: ParticleStopAction.Disable,
+        Lifetime: new(0.45f, 0.85f), Speed: new(0.5f, 1.3f), Size: new(0.12f, 0.26f), Rotation: new(-180f, 180f),
+        Colors: new(Color.FromHex("#FFE066"), Color.FromHex("#FF8A3D")), Gravity: -0.03f,
+        Rate: 0, Bursts: [new(0, 22), new(0.08f, 10)],
+        Shape: ParticleShapeType.Circle, Radius: 0.08f,
+        SizeOverLife: (0.6f, 1.5f));
+
+    /// <summary>A squashed fruit's juice: drops flying out and falling (the fruit tints them its own colour); plays once when shown, then hides.</summary>
+    public static readonly ParticleLook HammerSplashLook = new("hammer/drop", Sorting.Particles,
+        Loop: false, PlayOnAwake: true, Duration: 0.3f, MaxParticles: 40, StopAction: ParticleStopAction.Disable,
+        Lifetime: new(0.45f, 0.8f), Speed: new(0.8f, 1.7f), Size: new(0.07f, 0.14f), Rotation: new(-30f, 30f),
+        Gravity: 0.14f,
+        Rate: 0, Bursts: [new(0, 30)],
+        Shape: ParticleShapeType.Circle, Radius: 0.08f,
+        SizeOverLife: (1f, 0.4f));
+
+    public static ParticleSystem HammerBoom(World world, SceneObject o) => HammerBoomLook.AddTo(world, o);
+
+    public static ParticleSystem HammerSplash(World world, SceneObject o) => HammerSplashLook.AddTo(world, o);
 }
