@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Nursery.Game;
 
 namespace Nursery.NewLevel.Tests;
@@ -40,14 +41,27 @@ public sealed class NewLevelCommandTests : IDisposable
 
     private IEnumerable<string> AllFiles() => Directory.GetFiles(_repo, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(_repo, f)).Order();
 
-    /// <summary>Each game of the chooser the table has no builder for yet.</summary>
-    public static TheoryData<int> GamesNotBuilt() => [.. LevelTable.All.Where(r => !r.IsBuilt && r.Chooser is not null).Select(r => r.Index)];
+    /// <summary>Each game of the chooser: in the copy, its row has its builder taken out, as before it was laid out.</summary>
+    public static TheoryData<int> Games() => [.. LevelTable.All.Where(r => r.Kind is LevelKind.TimedGame or LevelKind.MiniGame).Select(r => r.Index)];
+
+    /// <summary>Takes the row's builder out of the copy's table, as the table was before the game was laid out; returns the table.</summary>
+    private string Unbuild(int index)
+    {
+        var names = new SkeletonNames(LevelTable.Row(index), "C_MG_Test");
+        string path = Path.Combine(_repo, Skeleton.TablePath);
+        string table = File.ReadAllText(path);
+        var row = new Regex($@"(new\(LevelIndex\.{names.IndexName}, ""[^""]+"", ""[^""]+"", LevelKind\.\w+), \w+\.Build\)");
+        table = row.Replace(table, "$1)", 1);
+        File.WriteAllText(path, table);
+        return table;
+    }
 
     [Theory]
-    [MemberData(nameof(GamesNotBuilt))]
+    [MemberData(nameof(Games))]
     public void A_game_s_files_go_to_the_level_s_places_and_its_row_its_script_and_the_tour_name_it(int index)
     {
         var row = LevelTable.Row(index);
+        var before = Unbuild(index).Split('\n');
         var (exit, output, errors) = Run(index.ToString(), "C_MG_Test");
         Assert.True(exit == 0, errors);
         var names = new SkeletonNames(row, "C_MG_Test");
@@ -57,8 +71,7 @@ public sealed class NewLevelCommandTests : IDisposable
         Assert.Contains($"context.Open<C_MG_Test>()", Read($"src/Nursery.Game/Game/{row.Folder}/{names.Builder}.cs"));
 
         // The row gets the builder and nothing else changes in the table.
-        var before = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "repo/src/Nursery.Game/Game/LevelTable.cs"));
-        var after = File.ReadAllLines(Path.Combine(_repo, "src/Nursery.Game/Game/LevelTable.cs"));
+        var after = Read(Skeleton.TablePath).Split('\n');
         var changed = before.Zip(after).Where(p => p.First != p.Second).ToList();
         Assert.Equal(before.Length, after.Length);
         Assert.Single(changed);
@@ -76,6 +89,7 @@ public sealed class NewLevelCommandTests : IDisposable
     [InlineData("6", "C_MG_Test", 2)]     // the chooser
     [InlineData("0", "C_MG_Test", 2)]     // the start screen
     [InlineData("18", "C_MG_Test", 2)]    // past the table
+    [InlineData("13", "C_MG_Test", 2)]    // a game laid out already
     [InlineData("13", "Balls", 2)]        // not a level class's name
     [InlineData("13", "C_MG_Balls;", 2)]
     [InlineData("x", "C_MG_Balls", 2)]
@@ -91,7 +105,8 @@ public sealed class NewLevelCommandTests : IDisposable
     [Fact]
     public void A_folder_that_is_there_already_stops_it_before_anything_is_written()
     {
-        var row = LevelTable.All.First(r => !r.IsBuilt && r.Chooser is not null);
+        var row = LevelTable.Row(LevelIndex.CupsAndBall);
+        Unbuild(row.Index);
         Directory.CreateDirectory(Path.Combine(_repo, "src/Nursery.Game/Game", row.Folder));
         string table = Read("src/Nursery.Game/Game/LevelTable.cs");
         var (exit, _, errors) = Run(row.Index.ToString(), "C_MG_Test");
@@ -104,7 +119,8 @@ public sealed class NewLevelCommandTests : IDisposable
     [Fact]
     public void A_dry_run_lists_the_files_and_writes_none()
     {
-        var row = LevelTable.All.First(r => !r.IsBuilt && r.Chooser is not null);
+        var row = LevelTable.Row(LevelIndex.CupsAndBall);
+        Unbuild(row.Index);
         var files = AllFiles().ToList();
         var (exit, output, _) = Run(row.Index.ToString(), "C_MG_Test", "--dry-run");
         Assert.Equal(0, exit);

@@ -4,7 +4,7 @@ using Nursery.Game;
 namespace Nursery.NewLevel;
 
 /// <summary>
-/// Lays out a new timed game for a row of the level table that has no builder yet: its code folder with the
+/// Lays out a new timed game for a row of the level table whose line in LevelTable.cs has no builder yet: its code folder with the
 /// level class and its builder, its scene file with a first backdrop and the art README, its row's builder, a
 /// test folder, an end-to-end script with its test, and its visits in the every-level script and the
 /// benchmark tour. The result builds and runs as an empty game: the chooser's button opens it, its clock runs
@@ -41,11 +41,6 @@ public static partial class NewLevelCommand
             errors.WriteLine($"Level {index} ({row.Folder}) is a {row.Kind}, not a game of the chooser: the skeleton is a timed game.");
             return 2;
         }
-        if (row.IsBuilt)
-        {
-            errors.WriteLine($"Level {index} ({row.Folder}) is built already.");
-            return 2;
-        }
         if (!ClassName().IsMatch(className))
         {
             errors.WriteLine($"'{className}' is not a level class name like C_MG_Balls.");
@@ -57,8 +52,14 @@ public static partial class NewLevelCommand
             errors.WriteLine("Run it inside the repository (no Nursery.sln above this folder).");
             return 2;
         }
-
         var names = new SkeletonNames(row, className);
+        string table = Path.Combine(root, Skeleton.TablePath);
+        if (File.Exists(table) && Skeleton.HasBuilder(File.ReadAllText(table), names))
+        {
+            errors.WriteLine($"Level {index} ({row.Folder}) is built already.");
+            return 2;
+        }
+
         var plan = Skeleton.Plan(names);
         var there = plan.Folders.Where(f => Directory.Exists(Path.Combine(root, f)))
             .Concat(plan.NewFiles.Select(f => f.Path).Where(f => File.Exists(Path.Combine(root, f)))).ToList();

@@ -43,6 +43,9 @@ public static class Skeleton
     /// <summary>The line of the benchmark tour before which the games are visited, each from the chooser and back.</summary>
     public const string TourMarker = "# the games: each from the chooser and back to it";
 
+    /// <summary>The level table's source, whose rows the command gives their builders.</summary>
+    public const string TablePath = "src/Nursery.Game/Game/LevelTable.cs";
+
     public static SkeletonPlan Plan(SkeletonNames n)
     {
         string code = $"src/Nursery.Game/Game/{n.Row.Folder}";
@@ -61,7 +64,7 @@ public static class Skeleton
                 new($"tests/Nursery.EndToEnd.Tests/{n.Pascal}RunTests.cs", RunTests(n)),
             ],
             [
-                new("src/Nursery.Game/Game/LevelTable.cs", $"the row new(LevelIndex.{n.IndexName}, \"{n.Row.Folder}\", \"{n.Row.Scene}\", LevelKind.…) without a builder", text => AddBuilder(text, n)),
+                new(TablePath, $"the row new(LevelIndex.{n.IndexName}, \"{n.Row.Folder}\", \"{n.Row.Scene}\", LevelKind.…) without a builder", text => AddBuilder(text, n)),
                 new("tests/Nursery.EndToEnd.Tests/scripts/every-level.txt", "an end", text => text.TrimEnd('\n') + "\n" + EveryLevelVisit(n)),
                 new("bench/scripts/tour.txt", $"the line \"{TourMarker}\"", text => InsertBefore(text, TourMarker, TourVisit(n))),
             ]);
@@ -69,9 +72,19 @@ public static class Skeleton
 
     private static string? AddBuilder(string table, SkeletonNames n)
     {
-        var row = new Regex($@"(new\(LevelIndex\.{n.IndexName}, ""{Regex.Escape(n.Row.Folder)}"", ""{Regex.Escape(n.Row.Scene)}"", LevelKind\.\w+)\)");
+        var row = RowWithoutBuilder(n);
         return row.IsMatch(table) ? row.Replace(table, $"$1, {n.Builder}.Build)", 1) : null;
     }
+
+    /// <summary>
+    /// Whether the table's text gives the row a builder. The text, not the compiled table, is what the command
+    /// edits, so it is what says whether a game is laid out already.
+    /// </summary>
+    public static bool HasBuilder(string table, SkeletonNames n) =>
+        new Regex($@"new\(LevelIndex\.{n.IndexName}, ""{Regex.Escape(n.Row.Folder)}"", ""{Regex.Escape(n.Row.Scene)}"", LevelKind\.\w+, \w+\.Build\)").IsMatch(table);
+
+    private static Regex RowWithoutBuilder(SkeletonNames n) =>
+        new($@"(new\(LevelIndex\.{n.IndexName}, ""{Regex.Escape(n.Row.Folder)}"", ""{Regex.Escape(n.Row.Scene)}"", LevelKind\.\w+)\)");
 
     private static string? InsertBefore(string text, string marker, string lines)
     {
