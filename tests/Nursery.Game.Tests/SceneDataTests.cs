@@ -26,6 +26,7 @@ public sealed partial class SceneDataTests
         "Game/Levels/2_Kitchen/Tray",
         "Game/Levels/2_Kitchen/Napkin",
         .. KitchenBuilder.Items.Select(i => "Game/Levels/2_Kitchen/Tray/" + i),
+        "Game/Levels/16_MG_Fishing/RodFrame/Rod",
         "Game/Mananger",
         "Game/Levels",
         "oxliViews/Fader",

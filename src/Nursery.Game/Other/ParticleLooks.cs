@@ -84,17 +84,4 @@ public static class ParticleLooks
     public static ParticleSystem RinseFoam(World world, SceneObject o) => RinseFoamLook.AddTo(world, o);
 
     public static ParticleSystem WindowStars(World world, SceneObject o) => WindowStarsLook.AddTo(world, o);
-
-    // The fishing.
-
-    /// <summary>A new wave's bubbles, rising from the whole pond and fading; plays once each time it is shown, then hides.</summary>
-    public static readonly ParticleLook PondBubblesLook = new("fishing/bubble", Sorting.Scene + 30,
-        Loop: false, PlayOnAwake: false, Duration: 1.2f, MaxParticles: 40, StopAction: ParticleStopAction.Disable,
-        Lifetime: new(0.9f, 1.5f), Speed: new(0.05f, 0.2f), Size: new(0.04f, 0.1f),
-        Colors: new(Color.White, Color.FromHex("#D8F6FF")),
-        Rate: 18, Bursts: [new(0, 14)],
-        Shape: ParticleShapeType.Circle, Radius: 0.7f,
-        SizeOverLife: (0.6f, 1.2f), Drift: (true, 0, 0.35f));
-
-    public static ParticleSystem PondBubbles(World world, SceneObject o) => PondBubblesLook.AddTo(world, o);
 }

@@ -22,8 +22,11 @@ public sealed class C_MG_Fishing : TimedGame
     /// <summary>The bubbles that rise when a new wave comes up.</summary>
     public SceneObject? mg_particle;
 
-    /// <summary>The bubbles' particle system, played afresh with each wave.</summary>
-    public ParticleSystem? BubbleBurst { get; set; }
+    /// <summary>The bubbles' rise, played afresh with each wave.</summary>
+    public Animator? BubbleRise { get; set; }
+
+    /// <summary>The trigger that starts the bubbles' rise again.</summary>
+    public const string BubblesTrigger = "Rise";
 
     /// <summary>The bubbles in the middle of the pond, always turning.</summary>
     public Transform? mt_bubbleIdle;
@@ -101,7 +104,7 @@ public sealed class C_MG_Fishing : TimedGame
             m_count = 0;
         }
         else return;
-        World.Trace.Write("fishing", ("phase", "turn"), ("direction", m_direction.Z < 0 ? "clockwise" : "counter-clockwise"));
+        World.Trace.Write("fishing", ("phase", "turn"), ("direction", m_direction.Z < 0 ? "clockwise" : "counter-clockwise"), ("bonus", WaveBonusSeconds));
     }
 
     private void NewWave()
@@ -109,7 +112,7 @@ public sealed class C_MG_Fishing : TimedGame
         f_ActivFish();
         C_Saund.mc_this?.f_SaundOther(Effect.FishingBubble);
         mg_particle?.SetActive(true);
-        BubbleBurst?.Play();
+        BubbleRise?.SetTrigger(BubblesTrigger);
     }
 
     /// <summary>

@@ -41,7 +41,8 @@ public static class FishingBuilder
         game.c_rod = RodOf(scene);
 
         var bubbles = scene.Object("Bubbles");
-        game.BubbleBurst = ParticleLooks.PondBubbles(context.World, bubbles);
+        game.BubbleRise = bubbles.AddComponent<Animator>();
+        game.BubbleRise.Controller = BubblesRise(scene, [.. Numbered(scene, "Bubbles/Bubble")]);
         game.mg_particle = bubbles;
         return game;
     }
@@ -83,6 +84,27 @@ public static class FishingBuilder
         line.SortingOrder = (int)scene.Value(Rod + "/Line", "sorting", Sorting.Scene);
         rod.ml_line = line;
         return rod;
+    }
+
+    /// <summary>The bubbles of a new wave rise one after another from where they are placed, grow and fade.</summary>
+    private static AnimatorController BubblesRise(BuiltScene scene, string[] bubbles)
+    {
+        const float rise = 1.1f, gap = 0.06f;
+        float length = rise + gap * bubbles.Length;
+        var clip = new AnimationClip("Rise", length);
+        for (int i = 0; i < bubbles.Length; i++)
+        {
+            var name = bubbles[i]["Bubbles/".Length..];
+            float y = scene.Object(bubbles[i]).Transform.LocalPosition.Y, start = gap * i, end = start + rise;
+            clip.Curve(name, AnimatedProperty.PositionY, Keys((0, y), (start, y), (end, y + 0.3f), (length, y + 0.3f)))
+                .Curve(name, AnimatedProperty.Scale, Keys((0, 0), (start, 0.4f), (start + 0.15f, 1f), (end, 1.3f), (length, 1.3f)))
+                .Curve(name, AnimatedProperty.Alpha, Keys((0, 0), (start, 0), (start + 0.1f, 1), (end - 0.3f, 0.9f), (end, 0), (length, 0)));
+        }
+        // The first bubble starts at once: keep one key of each time.
+        static AnimationCurve Keys(params (float, float)[] keys) => AnimationCurve.Flat([.. keys.DistinctBy(k => k.Item1)]);
+        return new AnimatorController("fishing-bubbles")
+            .State("Rise", clip, entry: true)
+            .OnTrigger(C_MG_Fishing.BubblesTrigger, "Rise", 0.02f);
     }
 
     /// <summary>A fish bobs gently in its hole; on the hook it wriggles for the swing to the bucket, then rests.</summary>
