@@ -3,7 +3,7 @@ namespace Nursery.Game;
 /// <summary>
 /// The toy fishing rod. The child drags it by its handle; when the hook's tip passes over a fish, the fish
 /// bites and the rod swings by itself to the bucket (ignoring the finger), drops the fish in and springs back.
-/// The line hangs from the rod's tip to the hook, and the reel turns with the line's length.
+/// The line (shown with the hook) hangs from the rod's tip to the hook, and the reel turns with the line's length.
 /// </summary>
 public sealed class C_Rod : C_MuveObject
 {
@@ -58,6 +58,7 @@ public sealed class C_Rod : C_MuveObject
     {
         ShowHook(0);
         mt_hook?.SceneObject.SetActive(true);
+        HangLine(); // before the line is first drawn
         World.Trace.Write("fishing", ("rod", "ready"));
     }
 
@@ -119,7 +120,13 @@ public sealed class C_Rod : C_MuveObject
     protected override void Update()
     {
         if (mt_hook is null || !mt_hook.SceneObject.ActiveInHierarchy) return;
-        // The hook hangs straight down whatever the rod does.
+        HangLine();
+    }
+
+    /// <summary>The hook hangs straight down whatever the rod does, on its line from the rod's tip.</summary>
+    private void HangLine()
+    {
+        if (mt_hook is null) return;
         mt_hook.Rotation = Quaternion.Identity;
         if (ml_line is null || mt_targetStartLine is null || mt_targetDoneLine is null) return;
         var from = mt_targetStartLine.Position;

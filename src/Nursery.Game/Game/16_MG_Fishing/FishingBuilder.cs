@@ -76,12 +76,12 @@ public static class FishingBuilder
         var at = scene.Points("overBucket");
         if (at.Count > 0) rod.BucketPosition = new Vector2(at[0].X, at[0].Y);
 
-        var lineObject = scene.Object(Rod + "/Line");
+        var lineObject = scene.Object(Rod + "/Hook/Line");
         var line = lineObject.AddComponent<LineRenderer>();
         line.PositionCount = 2;
-        line.StartWidth = line.EndWidth = scene.Value(Rod + "/Line", "width", 0.012f);
+        line.StartWidth = line.EndWidth = scene.Value(Rod + "/Hook/Line", "width", 0.012f);
         line.StartColor = line.EndColor = Color.FromHex("#3B4A5A");
-        line.SortingOrder = (int)scene.Value(Rod + "/Line", "sorting", Sorting.Scene);
+        line.SortingOrder = (int)scene.Value(Rod + "/Hook/Line", "sorting", Sorting.Scene);
         rod.ml_line = line;
         return rod;
     }
