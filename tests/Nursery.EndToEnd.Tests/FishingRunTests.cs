@@ -23,7 +23,7 @@ public sealed class FishingRunTests : IDisposable
         int turn = trace.At(l => l.Kind == "fishing" && l.Text("phase") == "turn" && l.Text("direction") == "clockwise", "the pond turning", next);
         Assert.Equal("10", trace[turn].Text("bonus"));
 
-        int miss = trace.At(l => l.Kind == "script" && l.Text("command").Contains("to 1.15 -0.51", StringComparison.Ordinal), "the drag to the meadow", turn);
+        int miss = trace.At(l => l.Kind == "script" && l.Text("command").Contains("to 1.15 -0.48", StringComparison.Ordinal), "the drag to the meadow", turn);
         int home = trace.At(l => l.Kind == "fishing" && l.Text("rod") == "home", "the rod home again", miss);
         Assert.DoesNotContain(trace.Skip(miss).Take(home - miss), l => l.Kind == "fishing" && l.Text("bite") != "");
 
