@@ -31,6 +31,7 @@ public sealed partial class SceneDataTests
         "Game/Levels/15_MG_Shooting/Ball",
         "Game/Levels/14_MG_Hammer/Effects/Tnt0",
         "Game/Levels/14_MG_Hammer/Effects/Fruit0",
+        "Game/Levels/16_MG_Fishing/RodFrame/Rod",
         "Game/Mananger",
         "Game/Levels",
         "oxliViews/Fader",

@@ -104,7 +104,7 @@ public static class LevelTable
             { OpenedBy = [E_Button.hammerMG], Chooser = new("Hammer", E_Button.hammerMG) },
         new(LevelIndex.ShootingGallery, "15_MG_Shooting", "shooting/scene", LevelKind.TimedGame, ShootingBuilder.Build)
             { OpenedBy = [E_Button.tireMG], Chooser = new("Tire", E_Button.tireMG) },
-        new(LevelIndex.Fishing, "16_MG_Fishing", "fishing/scene", LevelKind.TimedGame)
+        new(LevelIndex.Fishing, "16_MG_Fishing", "fishing/scene", LevelKind.TimedGame, FishingBuilder.Build)
             { OpenedBy = [E_Button.fishMG], Chooser = new("Fish", E_Button.fishMG) },
         new(LevelIndex.Rocket, "17_MG_Rocket", "rocket/scene", LevelKind.TimedGame, RocketBuilder.Build)
             { OpenedBy = [E_Button.rocketMG], Chooser = new("Rocket", E_Button.rocketMG) },

@@ -112,10 +112,13 @@ internal static class GameRecipes
             .Noise(0, 0.1, Env.Perc(0.001, 0.08), 0.6, Flt.Bp(900, 1))
             .Modes(0, 210, 0.5, [new Mode(1, 1, 0.25), new Mode(2.3, 0.5, 0.15), new Mode(3.9, 0.3, 0.08)], 0.001)
             .Bubbles(0.03, 0.2, 30, 500, 1500, 0.15));
+        // The rod's swing to the bucket: a whoosh, then the reel winding in, a warbling whirr under soft ticks
+        // (short tones rather than clicks, so the ticks' peaks do not hold the whole clip down).
         book.Add("Saund/Fishing/Rod", SoundFamily.Effect, s =>
         {
-            s.Whoosh(0, 0.3, 1200, 3500, 0.45, 1.5);
-            for (int i = 0; i < 10; i++) s.Click(0.3 + i * 0.035, 3000, 0.25, 0.012);
+            s.Whoosh(0, 0.4, 900, 3200, 0.5, 1.4);
+            s.Tone(0.22, 0.6, Wave.Triangle, Curve.Glide(520, 780, 0.6), Env.Adsr(0.02, 0.05, 0.7, 0.12), 0.35, null, new Vib(24, 0.6));
+            for (int i = 0; i < 14; i++) s.Blip(0.24 + i * 0.04, 1400 + i * 40, 1150 + i * 40, 0.03, 0.3);
         });
     }
 }
