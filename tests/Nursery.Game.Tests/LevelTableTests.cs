@@ -15,6 +15,8 @@ public sealed class LevelTableTests
         Assert.Equal(LevelTable.All.Length, LevelTable.All.Select(r => r.Scene).Distinct().Count());
         Assert.All(LevelTable.All, row => Assert.StartsWith($"{row.Index}_", row.Folder));
         Assert.Equal(LevelTable.All.Where(r => r.IsBuilt), LevelTable.Rows);
+        // Every level is built: a row without a builder would be a chooser button that does nothing.
+        Assert.All(LevelTable.All, row => Assert.True(row.IsBuilt, $"level {row.Index} ({row.Folder}) has no builder"));
         // The music button picks among the music levels, which are one run of indices.
         Assert.Equal(Enumerable.Range(LevelIndex.FirstMusic, LevelIndex.LastMusic - LevelIndex.FirstMusic + 1),
             LevelTable.All.Where(r => r.Kind == LevelKind.Music).Select(r => r.Index));

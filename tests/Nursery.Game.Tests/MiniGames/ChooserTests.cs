@@ -14,21 +14,6 @@ public sealed class ChooserTests
         Assert.True(C_UI.mc_this!.m_clik);
     }
 
-    /// <summary>The games the table has no builder for yet (when the last one is built, this test goes).</summary>
-    public static TheoryData<int> GamesNotBuilt() => [.. LevelTable.All.Where(r => !r.IsBuilt && r.Chooser is not null).Select(r => r.Index)];
-
-    [Theory]
-    [MemberData(nameof(GamesNotBuilt))]
-    public void A_game_not_built_yet_is_shown_and_its_button_lets_the_child_go_on(int index)
-    {
-        using var run = MusicRun.At(6);
-        run.Host.Tap($"{MusicRun.Chooser}/Buttons/{LevelTable.Row(index).Chooser!.Name}");
-        run.Run(0.6);
-        Assert.Contains(run.Events, e => e.Kind == "level" && e.Text("phase") == "absent" && e.Text("to") == index.ToString());
-        Assert.True(C_UI.mc_this!.m_clik);
-        Assert.Equal(6, C_GameMananger.mc_this!.m_idWorkLevel);
-    }
-
     [Fact]
     public void The_music_button_opens_a_music_level_and_its_back_button_returns_to_the_chooser()
     {
