@@ -134,7 +134,10 @@ public sealed class Monkey
         while (EventsDone < Events)
         {
             var levels = module.MonkeyLevels(world);
-            int perLevel = Math.Max(1, (Events + levels.Count - 1) / levels.Count);
+            // The events left are shared out over the levels left in this round, so taps during the boot and
+            // after a quit never leave the last levels of the table unvisited.
+            int levelsLeft = levels.Count - _levelCursor % levels.Count;
+            int perLevel = Math.Max(1, Math.Min((Events + levels.Count - 1) / levels.Count, (Events - EventsDone + levelsLeft - 1) / levelsLeft));
             int target = levels[_levelCursor % levels.Count];
             if (module.MonkeyCurrentLevel(world) != target)
             {

@@ -37,6 +37,9 @@ internal static class LivingRoomRun
 
     public static Vector2 PointOf(GameRun run, string path) => run.Host.PointOf($"{Root}/{path}");
 
-    /// <summary>An index of the level array no level fills, for a stand-in room to visit.</summary>
-    public static int FreeIndex() => Array.FindIndex(C_GameMananger.mc_this!.c_level, l => l is null);
+    /// <summary>
+    /// The index a stand-in room to visit takes: the bedroom's (every level is built, so the stand-in takes a
+    /// real room's place, as the level-flow tests do; the bedroom itself stays hidden and is never entered).
+    /// </summary>
+    public static int StandInIndex() => LevelIndex.Bedroom;
 }

@@ -118,7 +118,7 @@ public sealed class LivingRoomTests
     public void Coming_back_from_another_room_skips_the_diaper_and_the_zoom_but_every_toy_plays_once()
     {
         using var run = Ready();
-        int index = FreeIndex();
+        int index = StandInIndex();
         var other = RecordingLevel.AddTo(run.World, index, "Other");
         var manager = C_GameMananger.mc_this!;
         manager.f_ChangeLevel(index, false);

@@ -48,7 +48,7 @@ public sealed class RecordingLevel : C_Level
         base.f_Diactiv();
     }
 
-    /// <summary>Adds a recording level to the live game at an index that has none.</summary>
+    /// <summary>Adds a recording level to the live game at an index, in place of the level there (which stays hidden).</summary>
     public static RecordingLevel AddTo(World world, int index, string name)
     {
         var levels = world.Find("Game/Levels")!;
