@@ -20,11 +20,8 @@ internal static class BalloonsRun
     /// <summary>From wherever the game is, a switch to the balloons as a button press makes it, until play begins.</summary>
     public static void SwitchIn(GameRun run)
     {
-        var manager = C_GameMananger.mc_this!;
-        C_UI.mc_this!.m_clik = false;
-        int from = run.Events.Count;
-        manager.f_ChangeLevel(LevelIndex.Balloons, false);
-        run.RunUntil(() => Phase(run, "play", from) >= 0 && C_UI.mc_this.m_clik, "the balloons in play", 20);
+        MusicRun.SwitchToGame(run, LevelIndex.Balloons, "play");
+        run.RunUntil(() => C_UI.mc_this!.m_clik, "the balloons taking touches", 20);
     }
 
     public static C_MG_Bubble Game => (C_MG_Bubble)C_GameMananger.mc_this!.c_level[LevelIndex.Balloons]!;

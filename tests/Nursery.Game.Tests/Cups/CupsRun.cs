@@ -12,9 +12,7 @@ internal static class CupsRun
     public static GameRun Start(int seed = 1)
     {
         var run = MusicRun.At(LevelIndex.Chooser, seed);
-        C_UI.mc_this!.m_clik = false; // as the press of the chooser's button would
-        C_GameMananger.mc_this!.f_ChangeLevel(LevelIndex.CupsAndBall, false);
-        run.RunUntil(() => run.Phases("play").Count > 0, "the cups and ball playing", 20);
+        MusicRun.SwitchToGame(run, LevelIndex.CupsAndBall, "play");
         return run;
     }
 

@@ -12,9 +12,7 @@ internal static class HammerRun
     public static GameRun AtPlay(int seed = 1)
     {
         var run = MusicRun.At(LevelIndex.Chooser, seed);
-        C_UI.mc_this!.m_clik = false; // as the press of the chooser's button would
-        C_GameMananger.mc_this!.f_ChangeLevel(LevelIndex.Hammer, false);
-        run.RunUntil(() => Phase(run, "play") is not null, "the hammer's play", 20);
+        MusicRun.SwitchToGame(run, LevelIndex.Hammer, "play");
         return run;
     }
 

@@ -33,6 +33,18 @@ internal static class MusicRun
         run.Run(0.6); // the last buttons finish popping in (their colliders come on at the end)
     }
 
+    /// <summary>
+    /// From wherever the game is, a switch to a game as its chooser button makes it (the gate shut, no
+    /// advertisement), run until the game's trace says <paramref name="phase"/> after the switch.
+    /// </summary>
+    public static void SwitchToGame(GameRun run, int level, string phase)
+    {
+        int from = run.Events.Count;
+        C_UI.mc_this!.m_clik = false; // as the press of a button would
+        C_GameMananger.mc_this!.f_ChangeLevel(level, false);
+        run.RunUntil(() => run.Events.Skip(from).Any(e => e.Kind == "minigame" && e.Text("phase") == phase), $"level {level}: {phase}", 20);
+    }
+
     private static bool Ready(GameRun run, int level)
     {
         var events = run.Events;

@@ -18,13 +18,7 @@ internal static class ShootingRun
     }
 
     /// <summary>Switches to the gallery and waits until the ball has popped in.</summary>
-    public static void Enter(GameRun run)
-    {
-        int from = run.Events.Count;
-        C_UI.mc_this!.m_clik = false; // as the press of a button would
-        C_GameMananger.mc_this!.f_ChangeLevel(LevelIndex.ShootingGallery, false);
-        run.RunUntil(() => run.Events.Skip(from).Any(e => e.Kind == "minigame" && e.Text("phase") == "home"), "the ball on the counter", 20);
-    }
+    public static void Enter(GameRun run) => MusicRun.SwitchToGame(run, LevelIndex.ShootingGallery, "home");
 
     public static C_MG_Shooting Game => (C_MG_Shooting)C_GameMananger.mc_this!.c_level[LevelIndex.ShootingGallery]!;
 
