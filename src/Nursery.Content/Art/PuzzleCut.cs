@@ -113,11 +113,15 @@ public sealed class PuzzleCut
         return ArtImage.FromBuiltInSvg(PiecePath(picture.Path, piece), Encoding.UTF8.GetBytes(svg.ToString()));
     }
 
-    /// <summary>The slot: the piece's outline filled in a light tint, with a softer rim.</summary>
+    /// <summary>
+    /// The slot: the piece's outline filled in a light tint, with a rim in the piece outline's colour, faint, so
+    /// the place stands out of the pale board while it pulses.
+    /// </summary>
     public ArtImage Slot(ArtImage picture, int piece)
     {
         var root = ArtImage.RootAttributes(picture.Data) ?? [];
         string tint = root.GetValueOrDefault(Marker + "-tint") ?? "#FFF6E9";
+        string rim = root.GetValueOrDefault(Marker + "-outline") ?? "#5B3A29";
         string outlinePath = Outline(piece);
         var svg = new StringBuilder();
         Open(svg, piece);
@@ -125,7 +129,8 @@ public sealed class PuzzleCut
         var (min, size) = PieceBounds(piece);
         svg.Append("<g clip-path=\"url(#jigsaw-cut)\">");
         svg.Append(CultureInfo.InvariantCulture, $"<rect x=\"{F(min.X)}\" y=\"{F(min.Y)}\" width=\"{F(size.X)}\" height=\"{F(size.Y)}\" fill=\"{tint}\"/>");
-        svg.Append("<path d=\"").Append(outlinePath).Append("\" fill=\"none\" stroke=\"#FFFFFF\" stroke-opacity=\"0.9\" stroke-width=\"14\" stroke-linejoin=\"round\"/></g>");
+        svg.Append("<path d=\"").Append(outlinePath).Append("\" fill=\"none\" stroke=\"").Append(rim)
+            .Append("\" stroke-opacity=\"0.45\" stroke-width=\"14\" stroke-linejoin=\"round\"/></g>");
         svg.Append("</svg>");
         return ArtImage.FromBuiltInSvg(SlotPath(picture.Path, piece), Encoding.UTF8.GetBytes(svg.ToString()));
     }
