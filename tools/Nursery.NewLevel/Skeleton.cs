@@ -80,11 +80,13 @@ public static class Skeleton
     /// Whether the table's text gives the row a builder. The text, not the compiled table, is what the command
     /// edits, so it is what says whether a game is laid out already.
     /// </summary>
-    public static bool HasBuilder(string table, SkeletonNames n) =>
-        new Regex($@"new\(LevelIndex\.{n.IndexName}, ""{Regex.Escape(n.Row.Folder)}"", ""{Regex.Escape(n.Row.Scene)}"", LevelKind\.\w+, \w+\.Build\)").IsMatch(table);
+    public static bool HasBuilder(string table, SkeletonNames n) => new Regex(RowStart(n) + @", \w+\.Build\)").IsMatch(table);
 
-    private static Regex RowWithoutBuilder(SkeletonNames n) =>
-        new($@"(new\(LevelIndex\.{n.IndexName}, ""{Regex.Escape(n.Row.Folder)}"", ""{Regex.Escape(n.Row.Scene)}"", LevelKind\.\w+)\)");
+    private static Regex RowWithoutBuilder(SkeletonNames n) => new($@"({RowStart(n)})\)");
+
+    /// <summary>The row's line up to its kind: what comes after it, a builder or the closing bracket, says whether it is built.</summary>
+    private static string RowStart(SkeletonNames n) =>
+        $@"new\(LevelIndex\.{n.IndexName}, ""{Regex.Escape(n.Row.Folder)}"", ""{Regex.Escape(n.Row.Scene)}"", LevelKind\.\w+";
 
     private static string? InsertBefore(string text, string marker, string lines)
     {

@@ -97,7 +97,7 @@ public static class ParticleLooks
 
     public static ParticleSystem ShootingTrail(World world, SceneObject o) => ShootingTrailLook.AddTo(world, o);
 
-    // ---- The balloons ----
+    // The balloons
 
     /// <summary>Sparks spitting from the fuse's burning end while it burns.</summary>
     public static readonly ParticleLook FuseSparksLook = new("fx/sparkle", Sorting.Front + 25,
@@ -170,7 +170,7 @@ public static class ParticleLooks
         Shape: ParticleShapeType.Circle, Radius: 0.12f,
         SizeOverLife: (1f, 0.5f));
 
-    // ---- the hammer ----
+    // The hammer
 
     /// <summary>The dynamite going off: warm puffs bursting out and swelling as they fade; it plays once when shown, then hides.</summary>
     public static readonly ParticleLook HammerBoomLook = new("hammer/puff", Sorting.Particles,
